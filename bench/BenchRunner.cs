@@ -1,0 +1,24 @@
+namespace StuntDrive.Bench;
+
+/// <summary>Runs the benchmark suites named on the command line (all of them by default).</summary>
+public static class BenchRunner
+{
+    public static int Run(string[] args)
+    {
+        var suites = new Dictionary<string, Action>
+        {
+            ["frameloop"] = FrameLoopBench.Run,
+        };
+        var chosen = args.Length == 0 ? suites.Keys.ToList() : args.ToList();
+        foreach (var name in chosen)
+        {
+            if (!suites.TryGetValue(name, out var run))
+            {
+                Console.Error.WriteLine($"bench: unknown suite '{name}' (suites: {string.Join(", ", suites.Keys)})");
+                return 2;
+            }
+            run();
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,300 @@
+using System.Reflection;
+using StuntDrive.Engine.Coroutines;
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Scenes;
+using StuntDrive.Engine.Timing;
+
+namespace StuntDrive.Engine.Core;
+
+/// <summary>
+/// Keeps every live object and component and runs their lifecycle: wake-up, enable/disable, start, the per-frame
+/// callbacks and destruction. While a scene or prefab is being built, wake-up is held back until the whole tree exists.
+/// </summary>
+internal static class ObjectRegistry
+{
+    private static readonly List<GameObject> objects = new();
+    private static readonly List<Component> pendingStart = new();
+    private static readonly List<Component> updaters = new();
+    private static readonly List<Component> lateUpdaters = new();
+    private static readonly List<Component> fixedUpdaters = new();
+    private static readonly List<(GameObject? obj, Component? comp)> destroyQueue = new();
+    private static readonly List<(GameObject obj, float at)> timedDestroys = new();
+    private static readonly Dictionary<(Type, string), bool> overrides = new();
+    private static readonly Stack<List<Component>> deferred = new();
+
+    public static int ObjectCount => objects.Count;
+    public static IReadOnlyList<GameObject> AllObjects => objects;
+
+    public static void Reset()
+    {
+        foreach (var o in objects) o.IsDestroyed = true;
+        objects.Clear();
+        pendingStart.Clear();
+        updaters.Clear();
+        lateUpdaters.Clear();
+        fixedUpdaters.Clear();
+        destroyQueue.Clear();
+        timedDestroys.Clear();
+        deferred.Clear();
+    }
+
+    public static void Register(GameObject obj) => objects.Add(obj);
+
+    // ---- deferred wake-up while building ----
+
+    /// <summary>Holds back wake-up of everything created until the matching <see cref="EndDeferred"/>.</summary>
+    public static void BeginDeferred() => deferred.Push(new List<Component>());
+
+    /// <summary>Wakes what was created since <see cref="BeginDeferred"/>, in creation order, unless <paramref name="wake"/> is false (then the caller wakes them later).</summary>
+    public static List<Component> EndDeferred(bool wake = true)
+    {
+        var list = deferred.Pop();
+        if (wake) WakeAll(list);
+        return list;
+    }
+
+    public static void WakeAll(List<Component> list)
+    {
+        // wake by object, so each object's components get Awake then OnEnable in order
+        foreach (var c in list)
+            if (!c.IsDestroyed && !c.awoken && c.gameObject.activeInHierarchy) ActivateComponent(c);
+    }
+
+    public static bool IsDeferring => deferred.Count > 0;
+
+    public static void ComponentAdded(Component c)
+    {
+        if (deferred.Count > 0) { deferred.Peek().Add(c); return; }
+        if (!SceneManager.IsActivated(c.gameObject.scene)) { SceneManager.HoldForActivation(c); return; }
+        if (c.gameObject.activeInHierarchy) ActivateComponent(c);
+    }
+
+    /// <summary>Brings a component to life on an active object: Awake once, OnEnable if enabled, Start queued.</summary>
+    private static void ActivateComponent(Component c)
+    {
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Track(c);
+            Safe(c, static x => x.InvokeAwake());
+            if (c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
+        }
+        if (c.IsEnabledSelf && !c.enableCalled)
+        {
+            c.enableCalled = true;
+            Safe(c, static x => x.InvokeOnEnable());
+            if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+        }
+    }
+
+    private static void DeactivateComponent(Component c)
+    {
+        if (!c.enableCalled) return;
+        c.enableCalled = false;
+        Safe(c, static x => x.InvokeOnDisable());
+    }
+
+    public static void HierarchyActivationChanged(GameObject obj, bool nowActive)
+    {
+        if (deferred.Count > 0 || !SceneManager.IsActivated(obj.scene)) return;
+        Walk(obj, nowActive, isRoot: true);
+    }
+
+    private static void Walk(GameObject obj, bool nowActive, bool isRoot = false)
+    {
+        if (!isRoot && !obj.activeSelf) return;   // a child switched off itself stays as it was
+        if (nowActive)
+        {
+            foreach (var c in obj.Components.ToArray()) if (!c.IsDestroyed) ActivateComponent(c);
+        }
+        else
+        {
+            foreach (var c in obj.Components.ToArray()) if (!c.IsDestroyed) DeactivateComponent(c);
+            CoroutineScheduler.StopAllOn(obj);
+        }
+        foreach (var child in obj.transform.Children.ToArray()) Walk(child.gameObject, nowActive);
+    }
+
+    public static void BehaviourEnabledChanged(Behaviour b)
+    {
+        if (!b.awoken || !b.gameObject.activeInHierarchy) return;
+        if (b.enabled) ActivateComponent(b);
+        else DeactivateComponent(b);
+    }
+
+    public static void RootsChanged(Transform t) { }
+
+    // ---- per-frame callbacks ----
+
+    private static void Track(Component c)
+    {
+        var type = c.GetType();
+        if (Overrides(type, "Update")) updaters.Add(c);
+        if (Overrides(type, "LateUpdate")) lateUpdaters.Add(c);
+        if (Overrides(type, "FixedUpdate")) fixedUpdaters.Add(c);
+        Safe(c, static x => x.OnAttachedToWorld());
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        if (overrides.TryGetValue((type, method), out var yes)) return yes;
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        yes = m != null && m.DeclaringType != typeof(Component);
+        overrides[(type, method)] = yes;
+        return yes;
+    }
+
+    public static void RunStarts()
+    {
+        for (int guard = 0; pendingStart.Count > 0 && guard < 16; guard++)
+        {
+            var batch = pendingStart.ToArray();
+            pendingStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c.started || c.IsDestroyed) continue;
+                if (!c.isActiveAndEnabled) continue;   // starts when it is next enabled
+                c.started = true;
+                Safe(c, static x => x.InvokeStart());
+            }
+        }
+    }
+
+    public static void RunFixedUpdate() => RunList(fixedUpdaters, static c => c.InvokeFixedUpdate());
+    public static void RunUpdate() => RunList(updaters, static c => c.InvokeUpdate());
+    public static void RunLateUpdate() => RunList(lateUpdaters, static c => c.InvokeLateUpdate());
+
+    private static void RunList(List<Component> list, Action<Component> call)
+    {
+        int count = list.Count;   // components added during the pass wait for the next frame
+        bool dead = false;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed) { dead = true; continue; }
+            if (!c.started || !c.enableCalled) continue;
+            Safe(c, call);
+        }
+        if (dead) list.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private static void Safe(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    // ---- destruction ----
+
+    public static void ScheduleDestroy(GameObject? obj, float delay)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (delay > 0) timedDestroys.Add((obj, Time.time + delay));
+        else destroyQueue.Add((obj, null));
+    }
+
+    public static void ScheduleDestroy(Component? c)
+    {
+        if (c == null || c.IsDestroyed) return;
+        destroyQueue.Add((null, c));
+    }
+
+    /// <summary>Runs the destruction that is due: scheduled at the end of the frame, after the late updates.</summary>
+    public static void ProcessDestroys()
+    {
+        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (Time.time >= timedDestroys[i].at)
+            {
+                destroyQueue.Add((timedDestroys[i].obj, null));
+                timedDestroys.RemoveAt(i);
+            }
+        }
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var (obj, comp) in batch)
+            {
+                if (obj != null) DestroyNow(obj);
+                else if (comp != null) DestroyComponentNow(comp);
+            }
+        }
+    }
+
+    /// <summary>Destroys at once (scene unloads use this).</summary>
+    public static void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj.activeInHierarchy) Walk(obj, false, isRoot: true);
+        DestroyTree(obj);
+        obj.transform.parent?.RemoveChildInternal(obj.transform);
+    }
+
+    private static void DestroyTree(GameObject obj)
+    {
+        foreach (var child in obj.transform.Children.ToArray()) DestroyTree(child.gameObject);
+        CoroutineScheduler.StopAllOn(obj);
+        foreach (var c in obj.Components.ToArray()) FinishComponent(c);
+        obj.IsDestroyed = true;
+        objects.Remove(obj);
+    }
+
+    private static void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.enableCalled) DeactivateComponent(c);
+        if (c is Behaviour b) CoroutineScheduler.StopAll(b);
+        FinishComponent(c);
+        c.gameObject.RemoveComponent(c);
+    }
+
+    private static void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.awoken)
+        {
+            Safe(c, static x => x.InvokeOnDestroy());
+            Safe(c, static x => x.OnDetachedFromWorld());
+        }
+        c.IsDestroyed = true;
+        pendingStart.Remove(c);
+    }
+
+    public static void MarkDontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj.transform.root.gameObject;
+        root.DontDestroyOnLoad = true;
+        SceneManager.MoveToPersistentScene(root);
+    }
+
+    // ---- queries ----
+
+    public static T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.activeInHierarchy) || !SceneManager.IsActivated(o.scene)) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.IsEnabledSelf)) return t;
+        }
+        return null;
+    }
+
+    public static List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.activeInHierarchy) || !SceneManager.IsActivated(o.scene)) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.IsEnabledSelf)) list.Add(t);
+        }
+        return list;
+    }
+
+    public static GameObject? FindByName(string name) => objects.FirstOrDefault(o => !o.IsDestroyed && o.name == name && o.activeInHierarchy && SceneManager.IsActivated(o.scene));
+    public static GameObject? FindByTag(string tag) => objects.FirstOrDefault(o => !o.IsDestroyed && o.tag == tag && o.activeInHierarchy && SceneManager.IsActivated(o.scene));
+
+    public static IEnumerable<GameObject> ObjectsOf(Scene scene) => objects.Where(o => o.scene == scene && !o.IsDestroyed);
+}

@@ -1,0 +1,158 @@
+using System.Collections;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Timing;
+
+namespace StuntDrive.Engine.Coroutines;
+
+/// <summary>Runs the timed sequences of all behaviours from the frame loop.</summary>
+internal static class CoroutineScheduler
+{
+    private static readonly List<Coroutine> running = new();
+
+    public static int Count => running.Count;
+
+    public static void Reset()
+    {
+        foreach (var c in running) c.IsRunning = false;
+        running.Clear();
+    }
+
+    public static Coroutine Start(Behaviour owner, IEnumerator routine)
+    {
+        var co = new Coroutine { owner = owner };
+        if (!owner.gameObject.activeInHierarchy || owner.IsDestroyed)
+        {
+            Debug.LogError($"Coroutine couldn't be started because the game object '{owner.gameObject.name}' is inactive");
+            co.IsRunning = false;
+            return co;
+        }
+        co.stack.Push(routine);
+        running.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    public static void Stop(Coroutine? co)
+    {
+        if (co == null) return;
+        co.IsRunning = false;
+    }
+
+    public static void StopAll(Behaviour owner)
+    {
+        foreach (var c in running)
+            if (c.owner == owner) c.IsRunning = false;
+    }
+
+    /// <summary>Stops the sequences of every behaviour on <paramref name="obj"/> (used when it is switched off or destroyed).</summary>
+    public static void StopAllOn(GameObject obj)
+    {
+        foreach (var c in running)
+            if (c.owner != null && c.owner.gameObject == obj) c.IsRunning = false;
+    }
+
+    /// <summary>Resumes sequences waiting for a frame, game time, real time or a condition.</summary>
+    public static void RunUpdatePhase() => RunPhase(static c => c.waitKind switch
+    {
+        Coroutine.WaitKind.NextFrame => true,
+        Coroutine.WaitKind.GameTime => Time.time >= c.waitUntil,
+        Coroutine.WaitKind.RealTime => Time.realtimeSinceStartup >= c.waitUntil,
+        Coroutine.WaitKind.Until => c.condition!(),
+        Coroutine.WaitKind.While => !c.condition!(),
+        Coroutine.WaitKind.OtherCoroutine => !c.waitingFor!.IsRunning,
+        _ => false,
+    });
+
+    public static void RunEndOfFramePhase() => RunPhase(static c => c.waitKind == Coroutine.WaitKind.EndOfFrame);
+
+    public static void RunFixedPhase() => RunPhase(static c => c.waitKind == Coroutine.WaitKind.FixedUpdate);
+
+    private static void RunPhase(Func<Coroutine, bool> due)
+    {
+        // Sequences started during this pass wait for the next pass, as in the engine.
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var co = running[i];
+            if (!co.IsRunning || co.startedFrame == Time.frameCount && co.waitKind == Coroutine.WaitKind.NextFrame) continue;
+            bool ready;
+            try { ready = due(co); }
+            catch (Exception e) { Debug.LogException(e); co.IsRunning = false; continue; }
+            if (ready) Advance(co);
+        }
+        running.RemoveAll(static c => !c.IsRunning);
+    }
+
+    /// <summary>Runs the sequence until its next wait.</summary>
+    private static void Advance(Coroutine co)
+    {
+        co.startedFrame = -1;
+        while (co.IsRunning && co.stack.Count > 0)
+        {
+            var top = co.stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                co.IsRunning = false;
+                return;
+            }
+            if (!co.IsRunning) return;   // stopped from inside its own step
+            if (!more) { co.stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null:
+                    Wait(co, Coroutine.WaitKind.NextFrame);
+                    co.startedFrame = Time.frameCount;
+                    return;
+                case WaitForSeconds w:
+                    Wait(co, Coroutine.WaitKind.GameTime);
+                    co.waitUntil = Time.time + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime r:
+                    Wait(co, Coroutine.WaitKind.RealTime);
+                    co.waitUntil = Time.realtimeSinceStartup + r.Seconds;
+                    return;
+                case WaitForEndOfFrame:
+                    Wait(co, Coroutine.WaitKind.EndOfFrame);
+                    return;
+                case WaitForFixedUpdate:
+                    Wait(co, Coroutine.WaitKind.FixedUpdate);
+                    return;
+                case WaitUntil u:
+                    if (u.Condition()) continue;
+                    Wait(co, Coroutine.WaitKind.Until);
+                    co.condition = u.Condition;
+                    return;
+                case WaitWhile ww:
+                    if (!ww.Condition()) continue;
+                    Wait(co, Coroutine.WaitKind.While);
+                    co.condition = ww.Condition;
+                    return;
+                case Coroutine other:
+                    if (!other.IsRunning) continue;
+                    Wait(co, Coroutine.WaitKind.OtherCoroutine);
+                    co.waitingFor = other;
+                    return;
+                case IEnumerator nested:
+                    co.stack.Push(nested);   // runs at once, as part of this sequence
+                    continue;
+                default:
+                    // any other value waits one frame
+                    Wait(co, Coroutine.WaitKind.NextFrame);
+                    co.startedFrame = Time.frameCount;
+                    return;
+            }
+        }
+        co.IsRunning = false;
+    }
+
+    private static void Wait(Coroutine co, Coroutine.WaitKind kind)
+    {
+        co.waitKind = kind;
+        co.condition = null;
+        co.waitingFor = null;
+    }
+}

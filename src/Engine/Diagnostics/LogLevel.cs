@@ -1,0 +1,3 @@
+namespace StuntDrive.Engine.Diagnostics;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,67 @@
+using StuntDrive.Engine.Coroutines;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Mathematics;
+using StuntDrive.Engine.Platform;
+using StuntDrive.Engine.Scenes;
+using StuntDrive.Engine.Storage;
+using StuntDrive.Engine.Timing;
+
+namespace StuntDrive.Engine.Hosting;
+
+/// <summary>Starts and stops the engine: clears all global state, opens the data folder, the log and the store.</summary>
+public static class EngineRuntime
+{
+    /// <summary>Opens the preferences store of a data folder; set by the storage layer (SQLite) at start-up.</summary>
+    public static Func<string, IPrefsStore>? OpenPrefsStore { get; set; }
+
+    public static bool IsRunning { get; private set; }
+
+    public static void Boot(EngineOptions options)
+    {
+        if (IsRunning) Shutdown();
+        EngineHooks.RaiseResetting();
+        CoroutineScheduler.Reset();
+        ObjectRegistry.Reset();
+        SceneManager.Reset();
+        Time.Reset();
+        Input.Input.Reset();
+        FrameLoop.Reset();
+        Debug.Clear();
+        Debug.EchoToConsole = options.EchoLogToConsole;
+        var dataDir = options.DataDir ?? Application.DefaultDataPath();
+        Application.Reset(dataDir);
+        Application.isHeadless = options.Headless;
+        GameRandom.FixedSeed = options.Seed;
+        GameRandom.InitState(options.Seed ?? Environment.TickCount);
+        if (options.InMemoryPrefs)
+        {
+            Prefs.Store = new MemoryPrefsStore();
+        }
+        else
+        {
+            Debug.OpenLogFile(Path.Combine(dataDir, "stuntdrive.log"));
+            Prefs.Store = OpenPrefsStore?.Invoke(dataDir) ?? new MemoryPrefsStore();
+        }
+        IsRunning = true;
+    }
+
+    /// <summary>Destroys every object, closes the store and flushes the log.</summary>
+    public static void Shutdown()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        foreach (var obj in ObjectRegistry.AllObjects.Where(o => o.transform.parent == null).ToArray())
+            ObjectRegistry.DestroyNow(obj);
+        try { Prefs.Store.Dispose(); } catch (Exception e) { Debug.LogError($"Closing the preferences store failed: {e.Message}"); }
+        Prefs.Store = new MemoryPrefsStore();
+        Debug.CloseLogFile();
+    }
+
+    /// <summary>Loads the first scene at once, before the first frame.</summary>
+    public static void LoadFirstScene(int buildIndex)
+    {
+        SceneManager.LoadScene(buildIndex);
+        SceneManager.ProcessPendingDirect();
+    }
+}

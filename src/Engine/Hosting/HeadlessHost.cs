@@ -1,0 +1,51 @@
+using StuntDrive.Engine.Input;
+using StuntDrive.Engine.Platform;
+using StuntDrive.Engine.Timing;
+
+namespace StuntDrive.Engine.Hosting;
+
+/// <summary>
+/// Runs the real frame loop without a window at a fixed 1/60 s per frame. Real time is the simulated unscaled time,
+/// so a run is repeatable for a given seed and goes as fast as the machine allows.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    public HeadlessHost(EngineOptions options)
+    {
+        EngineRuntime.Boot(options with { Headless = true });
+        StuntDrive.Engine.Input.Input.Source = Input;
+    }
+
+    public ScriptedInput Input { get; } = new();
+
+    /// <summary>An optional backend (a test renderer, say); null draws nothing.</summary>
+    public IFrameBackend? Backend { get; set; }
+
+    public void Step() => FrameLoop.Step(FrameTime, Backend);
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames && !Application.isQuitRequested; i++) Step();
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real (unscaled) time have passed.</summary>
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
+
+    /// <summary>Runs frames until the condition holds; returns false if it never did within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (Application.isQuitRequested) return condition();
+            Step();
+        }
+        return condition();
+    }
+
+    public float Now => Time.realtimeSinceStartup;
+
+    public void Dispose() => EngineRuntime.Shutdown();
+}

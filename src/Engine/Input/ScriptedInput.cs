@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace StuntDrive.Engine.Input;
+
+/// <summary>Input from a script (tests, the headless host, demos): keys held, taps that last one frame, pointer clicks.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> taps = new();
+    private readonly HashSet<GamepadButton> heldButtons = new();
+    private readonly HashSet<GamepadButton> buttonTaps = new();
+    private readonly float[] axes = new float[6];
+    private Vector2 mouse;
+    private bool mouseHeld;
+    private int clickFrames;
+
+    public void Press(Key key) => held.Add(key);
+    public void Release(Key key) => held.Remove(key);
+    /// <summary>Down for exactly the next frame.</summary>
+    public void Tap(Key key) => taps.Add(key);
+    public void Press(GamepadButton b) => heldButtons.Add(b);
+    public void Release(GamepadButton b) => heldButtons.Remove(b);
+    public void Tap(GamepadButton b) => buttonTaps.Add(b);
+    public void SetAxis(GamepadAxis axis, float value) => axes[(int)axis] = value;
+    public bool GamepadConnected { get; set; }
+
+    public void MoveMouse(Vector2 windowPixels) => mouse = windowPixels;
+    public void MouseDown() => mouseHeld = true;
+    public void MouseUp() => mouseHeld = false;
+
+    /// <summary>Moves the pointer and clicks there: pressed on the next frame, released on the one after.</summary>
+    public void ClickAt(Vector2 windowPixels)
+    {
+        mouse = windowPixels;
+        clickFrames = 1;
+    }
+
+    public void ReleaseAll()
+    {
+        held.Clear();
+        heldButtons.Clear();
+        Array.Clear(axes);
+        mouseHeld = false;
+    }
+
+    public void Poll(InputState state)
+    {
+        state.Keys.UnionWith(held);
+        state.Keys.UnionWith(taps);
+        taps.Clear();
+        state.GamepadButtons.UnionWith(heldButtons);
+        state.GamepadButtons.UnionWith(buttonTaps);
+        buttonTaps.Clear();
+        Array.Copy(axes, state.Axes, axes.Length);
+        state.GamepadConnected = GamepadConnected;
+        state.MousePosition = mouse;
+        bool down = mouseHeld;
+        if (clickFrames > 0) { down = true; clickFrames--; }
+        state.MouseButtons[0] = down;
+    }
+}

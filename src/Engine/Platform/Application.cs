@@ -1,0 +1,67 @@
+using StuntDrive.Engine.Diagnostics;
+
+namespace StuntDrive.Engine.Platform;
+
+/// <summary>Process-wide services: the data folder, quitting, opening web addresses, reachability.</summary>
+public static class Application
+{
+    private static readonly List<Uri> opened = new();
+
+    /// <summary>Folder for the player's data (preferences, logs, analytics, crash reports).</summary>
+    public static string dataPath { get; internal set; } = DefaultDataPath();
+
+    public static bool isQuitRequested { get; private set; }
+    public static bool isHeadless { get; internal set; } = true;
+    public static bool isDevelopmentBuild { get; set; }
+
+    /// <summary>Options of this run (the command line) that optional features consult, e.g. "offline".</summary>
+    public static HashSet<string> Flags { get; } = new(StringComparer.Ordinal);
+
+    public static INetworkReachability? Reachability { get; set; }
+    public static IUrlOpener? UrlOpener { get; set; }
+
+    public static NetworkReachability internetReachability => Reachability?.Current ?? NetworkReachability.NotReachable;
+
+    /// <summary>Addresses opened during this run, newest last (for support and tests).</summary>
+    public static IReadOnlyList<Uri> OpenedUrls => opened;
+
+    public static event Action? quitting;
+
+    public static void Quit()
+    {
+        if (isQuitRequested) return;
+        isQuitRequested = true;
+        Debug.Log("Application quit requested");
+        quitting?.Invoke();
+    }
+
+    /// <summary>Opens an http or https address; anything else is refused with a log line.</summary>
+    public static bool OpenURL(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Debug.LogError($"Refused to open address '{address}': only http and https addresses are opened");
+            return false;
+        }
+        opened.Add(uri);
+        try { UrlOpener?.Open(uri); }
+        catch (Exception e) { Debug.LogError($"Could not open {uri}: {e.Message}"); return false; }
+        return true;
+    }
+
+    public static string DefaultDataPath()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "stuntdrive");
+    }
+
+    internal static void Reset(string dataFolder)
+    {
+        dataPath = dataFolder;
+        isQuitRequested = false;
+        opened.Clear();
+        Flags.Clear();
+        quitting = null;
+    }
+}

@@ -1,0 +1,16 @@
+namespace StuntDrive.Engine.Platform;
+
+/// <summary>Size of the window (or of the virtual screen when headless).</summary>
+public static class Screen
+{
+    public static int width { get; internal set; } = 1280;
+    public static int height { get; internal set; } = 720;
+    public static bool fullScreen { get; set; }
+
+    /// <summary>Set by the window backend when the window changes size.</summary>
+    public static void SetSize(int w, int h)
+    {
+        width = Math.Max(1, w);
+        height = Math.Max(1, h);
+    }
+}

@@ -1,0 +1,17 @@
+namespace StuntDrive.Engine.Rendering;
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Core.Behaviour
+{
+    internal static readonly List<MeshRenderer> all = new();
+
+    public Mesh? mesh;
+    public Material material = new();
+    public bool castShadows = true;
+
+    /// <summary>Every awake renderer (the backend draws those that are enabled and active).</summary>
+    public static IReadOnlyList<MeshRenderer> All => all;
+
+    internal override void OnAttachedToWorld() => all.Add(this);
+    internal override void OnDetachedFromWorld() => all.Remove(this);
+}

@@ -1,0 +1,3 @@
+namespace StuntDrive.Engine.Storage;
+
+public enum PrefType { Int, Float, Text }

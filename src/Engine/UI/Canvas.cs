@@ -1,0 +1,32 @@
+namespace StuntDrive.Engine.UI;
+
+/// <summary>
+/// Root of a UI tree, laid out on a 1920×1080 reference canvas that is scaled to the window (the geometric mean of the
+/// width and height ratios), so anchored elements keep to their corners at any window shape.
+/// </summary>
+public sealed class Canvas : Core.Behaviour
+{
+    internal static readonly List<Canvas> all = new();
+
+    public const float ReferenceWidth = 1920f;
+    public const float ReferenceHeight = 1080f;
+
+    /// <summary>Higher orders draw on top and receive the pointer first.</summary>
+    public int sortingOrder;
+
+    public static IReadOnlyList<Canvas> All => all;
+
+    /// <summary>Window pixels per canvas unit for a window of the given size.</summary>
+    public static float ScaleFor(int windowWidth, int windowHeight) =>
+        MathF.Sqrt(windowWidth / ReferenceWidth * (windowHeight / ReferenceHeight));
+
+    /// <summary>The canvas rectangle in canvas units for a window (same aspect as the window).</summary>
+    public static UiRect RootRectFor(int windowWidth, int windowHeight)
+    {
+        float s = ScaleFor(windowWidth, windowHeight);
+        return new UiRect(0, 0, windowWidth / s, windowHeight / s);
+    }
+
+    internal override void OnAttachedToWorld() => all.Add(this);
+    internal override void OnDetachedFromWorld() => all.Remove(this);
+}

@@ -1,0 +1,3 @@
+namespace StuntDrive.Engine.UI;
+
+public enum ImageFillMethod { None, Horizontal, Vertical, Radial360 }

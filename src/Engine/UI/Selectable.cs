@@ -1,0 +1,13 @@
+namespace StuntDrive.Engine.UI;
+
+/// <summary>A widget that the pointer and the keyboard/gamepad focus can select.</summary>
+public abstract class Selectable : Core.Behaviour
+{
+    public bool interactable = true;
+    /// <summary>The graphic that shows hover, pressed and disabled looks (usually the widget's own image).</summary>
+    public Graphic? targetGraphic;
+
+    public bool IsHovered { get; internal set; }
+    public bool IsPressed { get; internal set; }
+    public bool IsFocused { get; internal set; }
+}

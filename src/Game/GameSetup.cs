@@ -1,0 +1,24 @@
+using StuntDrive.Engine.Scenes;
+using StuntDrive.Game.scenes;
+
+namespace StuntDrive.Game;
+
+/// <summary>Wires the game into the engine: the build table and the services that must exist before any scene.</summary>
+public static class GameSetup
+{
+    public const int SplashScene = 0;
+    public const int MainMenuScene = 1;
+    public const int GameplayScene = 2;
+
+    public static void Configure()
+    {
+        SceneManager.SetBuildTable([new SplashSceneBuilder(), new MainMenuSceneBuilder(), new GameplaySceneBuilder()]);
+    }
+
+    /// <summary>Build index for a scene given by name or number, or -1.</summary>
+    public static int ResolveScene(string nameOrNumber)
+    {
+        if (int.TryParse(nameOrNumber, out int n)) return n >= 0 && n < SceneManager.sceneCountInBuildSettings ? n : -1;
+        return SceneManager.IndexOf(nameOrNumber);
+    }
+}

@@ -1,0 +1,18 @@
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Rendering;
+using StuntDrive.Engine.Scenes;
+
+namespace StuntDrive.Game.scenes;
+
+/// <summary>Composes the Gameplay scene.</summary>
+public sealed class GameplaySceneBuilder : SceneBuilder
+{
+    public override string Name => "Gameplay";
+
+    public override IEnumerable<float> Build(Scene scene)
+    {
+        var camera = new GameObject("Main Camera");
+        camera.AddComponent(new Camera());
+        yield return 1f;
+    }
+}

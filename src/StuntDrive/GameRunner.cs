@@ -1,0 +1,49 @@
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Hosting;
+using StuntDrive.Engine.Platform;
+using StuntDrive.Game;
+
+namespace StuntDrive;
+
+/// <summary>Starts the engine with the game, in the headless host or in a window.</summary>
+public static class GameRunner
+{
+    public static EngineOptions EngineOptionsFor(AppOptions o) => new()
+    {
+        DataDir = o.DataDir,
+        Seed = o.Seed,
+        Headless = o.Headless,
+    };
+
+    /// <summary>Everything after the engine boots and before the first frame: the game, the flags and the first scene.</summary>
+    public static bool PrepareGame(AppOptions o)
+    {
+        if (o.Offline) Application.Flags.Add("offline");
+        if (o.Autopilot) Application.Flags.Add("autopilot");
+        if (o.DevTools) { Application.Flags.Add("dev"); Application.isDevelopmentBuild = true; }
+        GameSetup.Configure();
+        int first = GameSetup.ResolveScene(o.Scene);
+        if (first < 0)
+        {
+            Console.Error.WriteLine($"StuntDrive: --scene: no scene '{o.Scene}' (scenes: 0 splash, 1 MainMenu, 2 Gameplay)");
+            return false;
+        }
+        EngineRuntime.LoadFirstScene(first);
+        return true;
+    }
+
+    public static int Run(AppOptions o)
+    {
+        if (!o.Headless)
+        {
+            Console.Error.WriteLine("StuntDrive: the window backend is not available in this build; use --headless");
+            return 1;
+        }
+        using var host = new HeadlessHost(EngineOptionsFor(o));
+        if (!PrepareGame(o)) return 2;
+        int frames = o.Frames ?? int.MaxValue;
+        host.RunFrames(frames);
+        Debug.Log($"Headless run ended after {Engine.Timing.Time.frameCount} frames");
+        return 0;
+    }
+}
