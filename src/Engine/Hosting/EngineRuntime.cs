@@ -12,8 +12,8 @@ namespace StuntDrive.Engine.Hosting;
 /// <summary>Starts and stops the engine: clears all global state, opens the data folder, the log and the store.</summary>
 public static class EngineRuntime
 {
-    /// <summary>Opens the preferences store of a data folder; set by the storage layer (SQLite) at start-up.</summary>
-    public static Func<string, IPrefsStore>? OpenPrefsStore { get; set; }
+    /// <summary>Opens the preferences store of a data folder (the SQLite file unless a host replaces it).</summary>
+    public static Func<string, IPrefsStore>? OpenPrefsStore { get; set; } = SqlitePrefsStore.Open;
 
     public static bool IsRunning { get; private set; }
 

@@ -1,0 +1,337 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using StuntDrive.Engine.Diagnostics;
+
+namespace StuntDrive.Engine.Storage;
+
+/// <summary>
+/// The preferences store kept in one SQLite file (<c>prefs.db</c> in the data folder). One connection stays open
+/// with its statements prepared; each write is its own committed transaction, synced to disk before the call returns.
+/// A file that cannot be opened or is damaged is set aside as <c>prefs.db.corrupt-TIMESTAMP</c> and a fresh one started.
+/// </summary>
+public sealed class SqlitePrefsStore : IPrefsStore
+{
+    public const string FileName = "prefs.db";
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly object gate = new();
+    private readonly string path;
+    private SqliteConnection? connection;
+    private SqliteCommand selectOne = null!;
+    private SqliteCommand upsert = null!;
+    private SqliteCommand delete = null!;
+    private SqliteCommand selectAll = null!;
+    private SqliteParameter selectKey = null!, upsertKey = null!, upsertType = null!, upsertValue = null!, deleteKey = null!;
+
+    private SqlitePrefsStore(string path) => this.path = path;
+
+    /// <summary>Full path of the database file.</summary>
+    public string FilePath => path;
+
+    /// <summary>
+    /// Opens the store of a data folder. Never throws: a damaged file is set aside and replaced, and when no file can
+    /// be used at all the game runs on an in-memory store (with an error line saying so).
+    /// </summary>
+    public static IPrefsStore Open(string dataDir)
+    {
+        string file;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            file = Path.Combine(Path.GetFullPath(dataDir), FileName);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Preferences store: cannot use data folder '{dataDir}' ({e.Message}); settings will not be kept after this run");
+            return new MemoryPrefsStore();
+        }
+
+        var store = new SqlitePrefsStore(file);
+        try
+        {
+            store.Connect();
+            return store;
+        }
+        catch (Exception first)
+        {
+            store.Disconnect();
+            string? kept = SetAside(file);
+            if (kept == null)
+            {
+                Debug.LogError($"Preferences store {file} could not be opened ({first.Message}) nor moved aside; settings will not be kept after this run");
+                return new MemoryPrefsStore();
+            }
+            Debug.LogError($"Preferences store {file} was unreadable ({first.Message}); kept it as {Path.GetFileName(kept)} and started a fresh store");
+            try
+            {
+                store.Connect();
+                return store;
+            }
+            catch (Exception second)
+            {
+                store.Disconnect();
+                Debug.LogError($"Preferences store {file}: a fresh store could not be created either ({second.Message}); settings will not be kept after this run");
+                return new MemoryPrefsStore();
+            }
+        }
+    }
+
+    private void Connect()
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // One long-lived connection; without pooling, closing it really closes the file (and checkpoints the log).
+            Pooling = false,
+        };
+        connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        Execute("PRAGMA journal_mode=WAL;");
+        // Synchronous is a per-connection setting; FULL syncs the log on every commit, so a write that returned is on disk.
+        Execute("PRAGMA synchronous=FULL;");
+        Execute("PRAGMA busy_timeout=5000;");
+        using (var check = connection.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check;";
+            var verdict = check.ExecuteScalar() as string;
+            if (!string.Equals(verdict, "ok", StringComparison.OrdinalIgnoreCase))
+                throw new InvalidDataException($"integrity check failed: {verdict ?? "no answer"}");
+        }
+        Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value ANY) STRICT;");
+        VerifySchema();
+
+        selectOne = Prepare("SELECT type, value FROM prefs WHERE key = $key;");
+        selectKey = selectOne.Parameters.Add("$key", SqliteType.Text);
+        upsert = Prepare("INSERT INTO prefs(key, type, value) VALUES($key, $type, $value) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;");
+        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+        upsertType = upsert.Parameters.Add("$type", SqliteType.Integer);
+        upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
+        delete = Prepare("DELETE FROM prefs WHERE key = $key;");
+        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+        selectAll = Prepare("SELECT key, type, value FROM prefs ORDER BY key;");
+        foreach (var p in new[] { selectKey, upsertKey, upsertType, upsertValue, deleteKey }) p.Value = DBNull.Value;
+        foreach (var c in new[] { selectOne, upsert, delete, selectAll }) c.Prepare();
+    }
+
+    /// <summary>A file that is a database but holds some other table under our name is not ours to write into.</summary>
+    private void VerifySchema()
+    {
+        using var cmd = connection!.CreateCommand();
+        cmd.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid;";
+        var columns = new List<string>();
+        using (var r = cmd.ExecuteReader())
+            while (r.Read()) columns.Add(r.GetString(0));
+        if (columns.Count != 3 || columns[0] != "key" || columns[1] != "type" || columns[2] != "value")
+            throw new InvalidDataException($"unexpected table layout ({string.Join(", ", columns)})");
+    }
+
+    private void Execute(string sql)
+    {
+        using var cmd = connection!.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Prepare(string sql)
+    {
+        var cmd = connection!.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd;
+    }
+
+    private void Disconnect()
+    {
+        foreach (var c in new[] { selectOne, upsert, delete, selectAll }) c?.Dispose();
+        if (connection != null)
+        {
+            try { connection.Close(); } catch (SqliteException) { /* a damaged file may refuse the final checkpoint */ }
+            SqliteConnection.ClearPool(connection);
+            connection.Dispose();
+            connection = null;
+        }
+    }
+
+    /// <summary>Moves the file and its side files out of the way; returns the new name of the main file, or null.</summary>
+    private static string? SetAside(string file)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = $"{file}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{file}.corrupt-{stamp}-{n}";
+        try
+        {
+            if (Directory.Exists(file)) Directory.Move(file, target);
+            else if (File.Exists(file)) File.Move(file, target);
+            else return null;
+            // The write-ahead log and shared-memory index belong to the damaged file: keep them with it.
+            foreach (var side in new[] { "-wal", "-shm" })
+                if (File.Exists(file + side)) File.Move(file + side, target + side);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Preferences store: could not move {file} aside: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Runs one store operation. A file found damaged while the game runs is set aside and replaced once, and the
+    /// operation retried on the fresh store; other failures are logged and <paramref name="fallback"/> returned.
+    /// </summary>
+    private T Guard<T>(string what, string key, Func<T> operation, T fallback)
+    {
+        lock (gate)
+        {
+            if (connection == null) return fallback;
+            try { return operation(); }
+            catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+            {
+                Debug.LogError($"Preferences store: {what} '{key}' found the file damaged ({e.Message})");
+                if (!Recover()) return fallback;
+                try { return operation(); }
+                catch (SqliteException again)
+                {
+                    Debug.LogError($"Preferences store: {what} '{key}' failed: {again.Message}");
+                    return fallback;
+                }
+            }
+            catch (SqliteException e)
+            {
+                Debug.LogError($"Preferences store: {what} '{key}' failed: {e.Message}");
+                return fallback;
+            }
+        }
+    }
+
+    private bool Recover()
+    {
+        Disconnect();
+        string? kept = SetAside(path);
+        if (kept != null) Debug.LogError($"Preferences store {path}: kept the damaged file as {Path.GetFileName(kept)} and started a fresh store");
+        try
+        {
+            Connect();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Disconnect();
+            Debug.LogError($"Preferences store {path}: could not start a fresh store ({e.Message}); further settings are not kept");
+            return false;
+        }
+    }
+
+    private static bool ValidKey(string key, string what)
+    {
+        if (key != null) return true;
+        Debug.LogError($"Preferences store: {what} with no key ignored");
+        return false;
+    }
+
+    private (PrefType type, object value)? Read(string key)
+    {
+        selectKey.Value = key;
+        using var r = selectOne.ExecuteReader();
+        if (!r.Read()) return null;
+        var type = (PrefType)r.GetInt64(0);
+        object value = r.IsDBNull(1) ? DBNull.Value : r.GetValue(1);
+        return (type, value);
+    }
+
+    public bool TryGetInt(string key, out int value)
+    {
+        value = 0;
+        if (!ValidKey(key, "read")) return false;
+        var found = Guard("read", key, () => Read(key), null);
+        if (found is not { type: PrefType.Int, value: long n } || n < int.MinValue || n > int.MaxValue) return false;
+        value = (int)n;
+        return true;
+    }
+
+    public bool TryGetFloat(string key, out float value)
+    {
+        value = 0f;
+        if (!ValidKey(key, "read")) return false;
+        var found = Guard("read", key, () => Read(key), null);
+        if (found is not { type: PrefType.Float } f) return false;
+        switch (f.value)
+        {
+            case double d: value = (float)d; return true;
+            case long l: value = l; return true;
+            // SQLite keeps a NaN as NULL.
+            case DBNull: value = float.NaN; return true;
+            default: return false;
+        }
+    }
+
+    public bool TryGetString(string key, out string value)
+    {
+        value = "";
+        if (!ValidKey(key, "read")) return false;
+        var found = Guard("read", key, () => Read(key), null);
+        if (found is not { type: PrefType.Text, value: string s }) return false;
+        value = s;
+        return true;
+    }
+
+    public void SetInt(string key, int value) => Write(key, PrefType.Int, SqliteType.Integer, (long)value);
+    public void SetFloat(string key, float value) => Write(key, PrefType.Float, SqliteType.Real, float.IsNaN(value) ? DBNull.Value : (double)value);
+    public void SetString(string key, string value) => Write(key, PrefType.Text, SqliteType.Text, value ?? "");
+
+    private void Write(string key, PrefType type, SqliteType sqlType, object value)
+    {
+        if (!ValidKey(key, "write")) return;
+        Guard("write", key, () =>
+        {
+            upsertKey.Value = key;
+            upsertType.Value = (long)type;
+            upsertValue.SqliteType = sqlType;
+            upsertValue.Value = value;
+            return upsert.ExecuteNonQuery();
+        }, 0);
+    }
+
+    public bool HasKey(string key)
+    {
+        if (!ValidKey(key, "has-key")) return false;
+        return Guard("has-key", key, () => Read(key) != null, false);
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (!ValidKey(key, "delete")) return;
+        Guard("delete", key, () =>
+        {
+            deleteKey.Value = key;
+            return delete.ExecuteNonQuery();
+        }, 0);
+    }
+
+    public IReadOnlyList<PrefEntry> List() => Guard("list", "*", () =>
+    {
+        var entries = new List<PrefEntry>();
+        using var r = selectAll.ExecuteReader();
+        while (r.Read())
+        {
+            var type = (PrefType)r.GetInt64(1);
+            string text = type switch
+            {
+                PrefType.Float when r.IsDBNull(2) => "NaN",
+                PrefType.Float => ((float)r.GetDouble(2)).ToString(CultureInfo.InvariantCulture),
+                _ when r.IsDBNull(2) => "",
+                _ => Convert.ToString(r.GetValue(2), CultureInfo.InvariantCulture) ?? "",
+            };
+            entries.Add(new PrefEntry(r.GetString(0), type, text));
+        }
+        return (IReadOnlyList<PrefEntry>)entries;
+    }, []);
+
+    /// <summary>Closes the file; the write-ahead log is folded back into it.</summary>
+    public void Dispose()
+    {
+        lock (gate) Disconnect();
+    }
+}
