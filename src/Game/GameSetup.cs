@@ -1,4 +1,5 @@
 using StuntDrive.Engine.Scenes;
+using StuntDrive.Game.audio;
 using StuntDrive.Game.scenes;
 
 namespace StuntDrive.Game;
@@ -13,6 +14,8 @@ public static class GameSetup
     public static void Configure()
     {
         SceneManager.SetBuildTable([new SplashSceneBuilder(), new MainMenuSceneBuilder(), new GameplaySceneBuilder()]);
+        // Sounds are asked for unguarded from every scene, so the audio manager exists before the first one loads.
+        AudioSetup.EnsureManager();
     }
 
     /// <summary>Build index for a scene given by name or number, or -1.</summary>

@@ -1,0 +1,67 @@
+namespace StuntDrive.Engine.Audio;
+
+/// <summary>
+/// A sound held in memory as PCM float samples in -1..1, interleaved when it has two channels. Clips are immutable
+/// once made, so one clip can be shared by any number of sources (and by the mixer while it renders).
+/// </summary>
+public sealed class AudioClip
+{
+    public const int DefaultFrequency = 44100;
+
+    private readonly float[] data;
+
+    public string name { get; }
+
+    /// <summary>Sample frames per second.</summary>
+    public int frequency { get; }
+
+    /// <summary>1 (mono) or 2 (interleaved stereo).</summary>
+    public int channels { get; }
+
+    /// <summary>Number of sample frames (one sample per channel each).</summary>
+    public int samples { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float length => samples / (float)frequency;
+
+    private AudioClip(string name, float[] data, int channels, int frequency)
+    {
+        this.name = name;
+        this.data = data;
+        this.channels = channels;
+        this.frequency = frequency;
+        samples = data.Length / channels;
+    }
+
+    /// <summary>
+    /// Makes a clip from samples (copied). Bad input never throws: channels other than 1 or 2 become 1, a frequency
+    /// that is not positive becomes 44100, samples that are not finite become 0, and a trailing partial frame is dropped.
+    /// </summary>
+    public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels = 1, int frequency = DefaultFrequency)
+    {
+        if (channels is not (1 or 2)) channels = 1;
+        if (frequency <= 0) frequency = DefaultFrequency;
+        var copy = new float[samples.Length / channels * channels];
+        for (int i = 0; i < copy.Length; i++)
+        {
+            float s = samples[i];
+            copy[i] = float.IsFinite(s) ? s : 0f;
+        }
+        return new AudioClip(name ?? "", copy, channels, frequency);
+    }
+
+    /// <summary>Takes ownership of an array that nobody else writes to afterwards (no copy), for generated sounds.</summary>
+    public static AudioClip Wrap(string name, float[] samples, int channels = 1, int frequency = DefaultFrequency)
+    {
+        if (channels is not (1 or 2) || samples.Length % channels != 0) return Create(name, samples, channels, frequency);
+        if (frequency <= 0) frequency = DefaultFrequency;
+        return new AudioClip(name ?? "", samples, channels, frequency);
+    }
+
+    /// <summary>The raw interleaved samples (read-only view).</summary>
+    public ReadOnlySpan<float> Data => data;
+
+    internal float[] RawData => data;
+
+    public override string ToString() => $"{name} ({length:F2} s, {channels} ch)";
+}

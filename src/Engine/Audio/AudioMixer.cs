@@ -1,0 +1,208 @@
+using StuntDrive.Engine.Hosting;
+using StuntDrive.Engine.Timing;
+
+namespace StuntDrive.Engine.Audio;
+
+/// <summary>
+/// The software mixer. Once a frame, on the main thread, it moves every playing source on and, when a sound device is
+/// attached, mixes them into interleaved stereo and writes the result to the device's ring buffer, topping it up to
+/// <see cref="TargetBufferSeconds"/>. Without a device the sources move on by the frame's unscaled time, so playback
+/// positions, playing flags and track ends behave the same in headless runs and tests.
+/// </summary>
+public static class AudioMixer
+{
+    public const int SampleRate = 44100;
+
+    /// <summary>Most frames mixed in one go (a stall longer than this is heard as a gap).</summary>
+    public const int MaxFramesPerMix = 8192;
+
+    private static readonly List<AudioSource> sources = new();
+    private static readonly float[] scratch = new float[MaxFramesPerMix * 2];
+    private static double headlessCarry;
+    private static bool hooked;
+    private static float masterVolumeValue = 1f;
+
+    /// <summary>How much mixed sound is kept queued ahead of the sound card (latency against stalls).</summary>
+    public static float TargetBufferSeconds { get; set; } = 0.08f;
+
+    /// <summary>The ring buffer the sound device reads from, or null when no device is attached.</summary>
+    public static AudioRingBuffer? Output { get; private set; }
+
+    /// <summary>Total frames the mixer has moved on since the engine started (both modes).</summary>
+    public static long FramesAdvanced { get; private set; }
+
+    /// <summary>Largest absolute sample of the last mix before clipping (0 when nothing was mixed).</summary>
+    public static float LastPeak { get; private set; }
+
+    /// <summary>Overall gain applied to every source, 0..1.</summary>
+    public static float masterVolume
+    {
+        get => masterVolumeValue;
+        set => masterVolumeValue = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    public static int TrackedSources => sources.Count;
+
+    /// <summary>Creates the ring buffer a sound device reads from and starts mixing into it. Called by the desktop audio output.</summary>
+    public static AudioRingBuffer AttachOutput(int capacityFrames = 8192)
+    {
+        EnsureHooked();
+        var ring = new AudioRingBuffer(capacityFrames);
+        Output = ring;
+        return ring;
+    }
+
+    /// <summary>Stops mixing for a device; sources move on by frame time again.</summary>
+    public static void DetachOutput()
+    {
+        Output = null;
+        headlessCarry = 0;
+    }
+
+    internal static void Track(AudioSource s)
+    {
+        EnsureHooked();
+        if (s.tracked) return;
+        s.tracked = true;
+        sources.Add(s);
+    }
+
+    internal static void Untrack(AudioSource s)
+    {
+        if (!s.tracked) return;
+        s.tracked = false;
+        sources.Remove(s);
+    }
+
+    private static void EnsureHooked()
+    {
+        EngineHooks.AudioFrame = Frame;
+        if (hooked) return;
+        hooked = true;
+        EngineHooks.Resetting += () =>
+        {
+            foreach (var s in sources) s.tracked = false;
+            sources.Clear();
+            headlessCarry = 0;
+            FramesAdvanced = 0;
+            masterVolumeValue = 1f;
+            LastPeak = 0;
+        };
+    }
+
+    /// <summary>The per-frame step (the frame loop calls it after the late updates).</summary>
+    public static void Frame()
+    {
+        var ring = Output;
+        if (ring != null)
+        {
+            int target = Math.Min((int)(TargetBufferSeconds * SampleRate), ring.CapacityFrames);
+            int frames = Math.Clamp(target - ring.BufferedFrames, 0, MaxFramesPerMix);
+            if (frames == 0) return;
+            var mix = scratch.AsSpan(0, frames * 2);
+            Mix(mix, frames);
+            ring.Write(mix);
+        }
+        else
+        {
+            headlessCarry += Time.unscaledDeltaTime * (double)SampleRate;
+            int frames = (int)Math.Min(headlessCarry, MaxFramesPerMix);
+            headlessCarry -= frames;
+            if (headlessCarry > MaxFramesPerMix) headlessCarry = 0;
+            Advance(frames);
+        }
+    }
+
+    /// <summary>Moves every source on by <paramref name="frames"/> output frames without producing sound.</summary>
+    public static void Advance(int frames)
+    {
+        if (frames <= 0) return;
+        FramesAdvanced += frames;
+        for (int i = sources.Count - 1; i >= 0; i--)
+        {
+            var s = sources[i];
+            if (s.IsDestroyed) { Untrack(s); continue; }
+            s.Advance(frames, default, false, masterVolumeValue);
+        }
+    }
+
+    /// <summary>Mixes the next frames of every source into <paramref name="interleaved"/> (stereo, overwritten) and moves them on.</summary>
+    public static void Mix(Span<float> interleaved, int frames)
+    {
+        frames = Math.Min(frames, interleaved.Length / 2);
+        var mix = interleaved[..(frames * 2)];
+        mix.Clear();
+        if (frames <= 0) return;
+        FramesAdvanced += frames;
+        for (int i = sources.Count - 1; i >= 0; i--)
+        {
+            var s = sources[i];
+            if (s.IsDestroyed) { Untrack(s); continue; }
+            s.Advance(frames, mix, true, masterVolumeValue);
+        }
+        float peak = 0f;
+        for (int i = 0; i < mix.Length; i++)
+        {
+            float v = mix[i];
+            float a = Math.Abs(v);
+            if (a > peak) peak = a;
+            if (a > 1f) mix[i] = v > 0 ? 1f : -1f;
+        }
+        LastPeak = peak;
+    }
+
+    /// <summary>
+    /// Plays one voice of <paramref name="clip"/> from <paramref name="position"/> (clip frames) for <paramref name="frames"/>
+    /// output frames at <paramref name="step"/> clip frames per output frame. Adds it into <paramref name="mix"/> unless
+    /// the span is empty. Returns false when a non-looping voice ran past its end.
+    /// </summary>
+    internal static bool RunVoice(AudioClip clip, ref double position, bool loop, double step, int frames, Span<float> mix, float gain)
+    {
+        int n = clip.samples;
+        if (n == 0) return false;
+        if (mix.IsEmpty)
+        {
+            position += step * frames;
+            if (position < n) return true;
+            if (!loop) return false;
+            position %= n;
+            return true;
+        }
+        var d = clip.RawData;
+        bool stereo = clip.channels == 2;
+        double pos = position;
+        for (int i = 0; i < frames; i++)
+        {
+            if (pos >= n)
+            {
+                if (!loop) { position = pos; return false; }
+                pos %= n;
+            }
+            int i0 = (int)pos;
+            float f = (float)(pos - i0);
+            int i1 = i0 + 1;
+            if (i1 >= n) i1 = loop ? 0 : i0;
+            if (stereo)
+            {
+                float l = d[2 * i0] + (d[2 * i1] - d[2 * i0]) * f;
+                float r = d[2 * i0 + 1] + (d[2 * i1 + 1] - d[2 * i0 + 1]) * f;
+                mix[2 * i] += l * gain;
+                mix[2 * i + 1] += r * gain;
+            }
+            else
+            {
+                float s = (d[i0] + (d[i1] - d[i0]) * f) * gain;
+                mix[2 * i] += s;
+                mix[2 * i + 1] += s;
+            }
+            pos += step;
+        }
+        if (pos >= n)
+        {
+            if (!loop) { position = pos; return false; }
+            pos %= n;
+        }
+        position = pos;
+        return true;
+    }
+}

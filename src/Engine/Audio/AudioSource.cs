@@ -1,0 +1,150 @@
+using StuntDrive.Engine.Core;
+
+namespace StuntDrive.Engine.Audio;
+
+/// <summary>
+/// Plays clips into the software mixer. A source has one main voice (<see cref="Play"/>, looping, a playback position)
+/// and any number of one-shot overlays (<see cref="PlayOneShot"/>) that do not cut each other or the main voice.
+/// State changes take effect at once; sound is produced when the mixer runs at the end of the frame.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    /// <summary>One-shots beyond this many on one source drop the oldest, so a burst of requests cannot pile up.</summary>
+    public const int MaxOneShots = 24;
+
+    private AudioClip? clipValue;
+    private float volumeValue = 1f;
+    private float pitchValue = 1f;
+    private bool mainPlaying;
+    private bool paused;
+    internal double mainPosition;   // in frames of the main clip
+    internal readonly List<OneShotVoice> oneShots = new(8);
+    internal bool tracked;
+
+    internal struct OneShotVoice
+    {
+        public AudioClip clip;
+        public double position;
+        public float scale;
+    }
+
+    /// <summary>Starts the clip when the component is switched on.</summary>
+    public bool playOnAwake;
+
+    public bool loop;
+
+    /// <summary>A muted source stays silent but keeps playing and moving on.</summary>
+    public bool mute;
+
+    /// <summary>The main clip. Assigning a different clip stops the main voice (one-shots carry on).</summary>
+    public AudioClip? clip
+    {
+        get => clipValue;
+        set
+        {
+            if (ReferenceEquals(clipValue, value)) return;
+            clipValue = value;
+            mainPlaying = false;
+            mainPosition = 0;
+        }
+    }
+
+    /// <summary>Kept within 0..1; anything that is not a number becomes 0.</summary>
+    public float volume
+    {
+        get => volumeValue;
+        set => volumeValue = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Playback speed and pitch factor, kept within 0..3 (1 is normal).</summary>
+    public float pitch
+    {
+        get => pitchValue;
+        set => pitchValue = float.IsFinite(value) ? Math.Clamp(value, 0f, 3f) : 1f;
+    }
+
+    /// <summary>True while the main clip or any one-shot is sounding and the source is not paused.</summary>
+    public bool isPlaying => !paused && (mainPlaying || oneShots.Count > 0) && !IsDestroyed;
+
+    /// <summary>True between <see cref="Pause"/> and <see cref="UnPause"/> (or the next Play/Stop).</summary>
+    public bool isPaused => paused;
+
+    /// <summary>Playback position of the main clip in seconds; set to jump (kept within the clip).</summary>
+    public float time
+    {
+        get => clipValue == null ? 0f : (float)(mainPosition / clipValue.frequency);
+        set
+        {
+            if (clipValue == null || !float.IsFinite(value)) return;
+            mainPosition = Math.Clamp(value * (double)clipValue.frequency, 0, clipValue.samples);
+        }
+    }
+
+    /// <summary>Plays the main clip from the start (a paused source resumes its one-shots too).</summary>
+    public void Play()
+    {
+        if (IsDestroyed || clipValue == null) return;
+        mainPosition = 0;
+        mainPlaying = true;
+        paused = false;
+        AudioMixer.Track(this);
+    }
+
+    /// <summary>Plays <paramref name="oneShotClip"/> once on top of whatever the source is playing, at volume × <paramref name="volumeScale"/>.</summary>
+    public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
+    {
+        if (IsDestroyed || oneShotClip == null || oneShotClip.samples == 0) return;
+        if (oneShots.Count >= MaxOneShots) oneShots.RemoveAt(0);
+        oneShots.Add(new OneShotVoice { clip = oneShotClip, position = 0, scale = float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 0f });
+        paused = false;
+        AudioMixer.Track(this);
+    }
+
+    /// <summary>Stops the main clip and every one-shot; the position goes back to the start.</summary>
+    public void Stop()
+    {
+        mainPlaying = false;
+        mainPosition = 0;
+        paused = false;
+        oneShots.Clear();
+    }
+
+    /// <summary>Holds the main clip and the one-shots where they are.</summary>
+    public void Pause()
+    {
+        if (mainPlaying || oneShots.Count > 0) paused = true;
+    }
+
+    public void UnPause() => paused = false;
+
+    protected override void OnEnable()
+    {
+        if (playOnAwake && clipValue != null) Play();
+    }
+
+    protected override void OnDisable() => Stop();
+
+    internal override void OnDetachedFromWorld() => AudioMixer.Untrack(this);
+
+    /// <summary>Moves the source on by <paramref name="frames"/> output frames, adding its sound into <paramref name="mix"/> when rendering.</summary>
+    internal void Advance(int frames, Span<float> mix, bool render, float master)
+    {
+        if (paused || frames <= 0) return;
+        float gain = mute ? 0f : volumeValue * master;
+        bool draw = render && gain > 0f;
+        if (mainPlaying && clipValue != null)
+        {
+            double step = pitchValue * clipValue.frequency / (double)AudioMixer.SampleRate;
+            mainPlaying = AudioMixer.RunVoice(clipValue, ref mainPosition, loop, step, frames, draw ? mix : default, gain);
+            if (!mainPlaying) mainPosition = 0;
+        }
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+        {
+            var v = oneShots[i];
+            double step = pitchValue * v.clip.frequency / (double)AudioMixer.SampleRate;
+            bool more = AudioMixer.RunVoice(v.clip, ref v.position, false, step, frames, draw ? mix : default, gain * v.scale);
+            if (more) oneShots[i] = v;
+            else oneShots.RemoveAt(i);
+        }
+    }
+}

@@ -1,0 +1,242 @@
+using System.Collections;
+using StuntDrive.Engine.Audio;
+using StuntDrive.Engine.Coroutines;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Hosting;
+using StuntDrive.Engine.Mathematics;
+using StuntDrive.Engine.Storage;
+using StuntDrive.Engine.Timing;
+
+namespace StuntDrive.Game.audio;
+
+/// <summary>
+/// The game's one long-lived owner of the music source (a playlist of tracks) and the effects source (named effects).
+/// Every screen asks it for sounds by name through <see cref="Instance"/>. The first manager registers itself and
+/// survives scene changes; any later copy removes its own object at once.
+/// </summary>
+public sealed class AudioManager : Behaviour
+{
+    public const string NotFoundMessage = "Music Not Found";
+    /// <summary>Every track is cut this many seconds before its end.</summary>
+    public const float TrackEndMargin = 2f;
+    public const float DefaultMusicVolume = 0.5f;
+    public const float DefaultSfxVolume = 0.7f;
+
+    static AudioManager()
+    {
+        EngineHooks.Resetting += () => Instance = null;
+    }
+
+    public static AudioManager? Instance { get; private set; }
+
+    public Sound[] musicSounds = [];
+    public Sound[] sfXSounds = [];
+    public Sound[] sirenSounds = [];
+    public Sound[] impactSounds = [];
+    public AudioSource? musicSource;
+    public AudioSource? sfXSource;
+    public float timer;
+    public int musicIndex;
+    public int sirenIndex;
+    public bool playSiren = true;
+    public bool levelLabelSoundPlaying;
+    public AudioClip? rewardClip;
+
+    private bool duplicate;
+
+    protected override void Awake()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            duplicate = true;
+            enabled = false;
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Start()
+    {
+        if (duplicate) return;
+        musicSource = musicSource.IsAlive() ? musicSource!.gameObject.GetComponent<AudioSource>() : null;
+        sfXSource = sfXSource.IsAlive() ? sfXSource!.gameObject.GetComponent<AudioSource>() : null;
+        if (musicSource == null || sfXSource == null)
+            Debug.LogError("AudioManager: the music or effects source is missing; those sounds stay silent");
+        musicIndex = 0;
+        if (musicSource != null) musicSource.volume = Prefs.GetFloat("MusicVolume", DefaultMusicVolume);
+        if (sfXSource != null) sfXSource.volume = Prefs.GetFloat("SfxVolume", DefaultSfxVolume);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    // ---- named effects and music ----
+
+    /// <summary>The first entry of <paramref name="list"/> whose name equals <paramref name="name"/> exactly, or null after logging "Music Not Found".</summary>
+    private static Sound? Find(Sound[] list, string? name)
+    {
+        foreach (var s in list)
+            if (s != null && string.Equals(s.name, name, StringComparison.Ordinal)) return s;
+        Debug.Log(NotFoundMessage);
+        return null;
+    }
+
+    /// <summary>Plays the named effect once as an overlay on the effects source.</summary>
+    public void PlaySfx(string name)
+    {
+        var s = Find(sfXSounds, name);
+        if (s == null || sfXSource == null) return;
+        sfXSource.clip = s.clip;
+        sfXSource.loop = false;
+        sfXSource.PlayOneShot(s.clip);
+    }
+
+    /// <summary>Plays the named effect looped on the effects source, replacing what it played.</summary>
+    public void PlaySfxLoop(string name)
+    {
+        var s = Find(sfXSounds, name);
+        if (s == null || sfXSource == null) return;
+        sfXSource.clip = s.clip;
+        sfXSource.loop = true;
+        sfXSource.Play();
+    }
+
+    /// <summary>Plays the named track on the music source; the playlist position stays where it is.</summary>
+    public void PlayMusic(string name)
+    {
+        var s = Find(musicSounds, name);
+        if (s == null || musicSource == null) return;
+        musicSource.clip = s.clip;
+        musicSource.Play();
+    }
+
+    public void PlayDailyRewardClip() => sfXSource?.PlayOneShot(rewardClip);
+
+    // ---- playlist ----
+
+    /// <summary>Moves the playlist one track on (wrapping to the first) and plays it.</summary>
+    public void ChangeMusicNext()
+    {
+        timer = 0;
+        musicSource?.Stop();
+        musicIndex++;
+        if (musicIndex >= musicSounds.Length) musicIndex = 0;
+        PlayTrack(musicIndex);
+    }
+
+    /// <summary>Moves the playlist one track back (wrapping to the last) and plays it.</summary>
+    public void ChangeMusicPrevious()
+    {
+        musicSource?.Stop();
+        musicIndex--;
+        if (musicIndex < 0) musicIndex = Math.Max(0, musicSounds.Length - 1);
+        PlayTrack(musicIndex);
+    }
+
+    /// <summary>Plays the track at the playlist position, then moves the position on without wrapping.</summary>
+    public void StartRadio()
+    {
+        timer = 0;
+        // Right after the radio started the last track the position is one past the end: carry on from the first.
+        if (musicIndex < 0 || musicIndex >= musicSounds.Length) musicIndex = 0;
+        if (!PlayTrack(musicIndex)) return;
+        musicIndex++;
+    }
+
+    public void StopRadio() => musicSource?.Pause();
+
+    public void ToggleMusic()
+    {
+        if (musicSource != null) musicSource.mute = !musicSource.mute;
+    }
+
+    public void ToggleSfX()
+    {
+        if (sfXSource != null) sfXSource.mute = !sfXSource.mute;
+    }
+
+    public void MusicVolume(float volume)
+    {
+        if (musicSource != null) musicSource.volume = volume;
+    }
+
+    public void SfxVolume(float volume)
+    {
+        if (sfXSource != null) sfXSource.volume = volume;
+    }
+
+    private bool PlayTrack(int index)
+    {
+        if (musicSource == null) return false;
+        if (index < 0 || index >= musicSounds.Length || musicSounds[index] == null)
+        {
+            Debug.LogWarning($"AudioManager: no music track at position {index} (the playlist has {musicSounds.Length})");
+            return false;
+        }
+        musicSource.clip = musicSounds[index].clip;
+        musicSource.Play();
+        return true;
+    }
+
+    /// <summary>The end-of-track check: every frame after movement, a playing track is replaced 2 s before its end.</summary>
+    protected override void LateUpdate()
+    {
+        timer += Time.deltaTime;
+        if (musicSource == null || !musicSource.isPlaying || musicSource.clip == null) return;
+        if (musicSource.time > musicSource.clip.length - TrackEndMargin) ChangeMusicNext();
+    }
+
+    // ---- sequences for buttons and animation events ----
+
+    public void MenuWhooshFunction()
+    {
+        if (!levelLabelSoundPlaying) StartCoroutine(MenuWhoosh());
+    }
+
+    /// <summary>"Label Slide" at most once in any 2-second window.</summary>
+    public IEnumerator MenuWhoosh()
+    {
+        levelLabelSoundPlaying = true;
+        PlaySfx("Label Slide");
+        yield return new WaitForSeconds(2f);
+        levelLabelSoundPlaying = false;
+    }
+
+    public void SirenBehaviourFunction() => StartCoroutine(SirenBehaviour());
+
+    /// <summary>Plays the current track looped (or mutes the music), waits its length, then moves the playlist on.</summary>
+    public IEnumerator SirenBehaviour()
+    {
+        if (musicSource == null || musicSounds.Length == 0) yield break;
+        if (musicIndex < 0 || musicIndex >= musicSounds.Length) musicIndex = 0;
+        var track = musicSounds[musicIndex]?.clip;
+        musicSource.loop = true;
+        musicSource.clip = track;
+        if (playSiren)
+        {
+            musicSource.Play();
+            musicSource.mute = false;
+        }
+        else
+        {
+            musicSource.mute = true;
+        }
+        yield return new WaitForSeconds(track?.length ?? 0f);
+        ChangeMusicNext();
+    }
+
+    /// <summary>A random impact clip on the effects source, unless that source is already sounding.</summary>
+    public void PlayImpactSounds()
+    {
+        if (impactSounds.Length == 0 || sfXSource == null) return;
+        int i = GameRandom.Range(0, impactSounds.Length);
+        if (sfXSource.isPlaying) return;
+        sfXSource.clip = impactSounds[i]?.clip;
+        sfXSource.Play();
+    }
+}

@@ -1,0 +1,27 @@
+using StuntDrive.Engine.Audio;
+
+namespace StuntDrive.Game.audio;
+
+/// <summary>Every clip the game plays, made once per process and shared (clips are immutable).</summary>
+public sealed class SoundBank
+{
+    private static readonly Lazy<SoundBank> shared = new(() => SoundSynthesizer.BuildBank(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The bank of this run, synthesized on first use.</summary>
+    public static SoundBank Shared => shared.Value;
+
+    public required Sound[] Music { get; init; }
+    public required Sound[] Effects { get; init; }
+    public required Sound[] Sirens { get; init; }
+    public required Sound[] Impacts { get; init; }
+    public required AudioClip RewardClip { get; init; }
+    /// <summary>Loops and one-shots of the vehicles: engine note, tyre skid, landing thud.</summary>
+    public required Sound[] Vehicle { get; init; }
+
+    /// <summary>Seconds the synthesis took.</summary>
+    public double BuildSeconds { get; internal set; }
+
+    public AudioClip? VehicleClip(string name) => Array.Find(Vehicle, s => s.name == name)?.clip;
+
+    public IEnumerable<Sound> All => Music.Concat(Effects).Concat(Sirens).Concat(Impacts).Concat(Vehicle).Append(new Sound("Reward", RewardClip));
+}

@@ -1,0 +1,161 @@
+using StuntDrive.Engine.Audio;
+using StuntDrive.Engine.Core;
+
+namespace StuntDrive.Tests.Audio;
+
+public class AudioMixerTests
+{
+    private static AudioClip Constant(string name, float value, float seconds)
+    {
+        var d = new float[(int)(seconds * AudioClip.DefaultFrequency)];
+        Array.Fill(d, value);
+        return AudioClip.Create(name, d);
+    }
+
+    private static AudioSource NewSource() => new GameObject("speaker").AddComponent(new AudioSource());
+
+    private static float[] MixFrames(int frames)
+    {
+        var buffer = new float[frames * 2];
+        AudioMixer.Mix(buffer, frames);
+        return buffer;
+    }
+
+    [Fact]
+    public void One_shots_overlap_instead_of_cutting_each_other()
+    {
+        using var host = EngineFixture.Start();
+        var source = NewSource();
+        var a = Constant("a", 0.25f, 1f);
+        source.PlayOneShot(a);
+        MixFrames(100);
+        source.PlayOneShot(a);
+        var mix = MixFrames(10);
+        Assert.Equal(0.5f, mix[0], 4);
+        Assert.Equal(0.5f, mix[1], 4);   // a mono clip sounds on both sides
+        source.volume = 0.5f;
+        source.PlayOneShot(a, 0.5f);
+        Assert.Equal(0.25f + 0.0625f, MixFrames(1)[0], 4);
+    }
+
+    [Fact]
+    public void Muted_source_is_silent_but_keeps_moving_on_and_ends()
+    {
+        using var host = EngineFixture.Start();
+        var source = NewSource();
+        source.clip = Constant("m", 0.5f, 0.5f);
+        source.mute = true;
+        source.Play();
+        Assert.All(MixFrames(256), s => Assert.Equal(0f, s));
+        Assert.True(source.time > 0.005f, "a muted source still advances");
+        host.RunSeconds(1f);
+        Assert.False(source.isPlaying, "a muted clip still reaches its end");
+        Assert.Equal(0f, source.time);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(1.7f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    public void Volume_is_kept_within_0_and_1(float set, float expected)
+    {
+        using var host = EngineFixture.Start();
+        var source = NewSource();
+        source.volume = set;
+        Assert.Equal(expected, source.volume);
+    }
+
+    [Fact]
+    public void Pause_holds_the_playback_position_and_unpause_resumes()
+    {
+        using var host = EngineFixture.Start();
+        var source = NewSource();
+        source.clip = Constant("p", 0.1f, 10f);
+        source.Play();
+        host.RunSeconds(1f);
+        float at = source.time;
+        Assert.InRange(at, 0.95f, 1.05f);
+        source.Pause();
+        Assert.False(source.isPlaying);
+        host.RunSeconds(2f);
+        Assert.Equal(at, source.time);
+        Assert.All(MixFrames(64), s => Assert.Equal(0f, s));
+        source.UnPause();
+        host.RunSeconds(1f);
+        Assert.InRange(source.time, at + 0.95f, at + 1.05f);
+    }
+
+    [Fact]
+    public void Headless_positions_follow_unscaled_frame_time_and_clips_end_or_loop()
+    {
+        using var host = EngineFixture.Start();
+        StuntDrive.Engine.Timing.Time.timeScale = 0f;   // a paused game still hears its music move on
+        var once = NewSource();
+        once.clip = Constant("once", 0.1f, 0.5f);
+        once.Play();
+        var looped = NewSource();
+        looped.clip = Constant("loop", 0.1f, 0.5f);
+        looped.loop = true;
+        looped.Play();
+        host.RunSeconds(0.75f);
+        Assert.False(once.isPlaying);
+        Assert.True(looped.isPlaying);
+        Assert.InRange(looped.time, 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void Pitch_speeds_playback_up_and_assigning_a_new_clip_stops_the_old_one()
+    {
+        using var host = EngineFixture.Start();
+        var source = NewSource();
+        source.clip = Constant("p", 0.1f, 10f);
+        source.pitch = 2f;
+        source.Play();
+        host.RunSeconds(1f);
+        Assert.InRange(source.time, 1.9f, 2.1f);
+        source.PlayOneShot(Constant("shot", 0.1f, 1f));
+        source.clip = Constant("other", 0.1f, 1f);
+        Assert.True(source.isPlaying, "the one-shot carries on");
+        host.RunSeconds(0.6f);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void Ring_buffer_hands_over_in_order_and_pads_with_silence()
+    {
+        var ring = new AudioRingBuffer(64);
+        float[] input = Enumerable.Range(1, 100).Select(i => (float)i).ToArray();
+        Assert.Equal(50, ring.Write(input));
+        var output = new float[120];
+        ring.Read(output);
+        Assert.Equal(input, output[..100]);
+        Assert.All(output[100..], s => Assert.Equal(0f, s));
+        Assert.Equal(10, ring.UnderrunFrames);
+        Assert.Equal(64, ring.Write(new float[1000]));   // never more than the capacity
+    }
+
+    [Fact]
+    public void With_an_output_attached_the_mixer_keeps_the_ring_topped_up_with_sound()
+    {
+        using var host = EngineFixture.Start();
+        var ring = AudioMixer.AttachOutput();
+        try
+        {
+            var source = NewSource();
+            source.clip = Constant("tone", 0.25f, 5f);
+            source.Play();
+            host.Step();
+            int target = (int)(AudioMixer.TargetBufferSeconds * AudioMixer.SampleRate);
+            Assert.Equal(target, ring.BufferedFrames);
+            var out1 = new float[200];
+            ring.Read(out1);
+            Assert.All(out1, s => Assert.Equal(0.25f, s, 4));
+            host.Step();
+            Assert.Equal(target, ring.BufferedFrames);
+            Assert.InRange(source.time, target / 44100f, target / 44100f + 0.01f);   // positions follow what was mixed
+        }
+        finally { AudioMixer.DetachOutput(); }
+    }
+}
