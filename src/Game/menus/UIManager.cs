@@ -1,0 +1,320 @@
+using System.Collections;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Coroutines;
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Hosting;
+using StuntDrive.Engine.Platform;
+using StuntDrive.Engine.Storage;
+using StuntDrive.Engine.UI;
+
+namespace StuntDrive.Game.menus;
+
+/// <summary>
+/// Drives the main menu: the panel flow from the main menu through mode, vehicle, level group and level to play,
+/// the coin header, the side panels (settings, daily reward, exit) and the three links.
+/// </summary>
+public sealed partial class UIManager : Behaviour
+{
+    public static UIManager? instance;
+
+    static UIManager() => EngineHooks.Resetting += () => instance = null;
+
+    public Behaviour? LoadingScreen;
+    public Text? HeaderCoinValueDisplay;
+    public GameObject? exitPanel;
+    public GameObject? levelSelectPanel;
+    public GameObject? modeSelectPanel;
+    public GameObject? mainMenuPanel;
+    public GameObject? vehicleSelectPanel;
+    public GameObject? vehicleContainer;
+    public GameObject? settingsPanel;
+    public List<GameObject> allPanels = new();
+    public GameObject? BGImage;
+    public GameObject? dailyRewardPanel;
+    public GameObject? topHeader;
+    public string privacyPolicy = "";
+    public string moregame = "";
+    public string rateus = "";
+    public GameObject? mainMenuExitButton;
+    public GameObject? modeSelectExitButton;
+    public GameObject? levelSelectExitButton;
+    public GameObject? vehicleSelectExitButton;
+    public GameObject? subModeExitButton;
+    public List<GameObject> myDays = new();
+    public List<GameObject> tutorialStuff = new();
+    public List<GameObject> deactivateForTutorial = new();
+    public List<GameObject> allLevels = new();
+    public GameObject? subModePanel;
+    public Button? secondSubModeButton;
+    public GameObject? notEnoughDecor;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        // A daily reward panel kept from an earlier visit replaces this scene's copy, which removed itself.
+        if (!dailyRewardPanel.IsAlive() && DailyRewards.instance != null) dailyRewardPanel = DailyRewards.instance.gameObject;
+
+        if (Prefs.GetInt("FirstStart") == 0)
+        {
+            foreach (var o in tutorialStuff) Show(o);
+            foreach (var o in deactivateForTutorial) Hide(o);
+            Hide(dailyRewardPanel);
+        }
+        // A desktop window never dims on its own, so keeping the screen awake needs nothing here.
+        ShowCash();
+        ShowMenuBanner();
+    }
+
+    // ---- panel flow ----
+
+    public void OnMainMenuPlay()
+    {
+        Hide(mainMenuPanel);
+        Hide(mainMenuExitButton);
+        Show(modeSelectPanel);
+        Show(modeSelectExitButton);
+        ButtonClicked();
+    }
+
+    public void OnModeSelect(int mode)
+    {
+        Hide(modeSelectPanel);
+        Hide(modeSelectExitButton);
+        MenuServices.Mode(mode);
+        Show(vehicleSelectPanel);
+        Show(vehicleSelectExitButton);
+        ButtonClicked();
+    }
+
+    public void OnFreeModeSelect()
+    {
+        MenuServices.Mode(2);
+        Hide(modeSelectPanel);
+        Hide(modeSelectExitButton);
+        Show(vehicleSelectPanel);
+        Show(vehicleSelectExitButton);
+        ButtonClicked();
+    }
+
+    public void OnVehicleSelectDone()
+    {
+        if (MenuServices.Mode() == 2)
+        {
+            // Free roam has no levels: straight to the road, without a click.
+            StartCoroutine(PlayG());
+            return;
+        }
+        Hide(vehicleSelectPanel);
+        Hide(vehicleSelectExitButton);
+        Show(subModePanel);
+        Show(subModeExitButton);
+        UnlockSecondButton();
+        ButtonClicked();
+    }
+
+    public void OnSubLevelDone()
+    {
+        Hide(subModePanel);
+        Show(levelSelectPanel);
+        Show(levelSelectExitButton);
+        ButtonClicked();
+    }
+
+    public void OnLevelSelectDone()
+    {
+        Hide(levelSelectPanel);
+        Hide(levelSelectExitButton);
+        ButtonClicked();
+    }
+
+    public void OnModeExit()
+    {
+        Hide(modeSelectPanel);
+        Hide(modeSelectExitButton);
+        Show(mainMenuExitButton);
+        ButtonClicked();
+    }
+
+    public void OnModeSelectExitButton()
+    {
+        foreach (var p in allPanels) Hide(p);
+        Hide(BGImage);
+        Show(vehicleSelectPanel);
+        Show(vehicleContainer);
+        Show(vehicleSelectExitButton);
+        Hide(modeSelectPanel);
+        Hide(modeSelectExitButton);
+        ButtonClicked();
+    }
+
+    public void OnLevelSelectExitButton()
+    {
+        Hide(levelSelectPanel);
+        Hide(levelSelectExitButton);
+        Show(vehicleSelectPanel);
+        Show(vehicleSelectExitButton);
+        ButtonClicked();
+    }
+
+    public void OnSettings()
+    {
+        Show(settingsPanel);
+        ButtonClicked();
+    }
+
+    public void OnSettingsBack()
+    {
+        Hide(settingsPanel);
+        ButtonClicked();
+    }
+
+    public void OnExitButton()
+    {
+        Show(exitPanel);
+        Hide(mainMenuPanel);
+        Hide(mainMenuExitButton);
+        ButtonClicked();
+    }
+
+    public void OnCancelExitButton()
+    {
+        Hide(exitPanel);
+        Show(mainMenuPanel);
+        Show(mainMenuExitButton);
+        ButtonClicked();
+    }
+
+    public void OnDoExitButton()
+    {
+        ButtonClicked();
+        Application.Quit();
+    }
+
+    public void OnDailyRewardButton()
+    {
+        CustomEvent("DailyRewardButton");
+        Show(dailyRewardPanel);
+        ButtonClicked();
+    }
+
+    public void OnDailyRewardPanelExit()
+    {
+        Hide(dailyRewardPanel);
+        Show(mainMenuPanel);
+        Show(topHeader);
+        ButtonClicked();
+    }
+
+    // ---- play ----
+
+    public void PlayGame() => StartCoroutine(PlayG());
+
+    private IEnumerator PlayG()
+    {
+        yield return StartCoroutine(ShowInterstialAds(null));
+        MenuServices.LoadLevelString(LoadingScreen, "Gameplay");
+        MenuServices.StopSfx();
+        MenuServices.PlaySfx("Play Game");
+    }
+
+    /// <summary>The menu's interstitial: only when an ad may be shown; otherwise it ends in the frame it started.</summary>
+    private IEnumerator ShowInterstialAds(GameObject? _panel)
+    {
+        var overlay = MenuInterstitialOverlay();
+        if (overlay != null)
+        {
+            overlay.SetActive(true);
+            yield return new WaitForSecondsRealtime(2f);
+            ShowMenuInterstitial();
+            yield return new WaitForSecondsRealtime(0.1f);
+            overlay.SetActive(false);
+        }
+        if (_panel != null) _panel.SetActive(true);
+    }
+
+    // The game carries no ads controller: no banner at start, and the menu interstitial's condition
+    // (controller present, ads available, menu interstitial switched on) never holds.
+    private static void ShowMenuBanner() { }
+
+    private static GameObject? MenuInterstitialOverlay() => null;
+
+    private static void ShowMenuInterstitial() { }
+
+    // ---- header and notices ----
+
+    public void ShowCash()
+    {
+        if (HeaderCoinValueDisplay != null) HeaderCoinValueDisplay.text = Prefs.GetInt("Coins").ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void NotEnoughCash() => Show(notEnoughDecor);
+
+    /// <summary>Closes the not-enough-coins notice (its OK button and the back key).</summary>
+    public void OnNotEnoughCashClose()
+    {
+        Hide(notEnoughDecor);
+        BackButton();
+    }
+
+    // ---- links ----
+
+    public void RateUS()
+    {
+        CustomEvent("Rateus");
+        Application.OpenURL(rateus);
+    }
+
+    public void PrivacyPolicy()
+    {
+        CustomEvent("PrivacyPolicy");
+        Application.OpenURL(privacyPolicy);
+    }
+
+    public void MoreGame()
+    {
+        CustomEvent("MoreGame");
+        Application.OpenURL(moregame);
+    }
+
+    // ---- sounds ----
+
+    public void ButtonClicked() => MenuServices.PlaySfx("Button Click");
+
+    public void BackButton() => MenuServices.PlaySfx("Back Button");
+
+    // ---- daily reward hooks ----
+
+    public void DailyRewardClaimed()
+    {
+        int coins = Prefs.GetInt("Coins");
+        if (HeaderCoinValueDisplay != null) HeaderCoinValueDisplay.text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Debug.Log("Coin EARNED HERE : " + coins);
+        MenuServices.PlaySfx("CoinSound");
+    }
+
+    public void OnDailyRewardClaimed() => MenuServices.PlaySfx("DailyRewardClaimed");
+
+    public void OnDailyRewardReset()
+    {
+        foreach (var day in myDays)
+            if (day.IsAlive() && day.transform.childCount > 4) day.transform.GetChild(4).gameObject.SetActive(false);
+    }
+
+    public void CustomEvent(string str) => MenuServices.SendEvent(str);
+
+    private static void Show(GameObject? o)
+    {
+        if (o.IsAlive()) o!.SetActive(true);
+    }
+
+    private static void Hide(GameObject? o)
+    {
+        if (o.IsAlive()) o!.SetActive(false);
+    }
+}
