@@ -1,6 +1,7 @@
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Scenes;
+using StuntDrive.Game.loading;
 
 namespace StuntDrive.Game.scenes;
 
@@ -13,6 +14,7 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
     {
         var camera = new GameObject("Main Camera");
         camera.AddComponent(new Camera());
+        LoadingOverlayBuilder.Build();
         yield return 1f;
     }
 }
