@@ -66,6 +66,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>True while the main clip or any one-shot is sounding and the source is not paused.</summary>
     public bool isPlaying => !paused && (mainPlaying || oneShots.Count > 0) && !IsDestroyed;
 
+    /// <summary>How many one-shot overlays are sounding now.</summary>
+    public int activeOneShots => oneShots.Count;
+
     /// <summary>True between <see cref="Pause"/> and <see cref="UnPause"/> (or the next Play/Stop).</summary>
     public bool isPaused => paused;
 

@@ -7,6 +7,7 @@ using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Mathematics;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.Timing;
+using StuntDrive.Game.profile;
 
 namespace StuntDrive.Game.audio;
 
@@ -20,8 +21,8 @@ public sealed class AudioManager : Behaviour
     public const string NotFoundMessage = "Music Not Found";
     /// <summary>Every track is cut this many seconds before its end.</summary>
     public const float TrackEndMargin = 2f;
-    public const float DefaultMusicVolume = 0.5f;
-    public const float DefaultSfxVolume = 0.7f;
+    public const float DefaultMusicVolume = PrefKeys.MusicVolumeAudioDefault;
+    public const float DefaultSfxVolume = PrefKeys.SfxVolumeAudioDefault;
 
     static AudioManager()
     {
@@ -66,8 +67,8 @@ public sealed class AudioManager : Behaviour
         if (musicSource == null || sfXSource == null)
             Debug.LogError("AudioManager: the music or effects source is missing; those sounds stay silent");
         musicIndex = 0;
-        if (musicSource != null) musicSource.volume = Prefs.GetFloat("MusicVolume", DefaultMusicVolume);
-        if (sfXSource != null) sfXSource.volume = Prefs.GetFloat("SfxVolume", DefaultSfxVolume);
+        if (musicSource != null) musicSource.volume = Prefs.GetFloat(PrefKeys.MusicVolume, DefaultMusicVolume);
+        if (sfXSource != null) sfXSource.volume = Prefs.GetFloat(PrefKeys.SfxVolume, DefaultSfxVolume);
     }
 
     protected override void OnDestroy()
