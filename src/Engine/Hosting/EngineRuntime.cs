@@ -27,6 +27,7 @@ public static class EngineRuntime
         Time.Reset();
         Input.Input.Reset();
         FrameLoop.Reset();
+        UI.EventSystem.Install();
         Debug.Clear();
         Debug.EchoToConsole = options.EchoLogToConsole;
         var dataDir = options.DataDir ?? Application.DefaultDataPath();
