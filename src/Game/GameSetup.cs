@@ -1,4 +1,5 @@
 using StuntDrive.Engine.Scenes;
+using StuntDrive.Game.analytics;
 using StuntDrive.Game.audio;
 using StuntDrive.Game.scenes;
 
@@ -16,6 +17,8 @@ public static class GameSetup
         SceneManager.SetBuildTable([new SplashSceneBuilder(), new MainMenuSceneBuilder(), new GameplaySceneBuilder()]);
         // Sounds are asked for unguarded from every scene, so the audio manager exists before the first one loads.
         AudioSetup.EnsureManager();
+        // Analytics starts with the run so that the handler is registered before the first event.
+        AnalyticsSetup.EnsureHandler();
     }
 
     /// <summary>Build index for a scene given by name or number, or -1.</summary>

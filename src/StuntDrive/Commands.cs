@@ -7,6 +7,8 @@ public static class Commands
     {
         switch (options.Command)
         {
+            case "events":
+                return EventsCommand.Run(options, Console.Out, Console.Error);
             default:
                 Console.Error.WriteLine($"StuntDrive: {options.Command}: not available in this build");
                 return 2;

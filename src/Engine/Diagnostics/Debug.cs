@@ -17,7 +17,15 @@ public static class Debug
     public static void Log(object? message) => Write(LogLevel.Info, message?.ToString() ?? "null");
     public static void LogWarning(object? message) => Write(LogLevel.Warning, message?.ToString() ?? "null");
     public static void LogError(object? message) => Write(LogLevel.Error, message?.ToString() ?? "null");
-    public static void LogException(Exception e) => Write(LogLevel.Error, e.ToString());
+    public static void LogException(Exception e)
+    {
+        Write(LogLevel.Error, e.ToString());
+        try { ExceptionLogged?.Invoke(e); }
+        catch (Exception inner) { Write(LogLevel.Error, $"An exception listener failed: {inner.Message}"); }
+    }
+
+    /// <summary>Raised for every exception the engine caught and logged (crash reporting listens here).</summary>
+    public static event Action<Exception>? ExceptionLogged;
 
     /// <summary>Snapshot of the lines logged since the last <see cref="Clear"/>.</summary>
     public static IReadOnlyList<LogLine> Lines { get { lock (gate) return recent.ToArray(); } }

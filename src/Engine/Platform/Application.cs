@@ -62,6 +62,7 @@ public static class Application
         isQuitRequested = false;
         opened.Clear();
         Flags.Clear();
+        Reachability = null;
         quitting = null;
     }
 }

@@ -1,0 +1,123 @@
+using System.Text.Json;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Hosting;
+using StuntDrive.Packages.analytics;
+
+namespace StuntDrive.Tests.Packages;
+
+public class AnalyticsSdkTests
+{
+    private sealed class Throws : Behaviour
+    {
+        public string message = "boom";
+        protected override void Update() => throw new InvalidOperationException(message);
+    }
+
+    private static HeadlessHost Start(TempFolder data) =>
+        new(new EngineOptions { InMemoryPrefs = true, DataDir = data.Path, Seed = 1, EchoLogToConsole = false });
+
+    /// <summary>Runs the dependency check to its end (it completes on a worker thread).</summary>
+    private static DependencyStatus Check()
+    {
+        var task = AnalyticsSdk.CheckAndFixDependenciesAsync();
+        Assert.True(task.Wait(TimeSpan.FromSeconds(10)), "the dependency check never ended");
+        return task.Result;
+    }
+
+    private static void Ready()
+    {
+        Assert.Equal(DependencyStatus.Available, Check());
+        AnalyticsSdk.SetAnalyticsCollectionEnabled(true);
+    }
+
+    [Fact]
+    public void Events_are_appended_one_line_each_and_a_torn_last_line_is_sealed_off_and_skipped()
+    {
+        using var data = new TempFolder();
+        using var host = Start(data);
+        AnalyticsSdk.LogEvent("BeforeTheCheck");
+        Ready();
+        AnalyticsSdk.LogEvent("Mode0LevelStart1");
+        // a run killed in the middle of writing its last line
+        File.AppendAllText(data.File(EventLog.FileName), "{\"time\":\"2026-01-01T00:00:00.000Z\",\"sess");
+        AnalyticsSdk.LogEvent("Mode0Level1Pause");
+        AnalyticsSdk.LogEvent("not a name!");
+
+        var (events, skipped) = EventLog.Read(data.File(EventLog.FileName));
+        Assert.Equal(["Mode0LevelStart1", "Mode0Level1Pause"], events.Select(e => e.Name));
+        Assert.Equal(1, skipped);
+        Assert.Single(events.Select(e => e.Session).Distinct());
+        Assert.Equal(AnalyticsSdk.DefaultApp.SessionId, events[0].Session);
+        Assert.All(File.ReadAllLines(data.File(EventLog.FileName)).Where(l => l.Contains("Mode0")), l => JsonDocument.Parse(l).Dispose());
+        Assert.True(Debug.Contains("event name 'not a name!'", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Without_a_successful_check_nothing_can_be_enabled_or_recorded()
+    {
+        using var data = new TempFolder();
+        using var host = Start(data);
+        AnalyticsSdk.ForcedStatus = DependencyStatus.UnavailableDisabled;
+        Assert.Equal(DependencyStatus.UnavailableDisabled, Check());
+        Assert.Throws<InvalidOperationException>(() => AnalyticsSdk.DefaultApp);
+        Assert.Throws<InvalidOperationException>(() => AnalyticsSdk.SetAnalyticsCollectionEnabled(true));
+        AnalyticsSdk.LogEvent("Rateus");
+        Assert.False(File.Exists(data.File(EventLog.FileName)) && new FileInfo(data.File(EventLog.FileName)).Length > 0);
+    }
+
+    [Fact]
+    public void Unwritable_data_folder_fails_the_check()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("blocker"), "a file where the data folder should be");
+        using var host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true, DataDir = data.File("blocker"), EchoLogToConsole = false });
+        Assert.Equal(DependencyStatus.UnavailableDataFolder, Check());
+    }
+
+    [Fact]
+    public void Exceptions_caught_by_the_engine_become_fatal_crash_reports_once_reporting_is_on()
+    {
+        using var data = new TempFolder();
+        using var host = Start(data);
+        Ready();
+        var thrower = new GameObject("thrower").AddComponent(new Throws { message = "before reporting" });
+        host.Step();
+        Assert.False(Directory.Exists(data.File(CrashReporter.FolderName)));
+
+        CrashReporter.ReportUncaughtExceptionsAsFatal = true;
+        thrower.message = "wheel fell off";
+        host.RunFrames(30);   // the same exception every frame is reported once
+
+        var reports = Directory.GetFiles(data.File(CrashReporter.FolderName));
+        Assert.Single(reports);
+        Assert.EndsWith(".json", reports[0]);
+        using var doc = JsonDocument.Parse(File.ReadAllText(reports[0]));
+        var r = doc.RootElement;
+        Assert.True(r.GetProperty("fatal").GetBoolean());
+        Assert.Equal("wheel fell off", r.GetProperty("message").GetString());
+        Assert.Equal("System.InvalidOperationException", r.GetProperty("type").GetString());
+        Assert.Contains("Throws.Update", r.GetProperty("stack").GetString());
+        Assert.True(DateTimeOffset.TryParse(r.GetProperty("time").GetString(), out _));
+        Assert.Equal(AnalyticsSdk.DefaultApp.SessionId, r.GetProperty("session").GetString());
+
+        thrower.message = "another fault";
+        host.Step();
+        Assert.Equal(2, Directory.GetFiles(data.File(CrashReporter.FolderName)).Length);
+    }
+
+    [Fact]
+    public void Restarting_the_engine_switches_reporting_and_collection_off()
+    {
+        using var data = new TempFolder();
+        using (Start(data))
+        {
+            Ready();
+            CrashReporter.ReportUncaughtExceptionsAsFatal = true;
+        }
+        using var host = Start(data);
+        Assert.False(CrashReporter.ReportUncaughtExceptionsAsFatal);
+        Assert.False(AnalyticsSdk.IsCollectionEnabled);
+        Assert.Null(AnalyticsSdk.App);
+    }
+}
