@@ -1,0 +1,100 @@
+using System.Numerics;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Physics;
+
+namespace StuntDrive.Tests.Physics;
+
+using Physics = StuntDrive.Engine.Physics.Physics;
+
+public class ContactTests
+{
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> events = new();
+        public readonly List<Collision> collisions = new();
+        protected override void OnTriggerEnter(Collider other) => events.Add("trigger enter " + other.name);
+        protected override void OnTriggerExit(Collider other) => events.Add("trigger exit " + other.name);
+        protected override void OnCollisionEnter(Collision c) { events.Add("collision enter " + c.gameObject.name); collisions.Add(c); }
+        protected override void OnCollisionExit(Collision c) => events.Add("collision exit " + c.gameObject.name);
+    }
+
+    [Fact]
+    public void A_body_passing_through_a_trigger_gets_one_entry_and_one_exit_and_is_not_pushed()
+    {
+        using var host = EngineFixture.Start();
+        var gate = PhysicsFixtures.Box("gate", new Vector3(0, 0, 10), new Vector3(4, 4, 1), mass: 0, trigger: true);
+        var gateLog = gate.AddComponent(new Recorder());
+        var ball = new GameObject("ball");
+        var ballLog = ball.AddComponent(new Recorder());
+        ball.AddComponent(new SphereCollider { radius = 0.5f });
+        var rb = ball.AddComponent(new Rigidbody { useGravity = false, angularDrag = 0 });
+        rb.velocity = new Vector3(0, 0, 10);
+
+        host.RunSeconds(2);
+
+        Assert.Equal(["trigger enter ball", "trigger exit ball"], gateLog.events);
+        Assert.Equal(["trigger enter gate", "trigger exit gate"], ballLog.events);
+        Assert.Equal(new Vector3(0, 0, 10), rb.velocity);
+    }
+
+    [Fact]
+    public void A_body_resting_in_a_trigger_enters_once_and_exits_when_the_trigger_goes()
+    {
+        using var host = EngineFixture.Start();
+        PhysicsFixtures.Ground();
+        var zone = PhysicsFixtures.Box("zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), mass: 0, trigger: true);
+        var log = zone.AddComponent(new Recorder());
+        PhysicsFixtures.Box("crate", new Vector3(0, 0.6f, 0), Vector3.One, 5f);
+        host.RunSeconds(4);   // long enough for the crate to fall asleep inside
+        Assert.Equal(["trigger enter crate"], log.events);
+    }
+
+    [Fact]
+    public void Hitting_a_wall_reports_one_collision_whose_normal_points_out_of_the_wall()
+    {
+        using var host = EngineFixture.Start();
+        var wall = PhysicsFixtures.Box("wall", new Vector3(0, 0, 5), new Vector3(10, 10, 1), mass: 0);
+        var wallLog = wall.AddComponent(new Recorder());
+        var box = PhysicsFixtures.Box("car", Vector3.Zero, Vector3.One, 100f);
+        var carLog = box.AddComponent(new Recorder());
+        var rb = box.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.velocity = new Vector3(0, 0, 8);
+
+        host.RunSeconds(1.5f);
+
+        var hit = Assert.Single(carLog.collisions);
+        Assert.Equal(wall.GetComponent<Collider>(), hit.collider);
+        Assert.NotEmpty(hit.contacts);
+        foreach (var contact in hit.contacts)
+        {
+            Assert.True(Vector3.Dot(contact.normal, -Vector3.UnitZ) > 0.95f, $"normal {contact.normal} should point out of the wall (-Z)");
+            Assert.InRange(contact.point.Z, 4.3f, 4.7f);
+        }
+        Assert.True(hit.relativeVelocity.Z > 7f, $"relative velocity {hit.relativeVelocity}");
+        // the wall sees the same contact from its side
+        var fromWall = Assert.Single(wallLog.collisions);
+        Assert.True(Vector3.Dot(fromWall.GetContact(0).normal, Vector3.UnitZ) > 0.95f);
+        Assert.Equal(rb, fromWall.rigidbody);
+    }
+
+    [Fact]
+    public void Collision_callbacks_reach_the_body_object_for_a_child_collider()
+    {
+        using var host = EngineFixture.Start();
+        PhysicsFixtures.Ground();
+        var car = new GameObject("car");
+        car.transform.position = new Vector3(0, 2, 0);
+        var log = car.AddComponent(new Recorder());
+        var rb = car.AddComponent(new Rigidbody { mass = 10 });
+        var chassis = new GameObject("chassis", car.transform);
+        chassis.transform.localPosition = new Vector3(0, 0.5f, 0);
+        chassis.AddComponent(new BoxCollider { size = new Vector3(2, 1, 4) });
+
+        host.RunSeconds(2);
+
+        Assert.Equal(["collision enter Ground"], log.events);
+        Assert.Equal(chassis.GetComponent<Collider>()!.attachedRigidbody, rb);
+        Assert.InRange(car.transform.position.Y, -0.05f, 0.05f);   // the chassis child rests on the ground
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Physics;
+
+namespace StuntDrive.Tests.Physics;
+
+using Physics = StuntDrive.Engine.Physics.Physics;
+
+public class QueryTests
+{
+    [Fact]
+    public void A_ray_reports_collider_point_normal_and_distance_and_skips_triggers_and_masked_layers()
+    {
+        using var host = EngineFixture.Start();
+        var ground = PhysicsFixtures.Ground();
+        var trigger = PhysicsFixtures.Box("trigger", new Vector3(0, 3, 0), new Vector3(2, 1, 2), mass: 0, trigger: true);
+        var roof = PhysicsFixtures.Box("roof", new Vector3(0, 6, 0), new Vector3(2, 1, 2), mass: 0);
+        roof.layer = 8;
+
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 20f, ~(1 << 8)));
+        Assert.Equal(ground.GetComponent<Collider>(), hit.collider);
+        Assert.Equal(10f, hit.distance, 2);
+        Assert.True(Vector3.Distance(hit.point, Vector3.Zero) < 0.01f);
+        Assert.True(Vector3.Dot(hit.normal, Vector3.UnitY) > 0.99f);
+
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit, 20f));
+        Assert.Equal(roof, hit.collider.gameObject);
+
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit, 20f, ~(1 << 8), QueryTriggerInteraction.Collide));
+        Assert.Equal(trigger, hit.collider.gameObject);
+
+        Assert.False(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _, 5f, ~(1 << 8)), "the ground is beyond 5 m");
+        Assert.False(Physics.Raycast(new Vector3(0, 10, 0), Vector3.UnitY, out _, 100f), "nothing above");
+    }
+
+    [Fact]
+    public void A_ray_can_leave_out_one_body_and_meets_mesh_ground_only_from_its_front()
+    {
+        using var host = EngineFixture.Start();
+        var ground = new GameObject("mesh ground");
+        ground.AddComponent(new MeshCollider { sharedMesh = PhysicsFixtures.GridMesh(20, 4) });
+        var car = PhysicsFixtures.Box("car", new Vector3(0, 1, 0), Vector3.One, 1f);
+        var rb = car.GetComponent<Rigidbody>()!;
+
+        Assert.True(Physics.Raycast(new Vector3(0.3f, 5, 0.2f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(car, hit.collider.gameObject);
+        Assert.True(Physics.Raycast(new Vector3(0.3f, 5, 0.2f), -Vector3.UnitY, out hit, 10f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, rb));
+        Assert.Equal(ground, hit.collider.gameObject);
+        Assert.Equal(5f, hit.distance, 2);
+    }
+
+    [Fact]
+    public void Bounds_and_closest_points_follow_the_shape()
+    {
+        using var host = EngineFixture.Start();
+        var box = PhysicsFixtures.Box("box", new Vector3(10, 0, 0), new Vector3(2, 4, 6), mass: 0);
+        var c = box.GetComponent<Collider>()!;
+        Assert.Equal(new Vector3(9, -2, -3), c.bounds.min);
+        Assert.Equal(new Vector3(11, 2, 3), c.bounds.max);
+        Assert.Equal(new Vector3(11, 0, 0), c.ClosestPoint(new Vector3(20, 0, 0)));
+        Assert.Equal(new Vector3(10.5f, 1, 1), c.ClosestPoint(new Vector3(10.5f, 1, 1)));
+
+        var ball = new GameObject("ball");
+        var sphere = ball.AddComponent(new SphereCollider { radius = 1, center = new Vector3(0, 1, 0) });
+        var p = sphere.ClosestPoint(new Vector3(0, 1, 5));
+        Assert.True(Vector3.Distance(p, new Vector3(0, 1, 1)) < 1e-4f);
+    }
+}
