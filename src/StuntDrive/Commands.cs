@@ -7,6 +7,8 @@ public static class Commands
     {
         switch (options.Command)
         {
+            case "prefs":
+                return PrefsCommand.Run(options);
             case "events":
                 return EventsCommand.Run(options, Console.Out, Console.Error);
             default:

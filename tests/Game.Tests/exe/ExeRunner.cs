@@ -1,0 +1,36 @@
+using System.Diagnostics;
+
+namespace StuntDrive.Tests.exe;
+
+/// <summary>Runs the built game executable (copied next to the tests) as a child process.</summary>
+public static class ExeRunner
+{
+    public sealed record Result(int ExitCode, string Output, string Errors)
+    {
+        public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    public static Result Run(params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "StuntDrive.dll");
+        Assert.True(File.Exists(dll), $"game executable missing: {dll}");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            p.Kill();
+            Assert.Fail($"StuntDrive {string.Join(' ', args)} did not finish");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, output.Result.Replace("\r", ""), errors.Result.Replace("\r", ""));
+    }
+}

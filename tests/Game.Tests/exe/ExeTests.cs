@@ -1,0 +1,87 @@
+using StuntDrive.Engine.Storage;
+
+namespace StuntDrive.Tests.exe;
+
+public class ExeTests
+{
+    [Fact]
+    public void A_headless_run_stops_after_the_given_frames_and_leaves_its_log_in_the_data_folder()
+    {
+        using var dir = new TempFolder();
+        var r = ExeRunner.Run("--headless", "--frames", "120", "--data-dir", dir.Path);
+        Assert.True(r.ExitCode == 0, r.Errors);
+        string log = File.ReadAllText(dir.File("stuntdrive.log"));
+        // The last line is written during shutdown, so finding it shows the log was flushed before exit.
+        Assert.Contains("Headless run ended after 120 frames", log);
+        Assert.True(File.Exists(dir.File(SqlitePrefsStore.FileName)));
+    }
+
+    [Fact]
+    public void Prefs_set_then_get_list_and_delete_through_the_executable()
+    {
+        using var dir = new TempFolder();
+        Assert.Equal(0, ExeRunner.Run("prefs", "set", "Coins", "int", "5", "--data-dir", dir.Path).ExitCode);
+        var get = ExeRunner.Run("prefs", "get", "Coins", "--data-dir", dir.Path);
+        Assert.Equal((0, "5\n"), (get.ExitCode, get.Output));
+
+        Assert.Equal(0, ExeRunner.Run("prefs", "set", "MusicVolume", "float", "0.35", "--data-dir", dir.Path).ExitCode);
+        Assert.Equal(0, ExeRunner.Run("prefs", "set", "LastRewardTime", "text", "2026-12-22T10:00:00.0000000+00:00", "--data-dir", dir.Path).ExitCode);
+        Assert.Equal(0, ExeRunner.Run("prefs", "set", "Coins", "int", "-12", "--data-dir", dir.Path).ExitCode);
+        var list = ExeRunner.Run("prefs", "list", "--data-dir", dir.Path);
+        Assert.Equal("Coins\tint\t-12\nLastRewardTime\ttext\t2026-12-22T10:00:00.0000000+00:00\nMusicVolume\tfloat\t0.35\n", list.Output);
+
+        // The game reads what the tool wrote, with the recorded types.
+        using (var s = SqlitePrefsStore.Open(dir.Path))
+        {
+            Assert.True(s.TryGetFloat("MusicVolume", out float v) && v == 0.35f);
+            Assert.True(s.TryGetInt("Coins", out int c) && c == -12);
+        }
+
+        Assert.Equal(0, ExeRunner.Run("prefs", "delete", "Coins", "--data-dir", dir.Path).ExitCode);
+        var gone = ExeRunner.Run("prefs", "get", "Coins", "--data-dir", dir.Path);
+        Assert.Equal(1, gone.ExitCode);
+        Assert.Equal("", gone.Output);
+        Assert.Single(gone.ErrorLines);
+    }
+
+    public static TheoryData<string[], string> BadUsage => new()
+    {
+        { ["--bogus"], "--bogus" },
+        { ["--headless", "--frames", "0"], "--frames" },
+        { ["--headless", "--frames"], "--frames" },
+        { ["--seed", "abc"], "--seed" },
+        { ["prefs"], "missing action" },
+        { ["prefs", "frob"], "frob" },
+        { ["prefs", "get"], "get" },
+        { ["prefs", "set", "Coins", "int"], "set" },
+        { ["prefs", "set", "Coins", "int", "5x"], "5x" },
+        { ["prefs", "set", "Coins", "int", "99999999999"], "99999999999" },
+        { ["prefs", "set", "Vol", "float", "0,5"], "0,5" },
+        { ["prefs", "set", "Vol", "bool", "1"], "bool" },
+        { ["prefs", "list", "extra"], "list" },
+        { ["prefs", "list", "--frobnicate"], "--frobnicate" },
+    };
+
+    [Theory, MemberData(nameof(BadUsage))]
+    public void Bad_usage_gives_one_error_line_naming_the_problem_and_exit_code_2(string[] args, string named)
+    {
+        using var dir = new TempFolder();
+        var r = ExeRunner.Run([.. args, "--data-dir", dir.Path]);
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.ErrorLines);
+        Assert.Contains(named, line);
+        Assert.False(File.Exists(dir.File(SqlitePrefsStore.FileName)), "a refused command must not touch the store");
+    }
+
+    [Fact]
+    public void Prefs_on_a_damaged_store_keeps_the_file_and_reports_it()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(SqlitePrefsStore.FileName), "this is not a database, just some text that got here");
+        var r = ExeRunner.Run("prefs", "get", "Coins", "--data-dir", dir.Path);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains(r.ErrorLines, l => l.Contains("prefs.db.corrupt-", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(dir.Path, "prefs.db.corrupt-*"));
+        Assert.Equal(0, ExeRunner.Run("prefs", "set", "Coins", "int", "1", "--data-dir", dir.Path).ExitCode);
+    }
+}
