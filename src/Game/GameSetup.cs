@@ -11,10 +11,12 @@ public static class GameSetup
     public const int SplashScene = 0;
     public const int MainMenuScene = 1;
     public const int GameplayScene = 2;
+    /// <summary>The privacy-policy screen between the splash and the main menu.</summary>
+    public const int PolicyScene = 3;
 
     public static void Configure()
     {
-        SceneManager.SetBuildTable([new SplashSceneBuilder(), new MainMenuSceneBuilder(), new GameplaySceneBuilder()]);
+        SceneManager.SetBuildTable([new SplashSceneBuilder(), new MainMenuSceneBuilder(), new GameplaySceneBuilder(), new PolicySceneBuilder()]);
         // Sounds are asked for unguarded from every scene, so the audio manager exists before the first one loads.
         AudioSetup.EnsureManager();
         // Analytics starts with the run so that the handler is registered before the first event.
