@@ -2,7 +2,8 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Scenes;
-using StuntDrive.Engine.Storage;
+using StuntDrive.Game.audio;
+using StuntDrive.Game.profile;
 
 namespace StuntDrive.Game.menus;
 
@@ -10,32 +11,33 @@ namespace StuntDrive.Game.menus;
 /// The menu's calls into the game's long-lived services (sound, analytics, progress keys, scene loading), kept in one
 /// place so each screen reads like the menu flow and not like plumbing. Every call is safe when the service is missing.
 /// </summary>
-internal static class MenuServices
+public static class MenuServices
 {
-    /// <summary>Names of the effects asked for since the engine started, oldest first (the menu's own sound trail).</summary>
-    internal static readonly List<string> PlayedSounds = new();
+    private static readonly List<string> played = new();
 
-    static MenuServices() => EngineHooks.Resetting += () => PlayedSounds.Clear();
+    static MenuServices() => EngineHooks.Resetting += () => played.Clear();
+
+    /// <summary>Names of the effects the menu asked for since the engine started, oldest first.</summary>
+    public static IReadOnlyList<string> PlayedSounds => played;
 
     public static void PlaySfx(string soundName)
     {
-        PlayedSounds.Add(soundName);
+        played.Add(soundName);
+        AudioManager.Instance?.PlaySfx(soundName);
     }
 
     /// <summary>Cuts any effect that is still playing.</summary>
-    public static void StopSfx()
-    {
-    }
+    public static void StopSfx() => AudioManager.Instance?.sfXSource?.Stop();
 
     public static void SendEvent(string eventName)
     {
     }
 
-    public static int Mode() => Prefs.GetInt("mode");
+    public static int Mode() => PrefsManager.Mode();
 
-    public static void Mode(int mode) => Prefs.SetInt("mode", mode);
+    public static void Mode(int mode) => PrefsManager.Mode(mode);
 
-    public static int HighestLevel(int mode) => Prefs.GetInt("Mode" + mode + "currentHighestLevel");
+    public static int HighestLevel(int mode) => PrefsManager.HighestLevel(mode);
 
     /// <summary>Starts the load of a scene by name through the loading screen when there is one.</summary>
     public static void LoadLevelString(Behaviour? loadingScreen, string sceneName)

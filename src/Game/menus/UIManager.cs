@@ -162,6 +162,16 @@ public sealed partial class UIManager : Behaviour
         ButtonClicked();
     }
 
+    /// <summary>Back from the vehicle select to the mode choice.</summary>
+    public void OnVehicleSelectExitButton()
+    {
+        Hide(vehicleSelectPanel);
+        Hide(vehicleSelectExitButton);
+        Show(modeSelectPanel);
+        Show(modeSelectExitButton);
+        BackButton();
+    }
+
     public void OnSettings()
     {
         Show(settingsPanel);

@@ -33,6 +33,8 @@ public sealed class VehicleShopSystem : Behaviour
     public GameObject? confettiHolder;
     /// <summary>Shows the shown vehicle's name (the panel's title).</summary>
     public Text? vehicleNameText;
+    /// <summary>The price on the price badge, beside the buy button (optional).</summary>
+    public Text? buyPriceText;
 
     /// <summary>How far a model is lifted when it is brought onto the display, so it drops onto the turntable.</summary>
     public const float ShowLift = 2f;
@@ -81,7 +83,9 @@ public sealed class VehicleShopSystem : Behaviour
             SetActive(lockedImage, true);
             SetActive(buyButton?.gameObject, true);
             SetActive(PlayGameButton?.gameObject, false);
-            if (buyButtonAmountText != null) buyButtonAmountText.text = r.price.ToString(CultureInfo.InvariantCulture);
+            string price = r.price.ToString(CultureInfo.InvariantCulture);
+            if (buyButtonAmountText != null) buyButtonAmountText.text = price;
+            if (buyPriceText != null) buyPriceText.text = price;
         }
         if (vehicleNameText != null) vehicleNameText.text = r.VehicleName;
         ShowRating(r.topSpeed, topSpeed, speedText);
