@@ -2,7 +2,9 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Scenes;
+using StuntDrive.Game.analytics;
 using StuntDrive.Game.audio;
+using StuntDrive.Game.loading;
 using StuntDrive.Game.profile;
 
 namespace StuntDrive.Game.menus;
@@ -31,6 +33,7 @@ public static class MenuServices
 
     public static void SendEvent(string eventName)
     {
+        if (FirebaseHandler.instance != null) FirebaseHandler.instance._SendEvents(eventName);
     }
 
     public static int Mode() => PrefsManager.Mode();
@@ -39,11 +42,16 @@ public static class MenuServices
 
     public static int HighestLevel(int mode) => PrefsManager.HighestLevel(mode);
 
-    /// <summary>Starts the load of a scene by name through the loading screen when there is one.</summary>
-    public static void LoadLevelString(Behaviour? loadingScreen, string sceneName)
+    /// <summary>Starts the load of a scene by name through the loading screen, or directly when the scene has none.</summary>
+    public static void LoadLevelString(LoadingScreenManager? loadingScreen, string sceneName)
     {
-        if (loadingScreen != null) loadingScreen.gameObject.SetActive(true);
-        Debug.Log($"Loading scene {sceneName}");
+        if (loadingScreen.IsAlive())
+        {
+            loadingScreen!.gameObject.SetActive(true);
+            loadingScreen.LoadLevelString(sceneName);
+            return;
+        }
+        Debug.LogWarning($"No loading screen in this scene; loading {sceneName} directly");
         SceneManager.LoadScene(sceneName);
     }
 }

@@ -6,6 +6,7 @@ using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.UI;
+using StuntDrive.Game.loading;
 
 namespace StuntDrive.Game.menus;
 
@@ -19,7 +20,7 @@ public sealed partial class UIManager : Behaviour
 
     static UIManager() => EngineHooks.Resetting += () => instance = null;
 
-    public Behaviour? LoadingScreen;
+    public LoadingScreenManager? LoadingScreen;
     public Text? HeaderCoinValueDisplay;
     public GameObject? exitPanel;
     public GameObject? levelSelectPanel;
@@ -57,8 +58,14 @@ public sealed partial class UIManager : Behaviour
 
     protected override void Start()
     {
-        // A daily reward panel kept from an earlier visit replaces this scene's copy, which removed itself.
-        if (!dailyRewardPanel.IsAlive() && DailyRewards.instance != null) dailyRewardPanel = DailyRewards.instance.gameObject;
+        // The daily reward lives for the whole run: from the second visit on, the first one's panel takes the place
+        // of this scene's copy, which removes itself.
+        var own = dailyRewardPanel.IsAlive() ? dailyRewardPanel!.GetComponent<DailyRewards>() : null;
+        if ((!dailyRewardPanel.IsAlive() || own is { IsDuplicate: true }) && DailyRewards.instance.IsAlive())
+        {
+            dailyRewardPanel = DailyRewards.instance!.gameObject;
+            if (dailyRewardPanel.GetComponent<DailyRewardsInterface>() is { } kept) myDays = kept.MyButtons.ToList();
+        }
 
         if (Prefs.GetInt("FirstStart") == 0)
         {

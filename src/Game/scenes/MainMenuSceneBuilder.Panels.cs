@@ -149,7 +149,8 @@ public sealed partial class MainMenuSceneBuilder
         var play = UiKit.Button(p, "PlayGameButton", "DRIVE!", UiKit.At(1, 1, 400, 110, -90, -70), () => Ui(m).OnVehicleSelectDone(), ButtonStyle.Primary, 58);
 
         var confetti = BuildConfetti(m.Root);
-        var shop = panel.AddComponent(new VehicleShopSystem
+        // The shop sits outside its panel so that the chosen car stands on the turntable from the main menu on.
+        var shop = new GameObject("VehicleShop", m.Root).AddComponent(new VehicleShopSystem
         {
             buyButton = buy,
             buyButtonAmountText = amount,
@@ -421,11 +422,17 @@ public sealed partial class MainMenuSceneBuilder
 
     private static UIManager Ui(MenuRefs m) => m.Ui ?? UIManager.instance!;
 
-    /// <summary>The control that takes the keyboard and gamepad focus when its panel opens.</summary>
-    private static void MarkDefault(Button button) => _ = button;
+    /// <summary>The control that takes the keyboard and gamepad focus when the panel around it opens.</summary>
+    private static void MarkDefault(Button button)
+    {
+        var panel = button.transform.parent?.gameObject;
+        if (panel != null) DefaultFocus(panel, button);
+    }
+
+    private static void DefaultFocus(GameObject panel, Selectable target) => panel.AddComponent(new FocusOnShow { target = target });
 
     /// <summary>The control that the back key (Escape, gamepad B) presses while its panel is open.</summary>
-    private static void MarkBack(Button button) => _ = button;
+    private static void MarkBack(Button button) => button.gameObject.AddComponent(new BackButton());
 
     private static List<VehicleMetaData> Catalog() => content.VehicleCatalog.All.Select((v, i) => new VehicleMetaData
     {
