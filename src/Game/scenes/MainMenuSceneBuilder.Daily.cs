@@ -94,7 +94,7 @@ public sealed partial class MainMenuSceneBuilder
         var popupImage = rewardImage.AddComponent(new Image { raycastTarget = false, preserveAspect = true });
         rewardImage.AddComponent(new UiPulse { amount = 0.06f, speed = 5f });
         var popupText = UiKit.Label(box.transform, "Text", "", UiKit.At(0.5f, 1, 700, 80, 0, -160), 52, bold: true, color: UiPalette.Coin);
-        var ok = UiKit.Button(box.transform, "OkButton", "GREAT!", UiKit.At(0.5f, 1, 340, 100, 0, -40), null, ButtonStyle.Primary, 48);
+        var ok = UiKit.Button(box.transform, "RewardOkButton", "GREAT!", UiKit.At(0.5f, 1, 340, 100, 0, -40), null, ButtonStyle.Primary, 48);
         ok.gameObject.AddComponent(new BackButton());
         DefaultFocus(popup, ok);
         popup.SetActive(false);

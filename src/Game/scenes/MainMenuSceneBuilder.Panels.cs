@@ -380,7 +380,7 @@ public sealed partial class MainMenuSceneBuilder
         AddIcon(body, MenuArt.Coin, 90, 0, center: true, y: -40);
         UiKit.Label(body, "Text", "Clear levels, grab coins on the course and claim your daily reward to earn more.",
             UiKit.At(0.5f, 0, 760, 110, 0, 250), 36, TextAnchor.MiddleCenter, UiPalette.TextMuted).wrap = true;
-        var ok = UiKit.Button(body, "OkButton", "OK", UiKit.At(0.5f, 1, 300, 96, 0, -46), () => Ui(m).OnNotEnoughCashClose(), ButtonStyle.Primary, 46);
+        var ok = UiKit.Button(body, "NotEnoughOkButton", "OK", UiKit.At(0.5f, 1, 300, 96, 0, -46), () => Ui(m).OnNotEnoughCashClose(), ButtonStyle.Primary, 46);
         MarkDefault(ok);
         MarkBack(ok);
         panel.SetActive(false);
