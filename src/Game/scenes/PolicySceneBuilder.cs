@@ -57,7 +57,8 @@ public sealed class PolicySceneBuilder : SceneBuilder
             LoadingScreen = loadingScreen,
         });
         var accept = UiKit.Button(p, "AcceptButton", "Accept", UiKit.At(0.5f, 1, 420, 110, 240, -60), policy.OnPolicyAccept, ButtonStyle.Good, 48);
-        UiKit.Button(p, "RejectButton", "Reject", UiKit.At(0.5f, 1, 420, 110, -240, -60), policy.OnPolicyReject, ButtonStyle.Secondary, 48);
+        var reject = UiKit.Button(p, "RejectButton", "Reject", UiKit.At(0.5f, 1, 420, 110, -240, -60), policy.OnPolicyReject, ButtonStyle.Secondary, 48);
+        reject.gameObject.AddComponent<BackButton>();   // Escape leaves, as Reject does
         policy.AcceptButton = accept.gameObject;
         // The consent funnel: how many players get past the policy screen.
         accept.onClick.AddListener(() => FirebaseHandler.instance?._SendEvents(AcceptEvent));

@@ -1,5 +1,6 @@
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Hosting;
+using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.Storage;
@@ -113,7 +114,9 @@ public class SplashSceneTests
         Assert.Equal("Policy", SceneManager.GetActiveScene().name);   // waits for the player
         Assert.False(Prefs.HasKey("PolicyAccepted"));
 
-        Assert.True(ButtonNamed("AcceptButton").Click());
+        // the player clicks Accept with the mouse
+        host.Input.ClickAt(UiLayout.ScreenCenterOf(ButtonNamed("AcceptButton")));
+        host.RunFrames(3);
         Assert.True(policy.LoadingScreen!.loadingScreen!.activeSelf);
         Assert.Equal(1, Prefs.GetInt("PolicyAccepted"));
         Assert.True(host.RunUntil(() => SceneManager.GetActiveScene().name == "MainMenu", 120));
@@ -125,8 +128,8 @@ public class SplashSceneTests
     {
         var (host, _) = StartInPolicyScene();
         using var __ = host;
-        Assert.True(ButtonNamed("RejectButton").Click());
-        host.RunFrames(5);
+        host.Input.Tap(Key.Escape);   // the back key presses Reject
+        host.RunFrames(3);
         Assert.True(Application.isQuitRequested);
         Assert.False(Prefs.HasKey("PolicyAccepted"));
         Assert.Equal("Policy", SceneManager.GetActiveScene().name);
