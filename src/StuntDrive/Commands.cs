@@ -11,6 +11,8 @@ public static class Commands
                 return PrefsCommand.Run(options);
             case "events":
                 return EventsCommand.Run(options, Console.Out, Console.Error);
+            case "sounds":
+                return SoundsCommand.Run(options.CommandArgs);
             default:
                 Console.Error.WriteLine($"StuntDrive: {options.Command}: not available in this build");
                 return 2;

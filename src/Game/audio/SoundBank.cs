@@ -21,6 +21,9 @@ public sealed class SoundBank
     /// <summary>Seconds the synthesis took.</summary>
     public double BuildSeconds { get; internal set; }
 
+    /// <summary>Where the synthesis time went, for the benchmark.</summary>
+    public string Phases { get; internal set; } = "";
+
     public AudioClip? VehicleClip(string name) => Array.Find(Vehicle, s => s.name == name)?.clip;
 
     public IEnumerable<Sound> All => Music.Concat(Effects).Concat(Sirens).Concat(Impacts).Concat(Vehicle).Append(new Sound("Reward", RewardClip));
