@@ -1,0 +1,64 @@
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Hosting;
+
+namespace StuntDrive.Packages.vehicles;
+
+/// <summary>Knows the active player vehicle: the car being driven. Player cars register themselves when they wake.</summary>
+public sealed class VehicleSceneManager : Behaviour
+{
+    private static VehicleSceneManager? instance;
+    private static CarController? lastPlayerVehicle;
+
+    private CarController? active;
+
+    static VehicleSceneManager() => EngineHooks.Resetting += () => { instance = null; lastPlayerVehicle = null; };
+
+    /// <summary>The scene's manager; one is made on first use when the scene has none.</summary>
+    public static VehicleSceneManager Instance
+    {
+        get
+        {
+            if (instance != null && instance.gameObject.IsAlive() && !instance.IsDestroyed) return instance;
+            instance = FindObjectOfType<VehicleSceneManager>(includeInactive: true)
+                ?? new GameObject("VehicleSceneManager").AddComponent(new VehicleSceneManager());
+            return instance;
+        }
+    }
+
+    /// <summary>The car being driven: the one set here, else the player car that woke last; null when there is none.</summary>
+    public CarController? activePlayerVehicle
+    {
+        get
+        {
+            if (Alive(active)) return active;
+            return Alive(lastPlayerVehicle) ? lastPlayerVehicle : null;
+        }
+        set => active = value;
+    }
+
+    /// <summary>Shorthand for <see cref="Instance"/>.<see cref="activePlayerVehicle"/> that creates nothing.</summary>
+    public static CarController? ActivePlayerVehicle =>
+        instance != null && !instance.IsDestroyed ? instance.activePlayerVehicle : Alive(lastPlayerVehicle) ? lastPlayerVehicle : null;
+
+    public void RegisterPlayerVehicle(CarController car) => active = car;
+
+    internal static void NotePlayerVehicle(CarController car) => lastPlayerVehicle = car;
+
+    internal static void Forget(CarController car)
+    {
+        if (lastPlayerVehicle == car) lastPlayerVehicle = null;
+        if (instance != null && instance.active == car) instance.active = null;
+    }
+
+    protected override void Awake()
+    {
+        if (instance == null || instance.IsDestroyed || !instance.gameObject.IsAlive()) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private static bool Alive(CarController? c) => c != null && !c.IsDestroyed && c.gameObject.IsAlive();
+}

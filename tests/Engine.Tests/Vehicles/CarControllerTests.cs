@@ -1,0 +1,264 @@
+using System.Numerics;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Input;
+using StuntDrive.Engine.Physics;
+using StuntDrive.Engine.UI;
+using StuntDrive.Packages.vehicles;
+
+namespace StuntDrive.Tests.Vehicles;
+
+public class CarControllerTests
+{
+    private static void DriveUntil(HostLike host, DriveProbe probe, float kmh)
+    {
+        DriveProbe.Hold(InputAction.Accelerate);
+        Assert.True(host.RunUntil(() => probe.car.speedKmh >= kmh, 60 * 60), $"never reached {kmh} km/h");
+        DriveProbe.Release(InputAction.Accelerate);
+    }
+
+    private sealed class HostLike(StuntDrive.Engine.Hosting.HeadlessHost h)
+    {
+        public bool RunUntil(Func<bool> c, int max) => h.RunUntil(c, max);
+    }
+
+    [Fact]
+    public void A_parked_car_settles_on_its_four_wheels_and_does_not_creep()
+    {
+        using var host = EngineFixture.Start();
+        var probe = new DriveProbe();
+        host.RunSeconds(2);
+        var start = probe.car.transform.position;
+        host.RunSeconds(5);
+        Assert.Equal(4, probe.car.groundedWheelCount);
+        Assert.True(Vector3.Distance(start, probe.car.transform.position) < 0.02f, $"moved {Vector3.Distance(start, probe.car.transform.position)} m");
+        Assert.InRange(probe.car.transform.position.Y, 0.5f, 0.75f);
+        Assert.True(Vector3.Dot(probe.car.transform.up, Vector3.UnitY) > 0.999f);
+    }
+
+    [Theory]
+    [InlineData(140f, 120f)]
+    [InlineData(180f, 200f)]
+    [InlineData(110f, 70f)]
+    public void Full_throttle_reaches_the_top_speed_and_no_further(float topSpeedKmh, float powerKw)
+    {
+        using var host = EngineFixture.Start();
+        var probe = new DriveProbe(new VehicleTuning { topSpeedKmh = topSpeedKmh, enginePowerKw = powerKw });
+        DriveProbe.Hold(InputAction.Accelerate);
+        float best = 0;
+        for (int i = 0; i < 60 * 50; i++) { host.Step(); best = MathF.Max(best, probe.car.speedKmh); }
+        Assert.InRange(probe.car.speedKmh, topSpeedKmh * 0.95f, topSpeedKmh);
+        Assert.True(best <= topSpeedKmh, $"peaked at {best} km/h");
+    }
+
+    [Fact]
+    public void Braking_from_top_speed_stops_within_the_braking_distance()
+    {
+        using var host = EngineFixture.Start();
+        var tuning = new VehicleTuning { topSpeedKmh = 140f };
+        var probe = new DriveProbe(tuning);
+        DriveUntil(new HostLike(host), probe, 136f);
+        float fromKmh = probe.car.speedKmh;
+        var start = probe.car.transform.position;
+        DriveProbe.Hold(InputAction.Brake);
+        Assert.True(host.RunUntil(() => probe.ForwardSpeed < 0.05f, 60 * 20), "the car never stopped");
+        float distance = Vector3.Distance(start, probe.car.transform.position);
+        // v² / 2a from about 138 km/h with 8 m/s² is ≈ 92 m; drag helps a little, slow brakes would not
+        float stated = tuning.BrakingDistance(fromKmh);
+        Assert.InRange(distance, stated * 0.85f, stated * 1.05f);
+        Assert.True(distance < 100f);
+        Assert.True(Vector3.Dot(probe.car.transform.up, Vector3.UnitY) > 0.99f, "it stayed level");
+    }
+
+    [Fact]
+    public void Full_lock_at_walking_pace_drives_a_circle_of_the_geometric_radius()
+    {
+        using var host = EngineFixture.Start();
+        var tuning = new VehicleTuning();
+        var probe = new DriveProbe(tuning, at: new Vector3(0, 0.8f, 0));
+        DriveProbe.Hold(InputAction.SteerRight);
+        var points = new List<Vector3>();
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            // hold about 4 m/s
+            DriveProbe.Hold(InputAction.Accelerate, probe.car.speedKmh < 14.4f ? 0.6f : 0f);
+            host.Step();
+            if (i > 60 * 10) points.Add(probe.car.transform.position);
+        }
+        var center = FitCircle(points.Select(p => new Vector2(p.X, p.Z)).ToList());
+        var radii = points.Select(p => Vector2.Distance(new(p.X, p.Z), center)).ToArray();
+        float radius = radii.Average();
+        float expected = tuning.TurningRadius(tuning.SteerLockAt(4f));   // ≈ 5.0 m for the default car
+        Assert.InRange(radius, expected * 0.9f, expected * 1.15f);
+        Assert.True(radii.Max() - radii.Min() < 0.5f, $"the path is no circle: radius {radii.Min()}..{radii.Max()}");
+    }
+
+    /// <summary>Least-squares circle centre through points (solving x² + y² + Dx + Ey + F = 0).</summary>
+    private static Vector2 FitCircle(List<Vector2> pts)
+    {
+        double sx = 0, sy = 0, sxx = 0, syy = 0, sxy = 0, sxz = 0, syz = 0, sz = 0;
+        int n = pts.Count;
+        foreach (var p in pts)
+        {
+            double x = p.X, y = p.Y, z = x * x + y * y;
+            sx += x; sy += y; sxx += x * x; syy += y * y; sxy += x * y; sxz += x * z; syz += y * z; sz += z;
+        }
+        // normal equations for D, E, F
+        double[,] a = { { sxx, sxy, sx }, { sxy, syy, sy }, { sx, sy, n } };
+        double[] b = { -sxz, -syz, -sz };
+        for (int i = 0; i < 3; i++)
+            for (int j = i + 1; j < 3; j++)
+            {
+                double f = a[j, i] / a[i, i];
+                for (int k = i; k < 3; k++) a[j, k] -= f * a[i, k];
+                b[j] -= f * b[i];
+            }
+        var sol = new double[3];
+        for (int i = 2; i >= 0; i--)
+        {
+            double acc = b[i];
+            for (int k = i + 1; k < 3; k++) acc -= a[i, k] * sol[k];
+            sol[i] = acc / a[i, i];
+        }
+        return new Vector2((float)(-sol[0] / 2), (float)(-sol[1] / 2));
+    }
+
+    [Fact]
+    public void It_drives_up_a_15_degree_ramp_flies_and_lands_on_its_wheels()
+    {
+        using var host = EngineFixture.Start();
+        var probe = new DriveProbe(at: new Vector3(0, 0.8f, -150f));
+        var ramp = new GameObject("Ramp");
+        // a slab tilted 15° nose up, its top face rising from the ground at z = -8 to 3.1 m at z = +4
+        ramp.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -15f * MathF.PI / 180f);
+        ramp.transform.position = new Vector3(0, 1.55f, -2f) - ramp.transform.up * 0.5f;
+        ramp.AddComponent(new BoxCollider { size = new Vector3(8, 1, 12.4f) });
+
+        DriveProbe.Hold(InputAction.Accelerate);
+        float highest = 0, airborne = 0, worstTilt = 1;
+        bool landed = false;
+        for (int i = 0; i < 60 * 14; i++)
+        {
+            host.Step();
+            var p = probe.car.transform.position;
+            highest = MathF.Max(highest, p.Y);
+            if (p.Z > 5f && probe.car.groundedWheelCount == 0) airborne += 1f / 60f;
+            if (p.Z > 5f) worstTilt = MathF.Min(worstTilt, Vector3.Dot(probe.car.transform.up, Vector3.UnitY));
+            if (airborne > 0.5f && probe.car.groundedWheelCount == 4) landed = true;
+        }
+        Assert.True(highest > 4f, $"highest point {highest} m");
+        Assert.True(airborne > 0.8f, $"in the air for {airborne} s");
+        Assert.True(landed, "all four wheels came down again");
+        Assert.True(worstTilt > 0.75f, $"tilted to {worstTilt}");
+        Assert.Equal(4, probe.car.groundedWheelCount);
+        Assert.True(Vector3.Dot(probe.car.transform.up, Vector3.UnitY) > 0.98f);
+        Assert.True(probe.car.speedKmh > 60f, "still driving");
+    }
+
+    [Fact]
+    public void Switched_off_it_takes_no_input_and_comes_to_rest()
+    {
+        using var host = EngineFixture.Start();
+        var probe = new DriveProbe();
+        DriveUntil(new HostLike(host), probe, 60f);
+        probe.car.enabled = false;
+        DriveProbe.Hold(InputAction.Accelerate);
+        DriveProbe.Hold(InputAction.SteerLeft);
+        var heading = probe.car.transform.forward;
+        Assert.True(host.RunUntil(() => probe.car.speedKmh < 0.2f, 60 * 25), $"still at {probe.car.speedKmh} km/h");
+        Assert.Equal(0f, probe.car.throttleInput);
+        Assert.True(Vector3.Dot(heading, probe.car.transform.forward) > 0.999f, "it did not steer");
+        var rest = probe.car.transform.position;
+        host.RunSeconds(2);
+        Assert.True(Vector3.Distance(rest, probe.car.transform.position) < 0.05f);
+        Assert.Equal(4, probe.car.groundedWheelCount);
+
+        probe.car.enabled = true;
+        host.RunSeconds(1);
+        Assert.True(probe.car.speedKmh > 10f, "switched on again it drives");
+    }
+
+    [Fact]
+    public void With_the_engine_off_it_rolls_freely_and_the_throttle_does_nothing()
+    {
+        using var host = EngineFixture.Start();
+        var off = new DriveProbe();
+        DriveUntil(new HostLike(host), off, 72f);
+        float start = off.ForwardSpeed;
+        off.car.KillEngine();
+        DriveProbe.Hold(InputAction.Accelerate);
+        host.RunSeconds(3);
+        float lost = start - off.ForwardSpeed;
+        // only rolling resistance and air: well under 1 m/s in 3 s, where engine braking alone takes 3.6 m/s
+        Assert.InRange(lost, 0.05f, 1f);
+        Assert.False(off.car.engineRunning);
+        off.car.StartEngine();
+        host.RunSeconds(1);
+        Assert.True(off.ForwardSpeed > start - lost, "with the engine back it pushes again");
+    }
+
+    [Fact]
+    public void The_drive_pad_buttons_drive_the_car_while_held()
+    {
+        using var host = EngineFixture.Start();
+        var probe = new DriveProbe();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent(new Canvas());
+        var pad = DrivePad.Create(canvas.transform);
+        host.RunSeconds(1);
+        Assert.Equal(pad, DrivePad.Current);
+
+        pad.accelerateButton!.IsPressed = true;
+        pad.rightButton!.IsPressed = true;
+        host.RunSeconds(2);
+        Assert.True(probe.car.speedKmh > 20f);
+        Assert.True(probe.car.steerAngle > 5f, "steering right");
+        Assert.Equal(1f, probe.car.throttleInput);
+
+        pad.accelerateButton.IsPressed = false;
+        pad.rightButton.IsPressed = false;
+        pad.brakeButton!.IsPressed = true;
+        pad.handbrakeButton!.IsPressed = true;
+        host.RunSeconds(0.2f);
+        Assert.True(probe.car.handbrakeInput);
+        Assert.Equal(-1f, probe.car.throttleInput);
+        Assert.True(host.RunUntil(() => probe.ForwardSpeed < -0.5f, 60 * 5), "brake held at a standstill reverses");
+
+        // a hidden pad is not read
+        pad.brakeButton.IsPressed = false;
+        pad.handbrakeButton.IsPressed = false;
+        Assert.True(host.RunUntil(() => probe.car.speedKmh < 0.2f, 60 * 10));
+        pad.accelerateButton.IsPressed = true;
+        pad.gameObject.SetActive(false);
+        host.RunSeconds(1);
+        Assert.True(probe.car.speedKmh < 1f);
+    }
+
+    [Fact]
+    public void The_scene_manager_knows_the_player_car_and_a_placed_car_stands_still_at_its_pose()
+    {
+        using var host = EngineFixture.Start();
+        var probe = new DriveProbe();
+        Assert.Equal(probe.car, VehicleSceneManager.ActivePlayerVehicle);
+        Assert.Equal(probe.car, VehicleSceneManager.Instance.activePlayerVehicle);
+        Assert.True(probe.rb.neverSleep);
+        DriveUntil(new HostLike(host), probe, 50f);
+
+        var pose = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        probe.car.Place(new Vector3(20, 1, 30), pose);
+        Assert.Equal(Vector3.Zero, probe.rb.velocity);
+        host.RunSeconds(2);
+        Assert.True(Vector2.Distance(new(20, 30), new(probe.car.transform.position.X, probe.car.transform.position.Z)) < 0.05f);
+        Assert.True(Vector3.Dot(probe.car.transform.forward, Vector3.UnitX) > 0.999f);
+
+        // parked at a finish: engine off, kinematic, moved by code
+        probe.car.KillEngine();
+        probe.rb.isKinematic = true;
+        probe.car.transform.position = new Vector3(-5, 3, -5);
+        host.RunSeconds(1);
+        Assert.Equal(new Vector3(-5, 3, -5), probe.car.transform.position);
+
+        GameObject.Destroy(probe.car.gameObject);
+        host.Step();
+        Assert.Null(VehicleSceneManager.ActivePlayerVehicle);
+    }
+}
