@@ -59,6 +59,7 @@ public static class LoadingArt
             if (v > HorizonV) c = GroundAt(c, u, v, px);
             c = Over(c, Silhouette, Coverage(-RampDistance(x, v), px));
             c = Over(c, RimLight, RampRim(x, v, px) * 0.9f);
+            c = Over(c, RimLight, Streaks(x, v, aspect, px));
             c = Over(c, Silhouette, Coverage(-CarDistance(x, v, aspect), px));
             c = Over(c, RimLight, CarRim(x, v, aspect, px));
             c = Vignette(c, u, v);
@@ -121,7 +122,8 @@ public static class LoadingArt
         float colLine = MathF.Abs(col - MathF.Round(col));
         float lineWidth = 0.05f + depth * 0.02f;
         float line = MathF.Max(Math.Clamp(1f - rowLine / lineWidth, 0f, 1f) * depth, Math.Clamp(1f - colLine / (lineWidth * 1.4f), 0f, 1f) * 0.8f);
-        g = Over(g, GridLine, line * (0.25f + 0.5f * depth));
+        float fade = Math.Clamp(depth / 0.18f, 0f, 1f);   // the grid melts into haze near the horizon
+        g = Over(g, GridLine, line * (0.25f + 0.5f * depth) * fade * fade);
         return Over(c, g, Coverage(v - HorizonV, px));
     }
 
@@ -155,12 +157,33 @@ public static class LoadingArt
     private static float CarDistance(float x, float v, float aspect)
     {
         var p = ToCar(x, v, aspect);
-        float body = RoundedBox(p - new Vector2(0f, 0.0f), new Vector2(0.17f, 0.035f), 0.025f);
-        float cabin = RoundedBox(p - new Vector2(-0.015f, -0.052f), new Vector2(0.085f, 0.035f), 0.03f);
-        float spoiler = RoundedBox(p - new Vector2(-0.16f, -0.05f), new Vector2(0.02f, 0.012f), 0.005f);
-        float wheelA = Vector2.Distance(p, new Vector2(-0.1f, 0.04f)) - 0.036f;
-        float wheelB = Vector2.Distance(p, new Vector2(0.105f, 0.04f)) - 0.036f;
-        return MathF.Min(MathF.Min(MathF.Min(body, cabin), MathF.Min(wheelA, wheelB)), spoiler);
+        // a low coupe: long body whose bonnet slopes down to the nose, a small cabin set back, a rear wing on a post
+        float box = RoundedBox(p, new Vector2(0.19f, 0.032f), 0.022f);
+        float bonnet = -0.032f + 0.21f * (p.X - 0.06f);
+        float body = MathF.Max(box, (bonnet - p.Y) / 1.02f);
+        float cabin = RoundedBox(p - new Vector2(-0.03f, -0.045f), new Vector2(0.075f, 0.028f), 0.028f);
+        float wing = RoundedBox(p - new Vector2(-0.165f, -0.05f), new Vector2(0.03f, 0.007f), 0.004f);
+        float post = RoundedBox(p - new Vector2(-0.16f, -0.038f), new Vector2(0.005f, 0.012f), 0.002f);
+        float wheelA = Vector2.Distance(p, new Vector2(-0.115f, 0.035f)) - 0.038f;
+        float wheelB = Vector2.Distance(p, new Vector2(0.12f, 0.035f)) - 0.038f;
+        float shell = MathF.Min(body, cabin);
+        return MathF.Min(MathF.Min(shell, MathF.Min(wheelA, wheelB)), MathF.Min(wing, post));
+    }
+
+    /// <summary>Speed streaks trailing behind the car along its flight.</summary>
+    private static float Streaks(float x, float v, float aspect, float px)
+    {
+        var p = ToCar(x, v, aspect);
+        if (p.X > -0.2f || p.X < -0.62f) return 0f;
+        float a = 0f;
+        foreach (var (y, length) in new[] { (-0.045f, 0.3f), (-0.005f, 0.42f), (0.03f, 0.24f) })
+        {
+            float along = (-0.2f - p.X) / length;   // 0 at the car, 1 at the streak's end
+            if (along > 1f) continue;
+            float line = Coverage(0.0035f - MathF.Abs(p.Y - y), px);
+            a = MathF.Max(a, line * (1f - along) * 0.7f);
+        }
+        return a;
     }
 
     private static float CarRim(float x, float v, float aspect, float px)
@@ -169,10 +192,14 @@ public static class LoadingArt
         // the sun lights the car's upper edge; windows glow faintly
         float d = CarDistance(x, v, aspect);
         float edge = Math.Clamp(1f - MathF.Abs(d + px) / (px * 1.6f), 0f, 1f) * (p.Y < -0.01f ? 1f : 0.25f);
-        float window = RoundedBox(p - new Vector2(-0.015f, -0.055f), new Vector2(0.07f, 0.022f), 0.018f);
-        float pillar = MathF.Abs(p.X + 0.01f) - 0.006f;
-        float glass = Coverage(-MathF.Max(window, -pillar), px) * 0.45f;
-        return MathF.Max(edge, glass);
+        float window = RoundedBox(p - new Vector2(-0.03f, -0.048f), new Vector2(0.058f, 0.016f), 0.014f);
+        float pillar = MathF.Abs(p.X + 0.03f) - 0.005f;
+        float glass = Coverage(-MathF.Max(window, -pillar), px) * 0.22f;
+        // wheel hubs
+        float hubA = Vector2.Distance(p, new Vector2(-0.115f, 0.035f)) - 0.014f;
+        float hubB = Vector2.Distance(p, new Vector2(0.12f, 0.035f)) - 0.014f;
+        float hubs = Coverage(-MathF.Min(hubA, hubB), px) * 0.35f;
+        return MathF.Max(MathF.Max(edge, glass), hubs);
     }
 
     private static Vector2 ToCar(float x, float v, float aspect)
