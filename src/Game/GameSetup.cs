@@ -13,10 +13,12 @@ public static class GameSetup
     public const int GameplayScene = 2;
     /// <summary>The privacy-policy screen between the splash and the main menu.</summary>
     public const int PolicyScene = 3;
+    /// <summary>A showroom scene for checking the window's drawing (not part of the game's flow).</summary>
+    public const int DemoScene = 4;
 
     public static void Configure()
     {
-        SceneManager.SetBuildTable([new SplashSceneBuilder(), new MainMenuSceneBuilder(), new GameplaySceneBuilder(), new PolicySceneBuilder()]);
+        SceneManager.SetBuildTable([new SplashSceneBuilder(), new MainMenuSceneBuilder(), new GameplaySceneBuilder(), new PolicySceneBuilder(), new DemoSceneBuilder()]);
         // Sounds are asked for unguarded from every scene, so the audio manager exists before the first one loads.
         AudioSetup.EnsureManager();
         // Analytics starts with the run so that the handler is registered before the first event.

@@ -1,3 +1,4 @@
+using StuntDrive.Engine.Desktop.Hosting;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Platform;
@@ -27,7 +28,7 @@ public static class GameRunner
         int first = GameSetup.ResolveScene(o.Scene);
         if (first < 0)
         {
-            Console.Error.WriteLine($"StuntDrive: --scene: no scene '{o.Scene}' (scenes: 0 splash, 1 MainMenu, 2 Gameplay)");
+            Console.Error.WriteLine($"StuntDrive: --scene: no scene '{o.Scene}' (scenes: 0 splash, 1 MainMenu, 2 Gameplay, 3 Policy, 4 Demo)");
             return false;
         }
         EngineRuntime.LoadFirstScene(first);
@@ -36,16 +37,38 @@ public static class GameRunner
 
     public static int Run(AppOptions o)
     {
-        if (!o.Headless)
-        {
-            Console.Error.WriteLine("StuntDrive: the window backend is not available in this build; use --headless");
-            return 1;
-        }
+        if (!o.Headless) return RunWindowed(o);
         using var host = new HeadlessHost(EngineOptionsFor(o));
         if (!PrepareGame(o)) return 2;
         int frames = o.Frames ?? int.MaxValue;
         host.RunFrames(frames);
         Debug.Log($"Headless run ended after {Engine.Timing.Time.frameCount} frames");
+        return 0;
+    }
+
+    /// <summary>The game in a window; the window closing (or --frames running out) ends the run cleanly.</summary>
+    public static int RunWindowed(AppOptions o)
+    {
+        var window = new DesktopOptions
+        {
+            Width = o.Window?.Width ?? 1280,
+            Height = o.Window?.Height ?? 720,
+            Fullscreen = o.Fullscreen,
+            ScreenshotPath = o.Screenshot,
+        };
+        DesktopHost host;
+        try { host = new DesktopHost(EngineOptionsFor(o), window); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"StuntDrive: {e.Message}; use --headless to run without a window");
+            return 1;
+        }
+        using (host)
+        {
+            if (!PrepareGame(o)) return 2;
+            int frames = host.Run(o.Frames);
+            Debug.Log($"Window run ended after {frames} frames");
+        }
         return 0;
     }
 }

@@ -1,0 +1,88 @@
+using Raylib_cs;
+using StuntDrive.Engine.Desktop.Rendering;
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Hosting;
+using StuntDrive.Engine.Platform;
+
+namespace StuntDrive.Engine.Desktop.Hosting;
+
+/// <summary>The window side of a frame: resizes and fullscreen toggles before it, the 3D view, the UI and the immediate pass in it.</summary>
+internal sealed class DesktopBackend : IFrameBackend, IDisposable
+{
+    private readonly GpuResources gpu;
+    private readonly FontSet fonts;
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private bool fullscreenApplied;
+
+    public DesktopBackend()
+    {
+        gpu = new GpuResources();
+        fonts = new FontSet();
+        scene = new SceneRenderer(gpu);
+        ui = new UiRenderer(gpu, fonts);
+    }
+
+    /// <summary>When set, the frame being drawn is saved to this PNG file, then the request is cleared.</summary>
+    public string? CaptureTo { get; set; }
+    public bool Captured { get; private set; }
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public int FramesDrawn { get; private set; }
+    public int MeshesDrawnLastFrame => scene.DrawnLastFrame;
+
+    public void BeginFrame()
+    {
+        bool altEnter = (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) Screen.fullScreen = !Screen.fullScreen;
+        if (Screen.fullScreen != fullscreenApplied)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullscreenApplied = Screen.fullScreen;
+            Debug.Log(fullscreenApplied ? "Fullscreen on" : "Fullscreen off");
+        }
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w != Screen.width || h != Screen.height) Screen.SetSize(w, h);
+        gpu.BeginFrame();
+    }
+
+    public void Draw()
+    {
+        Raylib.BeginDrawing();
+        scene.Draw(Screen.width, Screen.height);
+        ui.Draw();
+        if (CaptureTo != null)
+        {
+            Rlgl.DrawRenderBatchActive();   // the UI is still batched; the capture reads the framebuffer
+            Capture(CaptureTo);
+            CaptureTo = null;
+        }
+        Raylib.EndDrawing();
+        FramesDrawn++;
+    }
+
+    private void Capture(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            Captured = ok;
+            if (ok) Debug.Log($"Screenshot saved to {path}");
+            else Debug.LogError($"Screenshot could not be written to {path}");
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Screenshot could not be written to {path}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        fonts.Dispose();
+        gpu.Dispose();
+    }
+}

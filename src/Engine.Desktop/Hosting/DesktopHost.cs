@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using Raylib_cs;
+using StuntDrive.Engine.Desktop.Input;
+using StuntDrive.Engine.Hosting;
+using StuntDrive.Engine.Input;
+using StuntDrive.Engine.Platform;
+using Debug = StuntDrive.Engine.Diagnostics.Debug;
+
+namespace StuntDrive.Engine.Desktop.Hosting;
+
+/// <summary>
+/// Runs the engine in a native window: opens the window, boots the engine with keyboard, mouse and gamepad input,
+/// steps the frame loop at the window's pace and, when the window closes, shuts the engine down (store closed, log
+/// flushed) before the window goes.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopOptions window;
+    private readonly DesktopInput input = new();
+    private readonly DesktopBackend backend;
+    private readonly IAudioDevice? audio;
+    private bool disposed;
+
+    /// <summary>Opens the window and boots the engine. Throws when no window can be opened (no display).</summary>
+    public DesktopHost(EngineOptions engine, DesktopOptions window)
+    {
+        this.window = window;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (window.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+        if (window.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, window.Width), Math.Max(200, window.Height), window.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("the game window could not be opened (is a display available?)");
+        Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause, back)
+        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetTargetFPS(Math.Max(0, window.TargetFps));
+
+        EngineRuntime.Boot(engine with { Headless = false });
+        StuntDrive.Engine.Input.Input.Source = input;
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.fullScreen = window.Fullscreen;
+        backend = new DesktopBackend();
+        Debug.Log($"Window opened at {Screen.width}x{Screen.height}");
+
+        audio = AudioDevices.Factory?.Invoke();
+        try { audio?.Start(); }
+        catch (Exception e) { Debug.LogError($"Sound output could not start, playing silent: {e.Message}"); }
+    }
+
+    /// <summary>Input laid over the real devices (tests drive the window with it).</summary>
+    public IInputSource? InputOverlay { get => input.Overlay; set => input.Overlay = value; }
+
+    public int FramesDrawn => backend.FramesDrawn;
+
+    /// <summary>Milliseconds from process start to the end of the first drawn frame.</summary>
+    public double FirstFrameMilliseconds { get; private set; }
+
+    /// <summary>Runs until the window closes, the game quits or <paramref name="frames"/> frames have been drawn; returns the frames run.</summary>
+    public int Run(int? frames = null, Action? afterFrame = null)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int n = 0;
+        while (!backend.CloseRequested && !Application.isQuitRequested && (frames == null || n < frames))
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = n == 0 ? 1f / 60f : (float)Math.Clamp(now - last, 0.0, 0.1);   // a long stall must not throw the game forward
+            last = now;
+            if (frames != null && n == frames - 1 && window.ScreenshotPath != null) backend.CaptureTo = window.ScreenshotPath;
+            FrameLoop.Step(dt, backend);
+            n++;
+            if (n == 1)
+            {
+                FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Debug.Log($"First frame drawn {FirstFrameMilliseconds:0} ms after start");
+            }
+            afterFrame?.Invoke();
+        }
+        if (window.ScreenshotPath != null && !backend.Captured)
+            Debug.LogWarning($"No screenshot taken: the run ended after {n} frames, before its last frame (give --frames)");
+        return n;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try { audio?.Stop(); }
+        catch (Exception e) { Debug.LogError($"Sound output did not stop cleanly: {e.Message}"); }
+        EngineRuntime.Shutdown();
+        backend.Dispose();
+        Raylib.CloseWindow();
+    }
+}

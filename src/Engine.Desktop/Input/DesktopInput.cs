@@ -1,0 +1,69 @@
+using Raylib_cs;
+using StuntDrive.Engine.Input;
+using EButton = StuntDrive.Engine.Input.GamepadButton;
+using EAxis = StuntDrive.Engine.Input.GamepadAxis;
+using RButton = Raylib_cs.GamepadButton;
+using RAxis = Raylib_cs.GamepadAxis;
+
+namespace StuntDrive.Engine.Desktop.Input;
+
+/// <summary>Reads the keyboard, the mouse and the first gamepad from the window into the engine's input state.</summary>
+internal sealed class DesktopInput : IInputSource
+{
+    private static readonly (Key key, KeyboardKey raylib)[] Keys = BuildKeys();
+
+    private static readonly (EButton button, RButton raylib)[] Buttons =
+    [
+        (EButton.South, RButton.RightFaceDown), (EButton.East, RButton.RightFaceRight),
+        (EButton.West, RButton.RightFaceLeft), (EButton.North, RButton.RightFaceUp),
+        (EButton.DpadUp, RButton.LeftFaceUp), (EButton.DpadDown, RButton.LeftFaceDown),
+        (EButton.DpadLeft, RButton.LeftFaceLeft), (EButton.DpadRight, RButton.LeftFaceRight),
+        (EButton.LeftShoulder, RButton.LeftTrigger1), (EButton.RightShoulder, RButton.RightTrigger1),
+        (EButton.Start, RButton.MiddleRight), (EButton.Select, RButton.MiddleLeft),
+    ];
+
+    /// <summary>Extra input laid over the devices (tests and demos drive the window with it); may be null.</summary>
+    public IInputSource? Overlay { get; set; }
+
+    public void Poll(InputState state)
+    {
+        foreach (var (key, raylib) in Keys)
+            if (Raylib.IsKeyDown(raylib)) state.Keys.Add(key);
+        state.MousePosition = Raylib.GetMousePosition();
+        state.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        state.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        state.MouseWheel = Raylib.GetMouseWheelMove();
+        state.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (state.GamepadConnected)
+        {
+            foreach (var (button, raylib) in Buttons)
+                if (Raylib.IsGamepadButtonDown(0, raylib)) state.GamepadButtons.Add(button);
+            state.Axes[(int)EAxis.LeftX] = Raylib.GetGamepadAxisMovement(0, RAxis.LeftX);
+            state.Axes[(int)EAxis.LeftY] = Raylib.GetGamepadAxisMovement(0, RAxis.LeftY);
+            state.Axes[(int)EAxis.RightX] = Raylib.GetGamepadAxisMovement(0, RAxis.RightX);
+            state.Axes[(int)EAxis.RightY] = Raylib.GetGamepadAxisMovement(0, RAxis.RightY);
+            // triggers rest at -1 and go to 1 when pulled
+            state.Axes[(int)EAxis.LeftTrigger] = Math.Clamp((Raylib.GetGamepadAxisMovement(0, RAxis.LeftTrigger) + 1f) / 2f, 0f, 1f);
+            state.Axes[(int)EAxis.RightTrigger] = Math.Clamp((Raylib.GetGamepadAxisMovement(0, RAxis.RightTrigger) + 1f) / 2f, 0f, 1f);
+        }
+        Overlay?.Poll(state);
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (var k = Key.A; k <= Key.Z; k++) list.Add((k, KeyboardKey.A + (k - Key.A)));
+        for (var k = Key.Digit0; k <= Key.Digit9; k++) list.Add((k, KeyboardKey.Zero + (k - Key.Digit0)));
+        for (var k = Key.F1; k <= Key.F12; k++) list.Add((k, KeyboardKey.F1 + (k - Key.F1)));
+        list.AddRange([
+            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter),
+            (Key.Escape, KeyboardKey.Escape), (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+        ]);
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,180 @@
+using Raylib_cs;
+using StuntDrive.Engine.Diagnostics;
+using EMesh = StuntDrive.Engine.Rendering.Mesh;
+using ETexture = StuntDrive.Engine.Rendering.Texture2D;
+
+namespace StuntDrive.Engine.Desktop.Rendering;
+
+/// <summary>
+/// Owns every GPU copy of the engine's meshes and textures: uploads each once per version, and frees copies that have
+/// not been drawn for a while (their engine objects are usually gone by then).
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    private sealed class GpuMesh { public Mesh mesh; public int version; public int lastUsed; public bool valid; }
+    private sealed class GpuTexture { public Texture2D texture; public int version; public int lastUsed; }
+
+    private const int EvictAfterFrames = 600;
+    private readonly Dictionary<EMesh, GpuMesh> meshes = new();
+    private readonly Dictionary<ETexture, GpuTexture> textures = new();
+    private readonly List<EMesh> meshEvictions = new();
+    private readonly List<ETexture> textureEvictions = new();
+    private int frame;
+
+    public Texture2D White { get; }
+
+    public GpuResources()
+    {
+        var img = Raylib.GenImageColor(1, 1, Color.White);
+        White = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 120 != 0) return;
+        foreach (var (k, v) in meshes) if (frame - v.lastUsed > EvictAfterFrames) meshEvictions.Add(k);
+        foreach (var k in meshEvictions) { if (meshes[k].valid) Raylib.UnloadMesh(meshes[k].mesh); meshes.Remove(k); }
+        meshEvictions.Clear();
+        foreach (var (k, v) in textures) if (frame - v.lastUsed > EvictAfterFrames) textureEvictions.Add(k);
+        foreach (var k in textureEvictions) { Raylib.UnloadTexture(textures[k].texture); textures.Remove(k); }
+        textureEvictions.Clear();
+    }
+
+    /// <summary>The GPU mesh for an engine mesh, uploaded now if new or changed; false for an empty mesh.</summary>
+    public bool TryGetMesh(EMesh source, out Mesh mesh)
+    {
+        if (!meshes.TryGetValue(source, out var g))
+        {
+            g = new GpuMesh { version = -1 };
+            meshes[source] = g;
+        }
+        g.lastUsed = frame;
+        if (g.version != source.Version)
+        {
+            if (g.valid) Raylib.UnloadMesh(g.mesh);
+            g.valid = Upload(source, out g.mesh);
+            g.version = source.Version;
+        }
+        mesh = g.mesh;
+        return g.valid;
+    }
+
+    private static bool Upload(EMesh source, out Mesh mesh)
+    {
+        mesh = default;
+        var v = source.vertices;
+        var t = source.triangles;
+        if (v.Length == 0 || t.Length < 3) return false;
+        int triCount = t.Length / 3;
+        for (int i = 0; i < triCount * 3; i++)
+            if ((uint)t[i] >= (uint)v.Length)
+            {
+                Debug.LogError($"Mesh {source.name}: triangle index {t[i]} is outside its {v.Length} vertices; not drawn");
+                return false;
+            }
+        // 16-bit indices when they fit, otherwise every triangle gets its own three vertices
+        bool indexed = v.Length <= ushort.MaxValue;
+        int vertexCount = indexed ? v.Length : triCount * 3;
+        mesh = new Mesh(vertexCount, triCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        var pos = mesh.VerticesAs<float>();
+        var nrm = mesh.NormalsAs<float>();
+        var uv = mesh.TexCoordsAs<float>();
+        bool hasNormals = source.normals.Length == v.Length, hasUv = source.uv.Length == v.Length;
+        for (int k = 0; k < vertexCount; k++)
+        {
+            int i = indexed ? k : t[k];
+            pos[k * 3] = v[i].X; pos[k * 3 + 1] = v[i].Y; pos[k * 3 + 2] = v[i].Z;
+            var n = hasNormals ? source.normals[i] : System.Numerics.Vector3.UnitY;
+            nrm[k * 3] = n.X; nrm[k * 3 + 1] = n.Y; nrm[k * 3 + 2] = n.Z;
+            var u = hasUv ? source.uv[i] : default;
+            uv[k * 2] = u.X; uv[k * 2 + 1] = u.Y;
+        }
+        if (indexed)
+        {
+            mesh.AllocIndices();
+            var idx = mesh.IndicesAs<ushort>();
+            for (int k = 0; k < triCount * 3; k++) idx[k] = (ushort)t[k];
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return true;
+    }
+
+    /// <summary>The GPU texture for an engine texture, uploaded again whenever its pixels changed.</summary>
+    public Texture2D GetTexture(ETexture? source)
+    {
+        if (source == null) return White;
+        if (!textures.TryGetValue(source, out var g))
+        {
+            g = new GpuTexture { version = -1 };
+            textures[source] = g;
+        }
+        g.lastUsed = frame;
+        if (g.version != source.Version)
+        {
+            if (g.version != -1 && g.texture.Width == source.Width && g.texture.Height == source.Height)
+            {
+                var bytes = ToBytes(source);
+                fixed (byte* p = bytes) Raylib.UpdateTexture(g.texture, p);
+                if (source.Smooth && g.texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref g.texture);
+            }
+            else
+            {
+                if (g.version != -1) Raylib.UnloadTexture(g.texture);
+                g.texture = Create(source);
+            }
+            g.version = source.Version;
+        }
+        return g.texture;
+    }
+
+    private static Texture2D Create(ETexture source)
+    {
+        var bytes = ToBytes(source);
+        Texture2D tex;
+        fixed (byte* p = bytes)
+        {
+            var img = new Image { Data = p, Width = source.Width, Height = source.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        if (source.Smooth)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, source.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return tex;
+    }
+
+    private static byte[] ToBytes(ETexture source)
+    {
+        var px = source.Pixels;
+        var bytes = new byte[px.Length * 4];
+        for (int i = 0; i < px.Length; i++)
+        {
+            bytes[i * 4] = ToByte(px[i].r);
+            bytes[i * 4 + 1] = ToByte(px[i].g);
+            bytes[i * 4 + 2] = ToByte(px[i].b);
+            bytes[i * 4 + 3] = ToByte(px[i].a);
+        }
+        return bytes;
+    }
+
+    public static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    public static Color ToColor(Engine.Rendering.Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    public void Dispose()
+    {
+        foreach (var g in meshes.Values) if (g.valid) Raylib.UnloadMesh(g.mesh);
+        foreach (var g in textures.Values) Raylib.UnloadTexture(g.texture);
+        meshes.Clear();
+        textures.Clear();
+        Raylib.UnloadTexture(White);
+    }
+}

@@ -1,0 +1,266 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using StuntDrive.Engine.UI;
+using EColor = StuntDrive.Engine.Rendering.Color;
+using EImage = StuntDrive.Engine.UI.Image;
+
+namespace StuntDrive.Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI over the 3D view: canvases by sorting order, each tree in order; images (rounded, sprites, fills), text
+/// with alignment and shadow, button states (hover, pressed, disabled), sliders and the keyboard focus ring; then the
+/// immediate pass.
+/// </summary>
+internal sealed unsafe class UiRenderer
+{
+    private sealed class TextLayout
+    {
+        public string? source;
+        public float fontPx;
+        public bool bold;
+        public float wrapWidth;
+        public readonly List<byte[]> lines = new();
+        public readonly List<float> widths = new();
+    }
+
+    private static readonly EColor SliderFill = EColor.FromHex("#F5B81C");
+    private static readonly EColor FocusRing = EColor.FromHex("#FFFFFF");
+
+    private readonly GpuResources gpu;
+    private readonly FontSet fonts;
+    private readonly Dictionary<Text, TextLayout> layouts = new();
+    private readonly List<Text> staleLayouts = new();
+    private readonly float[] dimAtDepth = new float[128];
+    private int frame;
+
+    public UiRenderer(GpuResources gpu, FontSet fonts)
+    {
+        this.gpu = gpu;
+        this.fonts = fonts;
+    }
+
+    public void Draw()
+    {
+        UiLayout.Build();
+        var nodes = UiLayout.Nodes;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            int depth = Math.Min(n.depth, dimAtDepth.Length - 1);
+            float dim = depth == 0 ? 1f : dimAtDepth[depth - 1];
+            var selectable = n.gameObject.GetComponent<Selectable>();
+            if (selectable != null && !selectable.interactable && selectable.isActiveAndEnabled) dim *= 0.55f;
+            dimAtDepth[depth] = dim;
+            if (n.depth == 0) continue;   // the canvas itself
+
+            var graphic = n.gameObject.GetComponent<Graphic>();
+            if (graphic != null && graphic.isActiveAndEnabled)
+            {
+                var color = graphic.color;
+                if (selectable != null && selectable.targetGraphic == graphic) color = StateTint(color, selectable);
+                color = color.WithAlpha(color.a * dim);
+                if (graphic is EImage img) DrawImage(img, n.screenRect, n.scale, color);
+                else if (graphic is Text text) DrawText(text, n.screenRect, n.scale, color);
+            }
+            if (selectable is Slider slider && slider.isActiveAndEnabled) DrawSlider(slider, n.screenRect, dim);
+            if (selectable != null && selectable.IsFocused && selectable.isActiveAndEnabled) DrawFocus(n, graphic as EImage);
+        }
+        DrawImmediate();
+        if (++frame % 300 == 0) ForgetStaleText();
+    }
+
+    private static EColor StateTint(EColor c, Selectable s)
+    {
+        if (!s.interactable)
+        {
+            float l = c.r * 0.3f + c.g * 0.59f + c.b * 0.11f;
+            return EColor.Lerp(c, new EColor(l, l, l, c.a), 0.7f);
+        }
+        if (s.IsPressed) return new EColor(c.r * 0.75f, c.g * 0.75f, c.b * 0.75f, c.a);
+        if (s.IsHovered || s.IsFocused) return EColor.Lerp(c, EColor.white.WithAlpha(c.a), 0.18f);
+        return c;
+    }
+
+    private void DrawImage(EImage img, UiRect r, float scale, EColor color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.a <= 0) return;
+        var col = GpuResources.ToColor(color);
+        float fill = img.fillMethod == ImageFillMethod.None ? 1f : img.fillAmount;
+        if (fill <= 0) return;
+        if (img.fillMethod == ImageFillMethod.Radial360 && fill < 1f)
+        {
+            float radius = Math.Min(r.Width, r.Height) / 2;
+            Raylib.DrawCircleSector(r.Center, radius, -90f, -90f + 360f * fill, 48, col);
+            return;
+        }
+        bool clip = fill < 1f && img.fillMethod is ImageFillMethod.Horizontal or ImageFillMethod.Vertical;
+        if (clip)
+        {
+            var c = img.fillMethod == ImageFillMethod.Horizontal ? r with { Width = r.Width * fill } : r with { Y = r.Bottom - r.Height * fill, Height = r.Height * fill };
+            Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+        }
+        var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        if (img.sprite != null)
+        {
+            var tex = gpu.GetTexture(img.sprite.texture);
+            var dest = rec;
+            if (img.preserveAspect)
+            {
+                float k = Math.Min(r.Width / tex.Width, r.Height / tex.Height);
+                dest = new Rectangle(r.Center.X - tex.Width * k / 2, r.Center.Y - tex.Height * k / 2, tex.Width * k, tex.Height * k);
+            }
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, col);
+        }
+        else if (img.cornerRadius > 0)
+        {
+            float radiusPx = img.cornerRadius * scale;
+            float roundness = Math.Min(1f, 2f * radiusPx / Math.Min(r.Width, r.Height));
+            Raylib.DrawRectangleRounded(rec, roundness, 12, col);
+        }
+        else Raylib.DrawRectangleRec(rec, col);
+        if (clip) Raylib.EndScissorMode();
+    }
+
+    private void DrawSlider(Slider s, UiRect r, float dim)
+    {
+        float t = s.normalizedValue;
+        float h = r.Height;
+        var fillColor = GpuResources.ToColor((s.interactable ? SliderFill : EColor.gray).WithAlpha(dim));
+        float inset = h * 0.18f;
+        var fill = new Rectangle(r.X + inset, r.Y + inset, Math.Max(0, (r.Width - 2 * inset) * t), h - 2 * inset);
+        if (fill.Width > 0) Raylib.DrawRectangleRounded(fill, 1f, 12, fillColor);
+        var centre = new Vector2(r.X + inset + (r.Width - 2 * inset) * t, r.Center.Y);
+        float knob = h * 0.62f;
+        Raylib.DrawCircleV(centre + new Vector2(0, h * 0.06f), knob, new Color(0, 0, 0, (int)(70 * dim)));
+        var handle = s.IsPressed ? EColor.FromHex("#E8E8E8") : EColor.white;
+        Raylib.DrawCircleV(centre, knob, GpuResources.ToColor(handle.WithAlpha(dim)));
+    }
+
+    private static void DrawFocus(UiNode n, EImage? img)
+    {
+        float pad = 6f * n.scale;
+        var r = n.screenRect;
+        var rec = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        float radius = ((img?.cornerRadius ?? 0f) + 6f) * n.scale;
+        float roundness = Math.Min(1f, 2f * radius / Math.Max(1f, Math.Min(rec.Width, rec.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(rec, roundness, 12, Math.Max(2f, 5f * n.scale), GpuResources.ToColor(FocusRing));
+    }
+
+    private void DrawText(Text t, UiRect r, float scale, EColor color)
+    {
+        if (string.IsNullOrEmpty(t.text) || color.a <= 0) return;
+        var font = t.bold ? fonts.Bold : fonts.Regular;
+        float px = Math.Max(1f, t.fontSize * scale);
+        var layout = LayoutOf(t, font, px, r.Width);
+        float spacing = Spacing(font, px);
+        float lineH = px * 1.15f;
+        float blockH = lineH * layout.lines.Count;
+        float y = t.alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.Y,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.Bottom - blockH,
+            _ => r.Y + (r.Height - blockH) / 2,
+        };
+        var col = GpuResources.ToColor(color);
+        var shadow = new Color(0, 0, 0, (int)(140 * color.a));
+        float off = Math.Max(1f, px * 0.06f);
+        for (int i = 0; i < layout.lines.Count; i++, y += lineH)
+        {
+            float w = layout.widths[i];
+            float x = t.alignment switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => r.X,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.Right - w,
+                _ => r.X + (r.Width - w) / 2,
+            };
+            // whole pixels keep the glyphs sharp
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lineH - px) / 2));
+            fixed (byte* p = layout.lines[i])
+            {
+                if (t.shadow) Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(off, off), px, spacing, shadow);
+                Raylib.DrawTextEx(font, (sbyte*)p, pos, px, spacing, col);
+            }
+        }
+    }
+
+    private static float Spacing(Font font, float px) => font.BaseSize == FontSet.BaseSize ? 0f : px / 10f;
+
+    /// <summary>Lines (wrapped when asked) and their widths, worked out again only when the text or its size changes.</summary>
+    private TextLayout LayoutOf(Text t, Font font, float px, float width)
+    {
+        if (!layouts.TryGetValue(t, out var l))
+        {
+            l = new TextLayout();
+            layouts[t] = l;
+        }
+        float wrapWidth = t.wrap ? width : 0f;
+        if (ReferenceEquals(l.source, t.text) && l.fontPx == px && l.bold == t.bold && l.wrapWidth == wrapWidth) return l;
+        l.source = t.text;
+        l.fontPx = px;
+        l.bold = t.bold;
+        l.wrapWidth = wrapWidth;
+        l.lines.Clear();
+        l.widths.Clear();
+        float spacing = Spacing(font, px);
+        foreach (var rawLine in t.text.Split('\n'))
+        {
+            if (wrapWidth <= 0) { AddLine(l, font, px, spacing, rawLine); continue; }
+            var words = rawLine.Split(' ');
+            var current = new StringBuilder();
+            foreach (var word in words)
+            {
+                string candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Measure(font, candidate, px, spacing) > wrapWidth)
+                {
+                    AddLine(l, font, px, spacing, current.ToString());
+                    current.Clear().Append(word);
+                }
+                else current.Clear().Append(candidate);
+            }
+            AddLine(l, font, px, spacing, current.ToString());
+        }
+        return l;
+    }
+
+    private static void AddLine(TextLayout l, Font font, float px, float spacing, string line)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
+        Encoding.UTF8.GetBytes(line, bytes);
+        l.lines.Add(bytes);
+        l.widths.Add(Measure(font, bytes, px, spacing));
+    }
+
+    private static float Measure(Font font, string s, float px, float spacing)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
+        Encoding.UTF8.GetBytes(s, bytes);
+        return Measure(font, bytes, px, spacing);
+    }
+
+    private static float Measure(Font font, byte[] zeroTerminated, float px, float spacing)
+    {
+        fixed (byte* p = zeroTerminated) return Raylib.MeasureTextEx(font, (sbyte*)p, px, spacing).X;
+    }
+
+    private void ForgetStaleText()
+    {
+        foreach (var t in layouts.Keys) if (t.IsDestroyed) staleLayouts.Add(t);
+        foreach (var t in staleLayouts) layouts.Remove(t);
+        staleLayouts.Clear();
+    }
+
+    private void DrawImmediate()
+    {
+        var cmds = ImmediateGui.Commands;
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            var c = cmds[i];
+            var rec = new Rectangle(c.screenRect.X, c.screenRect.Y, c.screenRect.Width, c.screenRect.Height);
+            var tint = GpuResources.ToColor(c.tint);
+            if (c.texture == null) { Raylib.DrawRectangleRec(rec, tint); continue; }
+            var tex = gpu.GetTexture(c.texture);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rec, Vector2.Zero, 0f, tint);
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Rendering;
+using StuntDrive.Engine.Scenes;
+using StuntDrive.Engine.UI;
+using StuntDrive.Game.scenes.ui;
+
+namespace StuntDrive.Game.scenes;
+
+/// <summary>
+/// A small showroom of what the window draws: lit blocks, a ramp, round shapes, an arrow and confetti under the sun,
+/// with a title, a button, a slider and a corner badge. The window checks and the render benchmark use it.
+/// </summary>
+public sealed class DemoSceneBuilder : SceneBuilder
+{
+    public const string SceneName = "Demo";
+    /// <summary>The corner badge's colour, picked to stand out from everything else in the scene.</summary>
+    public static readonly Color BadgeColor = Color.FromHex("#00E5C8");
+
+    public override string Name => SceneName;
+
+    public override IEnumerable<float> Build(Scene scene)
+    {
+        BuildWorld();
+        yield return 0.5f;
+        BuildUi();
+        yield return 1f;
+    }
+
+    private static void BuildWorld()
+    {
+        var camera = new GameObject("Main Camera");
+        camera.transform.position = new Vector3(0, 7, -16);
+        camera.transform.LookAt(new Vector3(0, 1, 2));
+        camera.AddComponent(new Camera { fieldOfView = 55f });
+
+        var sun = new GameObject("Sun");
+        sun.transform.eulerAngles = new Vector3(50, 30, 0);
+        sun.AddComponent(new Light { intensity = 1.0f, color = Color.FromHex("#FFF4E0") });
+
+        var checker = new Texture2D("checker", 64, 64).Fill((u, v) =>
+            ((int)(u * 2) + (int)(v * 2)) % 2 == 0 ? Color.FromHex("#5E8C4A") : Color.FromHex("#6F9E58"));
+        Solid("Ground", PrimitiveMeshes.Plane(200, 200, new Vector2(40, 40), cells: 8), new Material { mainTexture = checker }, Vector3.Zero);
+
+        Solid("Red Block", PrimitiveMeshes.Box(new Vector3(2, 2, 2)), new Material(Color.FromHex("#D8433B")), new Vector3(-5, 1, 2));
+        Solid("Blue Block", PrimitiveMeshes.Box(new Vector3(3, 1.5f, 2)), new Material(Color.FromHex("#3B73D8")), new Vector3(5, 0.75f, 4), 25f);
+        Solid("Ramp", PrimitiveMeshes.Wedge(4, 1.5f, 6), new Material(Color.FromHex("#E0A030")), new Vector3(0, 0.75f, 3));
+        Solid("Pillar", PrimitiveMeshes.Cylinder(0.7f, 3, 24), new Material(Color.FromHex("#C8C8D0")), new Vector3(-2.5f, 1.5f, 8));
+        Solid("Ball", PrimitiveMeshes.Sphere(1.2f, 32, 20), new Material(Color.FromHex("#9B4FD0")), new Vector3(3, 1.2f, 9));
+        Solid("Arrow", PrimitiveMeshes.Arrow(3, 2, 0.4f), new Material(Color.FromHex("#FFE040")) { emission = Color.FromHex("#403000") }, new Vector3(0, 3.2f, 8));
+        Solid("Glass", PrimitiveMeshes.Box(new Vector3(1.5f, 1.5f, 0.2f)), new Material(Color.FromHex("#80D0FF80")) { transparent = true }, new Vector3(-1.5f, 0.75f, -3));
+
+        var fx = new GameObject("Confetti");
+        fx.transform.position = new Vector3(0, 2, 8);
+        fx.AddComponent(new ParticleSystem
+        {
+            kind = ParticleKind.Confetti, count = 60, duration = 1.5f, loop = true, playOnAwake = true, startSpeed = 9f, lifetime = 2.5f,
+            colors = [Color.FromHex("#FF4D6D"), Color.FromHex("#FFD23F"), Color.FromHex("#3BCEAC"), Color.FromHex("#4D96FF")],
+        });
+    }
+
+    private static void Solid(string name, Mesh mesh, Material material, Vector3 position, float yaw = 0f)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        go.transform.eulerAngles = new Vector3(0, yaw, 0);
+        go.AddComponent(new MeshRenderer { mesh = mesh, material = material });
+    }
+
+    private static void BuildUi()
+    {
+        var canvas = UiKit.Canvas("Demo Canvas", 10);
+        UiKit.Label(canvas.transform, "Title", "StuntDrive", UiKit.At(0, 0, 700, 110, 40, 30), 80f, TextAnchor.MiddleLeft, UiPalette.Text, bold: true);
+        UiKit.Panel(canvas.transform, "Badge", UiKit.At(1, 0, 160, 90, -30, 30), BadgeColor, 18f);
+
+        int clicks = 0;
+        UiKit.Button(canvas.transform, "Demo Button", "Press me", UiKit.At(0.5f, 1, 420, 120, -300, -60),
+            () => Debug.Log($"Demo button clicked ({++clicks})"));
+        var slider = UiKit.Slider(canvas.transform, "Demo Slider", "", UiKit.At(0.5f, 1, 500, 44, 300, -98), 0.2f);
+        slider.onValueChanged.AddListener(v => Debug.Log($"Demo slider value {v:0.00}"));
+        var back = UiKit.Button(canvas.transform, "Demo Back", "X", UiKit.At(0, 1, 110, 110, 30, -30), () => Debug.Log("Demo back pressed"), ButtonStyle.Icon);
+        back.gameObject.AddComponent(new BackButton());
+    }
+}
