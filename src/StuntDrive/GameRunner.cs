@@ -37,7 +37,12 @@ public static class GameRunner
 
     public static int Run(AppOptions o)
     {
-        if (!o.Headless) return RunWindowed(o);
+        if (!o.Headless)
+        {
+            // the windowed host opens the sound card through this; headless runs never do
+            Engine.Desktop.Audio.RaylibAudioDevice.Install();
+            return RunWindowed(o);
+        }
         using var host = new HeadlessHost(EngineOptionsFor(o));
         if (!PrepareGame(o)) return 2;
         int frames = o.Frames ?? int.MaxValue;

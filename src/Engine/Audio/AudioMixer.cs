@@ -22,8 +22,16 @@ public static class AudioMixer
     private static bool hooked;
     private static float masterVolumeValue = 1f;
 
-    /// <summary>How much mixed sound is kept queued ahead of the sound card (latency against stalls).</summary>
-    public static float TargetBufferSeconds { get; set; } = 0.08f;
+    public const float DefaultBufferSeconds = 0.1f;
+    public const float MaxBufferSeconds = 0.16f;
+
+    private static long underrunsSeen;
+
+    /// <summary>
+    /// How much mixed sound is kept queued ahead of the sound card (latency against stalls). It starts at 100 ms and
+    /// grows a little each time the card finds the queue empty, up to <see cref="MaxBufferSeconds"/>.
+    /// </summary>
+    public static float TargetBufferSeconds { get; set; } = DefaultBufferSeconds;
 
     /// <summary>The ring buffer the sound device reads from, or null when no device is attached.</summary>
     public static AudioRingBuffer? Output { get; private set; }
@@ -49,6 +57,8 @@ public static class AudioMixer
         EnsureHooked();
         var ring = new AudioRingBuffer(capacityFrames);
         Output = ring;
+        underrunsSeen = 0;
+        TargetBufferSeconds = DefaultBufferSeconds;
         return ring;
     }
 
@@ -96,6 +106,12 @@ public static class AudioMixer
         var ring = Output;
         if (ring != null)
         {
+            long underruns = ring.UnderrunFrames;
+            if (underruns > underrunsSeen)
+            {
+                underrunsSeen = underruns;
+                TargetBufferSeconds = Math.Min(MaxBufferSeconds, TargetBufferSeconds + 0.01f);
+            }
             int target = Math.Min((int)(TargetBufferSeconds * SampleRate), ring.CapacityFrames);
             int frames = Math.Clamp(target - ring.BufferedFrames, 0, MaxFramesPerMix);
             if (frames == 0) return;
