@@ -15,10 +15,13 @@ public static class GameSetup
     public const int PolicyScene = 3;
     /// <summary>A showroom scene for checking the window's drawing (not part of the game's flow).</summary>
     public const int DemoScene = 4;
+    /// <summary>A test ground for driving the car (not part of the game's flow).</summary>
+    public const int DriveTestScene = 5;
 
     public static void Configure()
     {
-        SceneManager.SetBuildTable([new SplashSceneBuilder(), new MainMenuSceneBuilder(), new GameplaySceneBuilder(), new PolicySceneBuilder(), new DemoSceneBuilder()]);
+        SceneManager.SetBuildTable([new SplashSceneBuilder(), new MainMenuSceneBuilder(), new GameplaySceneBuilder(), new PolicySceneBuilder(), new DemoSceneBuilder(),
+            new DriveTestSceneBuilder()]);
         // Sounds are asked for unguarded from every scene, so the audio manager exists before the first one loads.
         AudioSetup.EnsureManager();
         // Analytics starts with the run so that the handler is registered before the first event.

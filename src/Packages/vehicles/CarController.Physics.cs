@@ -138,8 +138,8 @@ public sealed partial class CarController
         }
 
         if (speed > 0.01f) rb.AddForce(-v * (t.airDrag * speed * dt), ForceMode.Impulse);
-        if (grounded == 0) AirControl(rb, rot, up, omega, dt);
-        LateUpdate_Visuals();
+        if (grounded == 0) AirControl(rb, up, omega, dt);
+        PlaceWheelModels();
     }
 
     /// <summary>Engine push at a speed (m/s) towards a top speed: the launch limit, then the power limit, fading out just below the top.</summary>
@@ -162,12 +162,15 @@ public sealed partial class CarController
         if (right.grounded) right.load = MathF.Max(0f, right.load - f);
     }
 
-    /// <summary>In the air the driver can nudge pitch (throttle) and yaw (steering), and the car slowly levels itself for a fair landing.</summary>
-    private void AirControl(Rigidbody rb, Quaternion rot, Vector3 up, Vector3 omega, float dt)
+    /// <summary>
+    /// In the air the driver can turn the car about its up axis with the steering, and the car levels itself (pitch and
+    /// roll towards flat, tumbling damped) so that it comes down on its wheels. The throttle does not tip the nose: a
+    /// player holding it over a jump would dive.
+    /// </summary>
+    private void AirControl(Rigidbody rb, Vector3 up, Vector3 omega, float dt)
     {
         var t = tuning;
-        var right = Vector3.Transform(Vector3.UnitX, rot);
-        var accel = right * (throttleInput * t.airControl) + up * (steerInput * t.airControl);
+        var accel = up * (steerInput * t.airControl);
         // level: turn the car's up towards the world's up, and damp the tumbling about the level axes
         var tilt = Vector3.Cross(up, Vector3.UnitY);
         var spinLevel = omega - up * Vector3.Dot(omega, up);

@@ -56,6 +56,14 @@ public sealed partial class CarController : Behaviour
     public Vector3 WheelContactPoint(int index) => (uint)index < 4 ? wheels[index].contact : Vector3.Zero;
     public Collider? WheelGroundCollider(int index) => (uint)index < 4 ? wheels[index].ground : null;
 
+    /// <summary>Dresses the car with wheel visuals (front left, front right, rear left, rear right) where they now sit.</summary>
+    public void SetWheelModels(params Transform?[] models)
+    {
+        wheelModels = new Transform?[4];
+        for (int i = 0; i < 4 && i < models.Length; i++) wheelModels[i] = models[i];
+        CaptureWheelModels();
+    }
+
     public void KillEngine() => engineRunning = false;
     public void StartEngine() => engineRunning = true;
     public void SetEngine(bool running) => engineRunning = running;
@@ -92,6 +100,7 @@ public sealed partial class CarController : Behaviour
             VehicleSceneManager.NotePlayerVehicle(this);
         }
         if (!subscribed) { Physics.BeforeStep += OnPhysicsStep; subscribed = true; }
+        CaptureWheelModels();
     }
 
     protected override void OnDestroy()
@@ -122,18 +131,38 @@ public sealed partial class CarController : Behaviour
         handbrakeInput = handbrake;
     }
 
-    private void LateUpdate_Visuals()
+    // wheel visuals: where each sat on the car when it woke (car space), so that any model can be dressed on the rig
+    private readonly Vector3[] wheelRestPosition = new Vector3[4];
+    private readonly Quaternion[] wheelRestRotation = new Quaternion[4];
+
+    private void CaptureWheelModels()
+    {
+        var inv = Quaternion.Inverse(transform.rotation);
+        for (int i = 0; i < 4; i++)
+        {
+            var model = wheelModels.Length > i ? wheelModels[i] : null;
+            if (model == null) continue;
+            wheelRestPosition[i] = transform.InverseTransformPoint(model.position);
+            wheelRestRotation[i] = Quaternion.Normalize(inv * model.rotation);
+        }
+    }
+
+    /// <summary>Puts the wheel visuals where the suspension has them, turned by the steering and rolled by the speed.</summary>
+    private void PlaceWheelModels()
     {
         var t = tuning;
+        var carRot = transform.rotation;
         for (int i = 0; i < 4; i++)
         {
             var model = wheelModels.Length > i ? wheelModels[i] : null;
             if (model == null || !model.gameObject.IsAlive()) continue;
             var w = wheels[i];
             float drop = w.grounded ? w.distance - t.wheelRadius : t.suspensionTravel;
-            model.localPosition = MountLocal(i) - Vector3.UnitY * drop;
+            var local = wheelRestPosition[i];
+            local.Y = t.mountHeight - drop;
             float steer = i < 2 ? steerAngle * MathF.PI / 180f : 0f;
-            model.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.spin);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.spin);
+            model.SetPositionAndRotation(transform.TransformPoint(local), Quaternion.Normalize(carRot * turn * wheelRestRotation[i]));
         }
     }
 

@@ -55,7 +55,7 @@ public sealed record VehicleTuning
     public float antiRoll { get; init; } = 0.5f;
     /// <summary>Where along the way from the tyre contact to the centre of mass the tyre forces act (0 contact, 1 centre): higher rolls less.</summary>
     public float forceHeightShare { get; init; } = 0.6f;
-    /// <summary>Angular acceleration the player has in the air (rad/s²) and how strongly the car levels itself.</summary>
+    /// <summary>Turning acceleration the steering gives in the air (rad/s²), and how strongly the car levels itself there.</summary>
     public float airControl { get; init; } = 2.5f;
     public float airLevelling { get; init; } = 1.5f;
 
@@ -63,6 +63,16 @@ public sealed record VehicleTuning
     public Vector3 chassisCenter { get; init; } = new(0f, 0.2f, 0f);
 
     public float topSpeed => topSpeedKmh / 3.6f;
+
+    /// <summary>Height of the car's origin above flat ground when it stands still: where to put a model whose wheels sit on y = 0 (at minus this).</summary>
+    public float RestHeight
+    {
+        get
+        {
+            float w = 2f * MathF.PI * suspensionFrequency;
+            return suspensionTravel + wheelRadius - 9.81f / (w * w) - mountHeight;
+        }
+    }
     public float reverseTopSpeed => reverseTopSpeedKmh / 3.6f;
 
     /// <summary>Braking distance from <paramref name="kmh"/> with full brakes on the flat (m), when grip is not the limit.</summary>
