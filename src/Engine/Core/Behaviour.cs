@@ -7,6 +7,7 @@ namespace StuntDrive.Engine.Core;
 public abstract class Behaviour : Component
 {
     private bool enabledSelf = true;
+    internal int runningCoroutines;   // kept by the scheduler, so switching off an object skips behaviours with none
 
     public bool enabled
     {

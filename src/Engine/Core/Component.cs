@@ -15,6 +15,7 @@ public abstract class Component
 
     internal bool awoken;
     internal bool started;
+    internal bool startQueued;
     internal bool enableCalled;   // OnEnable has run and OnDisable has not
 
     internal void Attach(GameObject owner) => gameObject = owner;

@@ -21,6 +21,11 @@ internal static class ObjectRegistry
     private static readonly List<(GameObject obj, float at)> timedDestroys = new();
     private static readonly Dictionary<(Type, string), bool> overrides = new();
     private static readonly Stack<List<Component>> deferred = new();
+    // Reused snapshot lists, so that switching trees on and off and destroying them allocates nothing once warm.
+    private static readonly Stack<List<Component>> componentBuffers = new();
+    private static readonly Stack<List<Transform>> childBuffers = new();
+    private static int batchDepth;
+    private static bool hasDeadObjects;
 
     public static int ObjectCount => objects.Count;
     public static IReadOnlyList<GameObject> AllObjects => objects;
@@ -36,6 +41,8 @@ internal static class ObjectRegistry
         destroyQueue.Clear();
         timedDestroys.Clear();
         deferred.Clear();
+        batchDepth = 0;
+        hasDeadObjects = false;
     }
 
     public static void Register(GameObject obj) => objects.Add(obj);
@@ -83,7 +90,11 @@ internal static class ObjectRegistry
         {
             c.enableCalled = true;
             Safe(c, static x => x.InvokeOnEnable());
-            if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+            if (!c.started && !c.startQueued)
+            {
+                c.startQueued = true;
+                pendingStart.Add(c);
+            }
         }
     }
 
@@ -103,17 +114,45 @@ internal static class ObjectRegistry
     private static void Walk(GameObject obj, bool nowActive, bool isRoot = false)
     {
         if (!isRoot && !obj.activeSelf) return;   // a child switched off itself stays as it was
-        if (nowActive)
+        var components = RentComponents(obj);
+        try
         {
-            foreach (var c in obj.Components.ToArray()) if (!c.IsDestroyed) ActivateComponent(c);
+            if (nowActive)
+            {
+                foreach (var c in components) if (!c.IsDestroyed) ActivateComponent(c);
+            }
+            else
+            {
+                foreach (var c in components) if (!c.IsDestroyed) DeactivateComponent(c);
+                CoroutineScheduler.StopAllOn(obj);
+            }
         }
-        else
+        finally { Return(components); }
+        var children = RentChildren(obj.transform);
+        try
         {
-            foreach (var c in obj.Components.ToArray()) if (!c.IsDestroyed) DeactivateComponent(c);
-            CoroutineScheduler.StopAllOn(obj);
+            foreach (var child in children) Walk(child.gameObject, nowActive);
         }
-        foreach (var child in obj.transform.Children.ToArray()) Walk(child.gameObject, nowActive);
+        finally { Return(children); }
     }
+
+    // Callbacks may add components or move children while a tree is walked: walk a snapshot.
+    private static List<Component> RentComponents(GameObject obj)
+    {
+        var list = componentBuffers.Count > 0 ? componentBuffers.Pop() : new List<Component>();
+        list.AddRange(obj.Components);
+        return list;
+    }
+
+    private static List<Transform> RentChildren(Transform t)
+    {
+        var list = childBuffers.Count > 0 ? childBuffers.Pop() : new List<Transform>();
+        for (int i = 0; i < t.childCount; i++) list.Add(t.GetChild(i));
+        return list;
+    }
+
+    private static void Return(List<Component> list) { list.Clear(); componentBuffers.Push(list); }
+    private static void Return(List<Transform> list) { list.Clear(); childBuffers.Push(list); }
 
     public static void BehaviourEnabledChanged(Behaviour b)
     {
@@ -148,16 +187,28 @@ internal static class ObjectRegistry
     {
         for (int guard = 0; pendingStart.Count > 0 && guard < 16; guard++)
         {
-            var batch = pendingStart.ToArray();
-            pendingStart.Clear();
-            foreach (var c in batch)
+            var batch = RentStartBatch();
+            try
             {
-                if (c.started || c.IsDestroyed) continue;
-                if (!c.isActiveAndEnabled) continue;   // starts when it is next enabled
-                c.started = true;
-                Safe(c, static x => x.InvokeStart());
+                foreach (var c in batch)
+                {
+                    c.startQueued = false;
+                    if (c.started || c.IsDestroyed) continue;
+                    if (!c.isActiveAndEnabled) continue;   // queued again when it is next enabled
+                    c.started = true;
+                    Safe(c, static x => x.InvokeStart());
+                }
             }
+            finally { Return(batch); }
         }
+    }
+
+    private static List<Component> RentStartBatch()
+    {
+        var list = componentBuffers.Count > 0 ? componentBuffers.Pop() : new List<Component>();
+        list.AddRange(pendingStart);
+        pendingStart.Clear();
+        return list;
     }
 
     public static void RunFixedUpdate() => RunList(fixedUpdaters, static c => c.InvokeFixedUpdate());
@@ -210,34 +261,63 @@ internal static class ObjectRegistry
                 timedDestroys.RemoveAt(i);
             }
         }
-        while (destroyQueue.Count > 0)
+        if (destroyQueue.Count == 0) return;
+        BeginBatch();
+        try
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var (obj, comp) in batch)
+            // Destroying may queue more (OnDestroy destroying others): run until the queue stays empty.
+            for (int i = 0; i < destroyQueue.Count; i++)
             {
+                var (obj, comp) = destroyQueue[i];
                 if (obj != null) DestroyNow(obj);
                 else if (comp != null) DestroyComponentNow(comp);
             }
+            destroyQueue.Clear();
         }
+        finally { EndBatch(); }
     }
 
     /// <summary>Destroys at once (scene unloads use this).</summary>
     public static void DestroyNow(GameObject obj)
     {
         if (obj.IsDestroyed) return;
-        if (obj.activeInHierarchy) Walk(obj, false, isRoot: true);
-        DestroyTree(obj);
-        obj.transform.parent?.RemoveChildInternal(obj.transform);
+        BeginBatch();
+        try
+        {
+            if (obj.activeInHierarchy) Walk(obj, false, isRoot: true);
+            DestroyTree(obj);
+            obj.transform.parent?.RemoveChildInternal(obj.transform);
+        }
+        finally { EndBatch(); }
+    }
+
+    /// <summary>Holds back removing destroyed objects from the registry until the matching <see cref="EndBatch"/>, so that destroying many costs one sweep.</summary>
+    public static void BeginBatch() => batchDepth++;
+
+    public static void EndBatch()
+    {
+        if (--batchDepth > 0 || !hasDeadObjects) return;
+        hasDeadObjects = false;
+        objects.RemoveAll(static o => o.IsDestroyed);
     }
 
     private static void DestroyTree(GameObject obj)
     {
-        foreach (var child in obj.transform.Children.ToArray()) DestroyTree(child.gameObject);
+        var children = RentChildren(obj.transform);
+        try
+        {
+            foreach (var child in children) DestroyTree(child.gameObject);
+        }
+        finally { Return(children); }
         CoroutineScheduler.StopAllOn(obj);
-        foreach (var c in obj.Components.ToArray()) FinishComponent(c);
+        var components = RentComponents(obj);
+        try
+        {
+            foreach (var c in components) FinishComponent(c);
+        }
+        finally { Return(components); }
         obj.IsDestroyed = true;
-        objects.Remove(obj);
+        hasDeadObjects = true;
     }
 
     private static void DestroyComponentNow(Component c)
@@ -257,8 +337,7 @@ internal static class ObjectRegistry
             Safe(c, static x => x.InvokeOnDestroy());
             Safe(c, static x => x.OnDetachedFromWorld());
         }
-        c.IsDestroyed = true;
-        pendingStart.Remove(c);
+        c.IsDestroyed = true;   // a queued Start is skipped when its turn comes
     }
 
     public static void MarkDontDestroyOnLoad(GameObject obj)

@@ -134,7 +134,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
-        if (newParent != null) gameObject.scene = newParent.gameObject.scene;
+        if (newParent != null && gameObject.scene != newParent.gameObject.scene) SetSceneOfTree(this, newParent.gameObject.scene);
         if (worldPositionStays)
         {
             rotation = worldRot;
@@ -146,6 +146,13 @@ public sealed class Transform
         bool nowActive = gameObject.activeInHierarchy;
         if (wasActive != nowActive) ObjectRegistry.HierarchyActivationChanged(gameObject, nowActive);
         ObjectRegistry.RootsChanged(this);
+    }
+
+    // The whole subtree moves to the new parent's scene, so it is unloaded (or kept) with it.
+    private static void SetSceneOfTree(Transform t, Scenes.Scene? scene)
+    {
+        t.gameObject.scene = scene;
+        foreach (var c in t.children) SetSceneOfTree(c, scene);
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

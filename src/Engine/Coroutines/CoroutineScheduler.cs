@@ -29,6 +29,7 @@ internal static class CoroutineScheduler
         }
         co.stack.Push(routine);
         running.Add(co);
+        owner.runningCoroutines++;
         Advance(co);
         return co;
     }
@@ -48,8 +49,9 @@ internal static class CoroutineScheduler
     /// <summary>Stops the sequences of every behaviour on <paramref name="obj"/> (used when it is switched off or destroyed).</summary>
     public static void StopAllOn(GameObject obj)
     {
-        foreach (var c in running)
-            if (c.owner != null && c.owner.gameObject == obj) c.IsRunning = false;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { runningCoroutines: > 0 } b) StopAll(b);
     }
 
     /// <summary>Resumes sequences waiting for a frame, game time, real time or a condition.</summary>
@@ -81,7 +83,15 @@ internal static class CoroutineScheduler
             catch (Exception e) { Debug.LogException(e); co.IsRunning = false; continue; }
             if (ready) Advance(co);
         }
-        running.RemoveAll(static c => !c.IsRunning);
+        // Drop finished and stopped sequences, keeping the order of the rest.
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var co = running[i];
+            if (co.IsRunning) running[kept++] = co;
+            else if (co.owner != null) co.owner.runningCoroutines--;
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     /// <summary>Runs the sequence until its next wait.</summary>
@@ -101,52 +111,68 @@ internal static class CoroutineScheduler
             }
             if (!co.IsRunning) return;   // stopped from inside its own step
             if (!more) { co.stack.Pop(); continue; }
-            switch (top.Current)
+            try
             {
-                case null:
-                    Wait(co, Coroutine.WaitKind.NextFrame);
-                    co.startedFrame = Time.frameCount;
-                    return;
-                case WaitForSeconds w:
-                    Wait(co, Coroutine.WaitKind.GameTime);
-                    co.waitUntil = Time.time + w.Seconds;
-                    return;
-                case WaitForSecondsRealtime r:
-                    Wait(co, Coroutine.WaitKind.RealTime);
-                    co.waitUntil = Time.realtimeSinceStartup + r.Seconds;
-                    return;
-                case WaitForEndOfFrame:
-                    Wait(co, Coroutine.WaitKind.EndOfFrame);
-                    return;
-                case WaitForFixedUpdate:
-                    Wait(co, Coroutine.WaitKind.FixedUpdate);
-                    return;
-                case WaitUntil u:
-                    if (u.Condition()) continue;
-                    Wait(co, Coroutine.WaitKind.Until);
-                    co.condition = u.Condition;
-                    return;
-                case WaitWhile ww:
-                    if (!ww.Condition()) continue;
-                    Wait(co, Coroutine.WaitKind.While);
-                    co.condition = ww.Condition;
-                    return;
-                case Coroutine other:
-                    if (!other.IsRunning) continue;
-                    Wait(co, Coroutine.WaitKind.OtherCoroutine);
-                    co.waitingFor = other;
-                    return;
-                case IEnumerator nested:
-                    co.stack.Push(nested);   // runs at once, as part of this sequence
-                    continue;
-                default:
-                    // any other value waits one frame
-                    Wait(co, Coroutine.WaitKind.NextFrame);
-                    co.startedFrame = Time.frameCount;
-                    return;
+                if (Suspend(co, top.Current)) return;
+            }
+            catch (Exception e)
+            {
+                // A wait condition that throws ends its sequence, like an exception inside the sequence itself.
+                Debug.LogException(e);
+                co.IsRunning = false;
+                return;
             }
         }
         co.IsRunning = false;
+    }
+
+    /// <summary>Sets up the wait for what the sequence yielded; false when it resumes at once (nested sequence, condition already met).</summary>
+    private static bool Suspend(Coroutine co, object? yielded)
+    {
+        switch (yielded)
+        {
+            case null:
+                Wait(co, Coroutine.WaitKind.NextFrame);
+                co.startedFrame = Time.frameCount;
+                return true;
+            case WaitForSeconds w:
+                Wait(co, Coroutine.WaitKind.GameTime);
+                co.waitUntil = Time.time + w.Seconds;
+                return true;
+            case WaitForSecondsRealtime r:
+                Wait(co, Coroutine.WaitKind.RealTime);
+                co.waitUntil = Time.realtimeSinceStartup + r.Seconds;
+                return true;
+            case WaitForEndOfFrame:
+                Wait(co, Coroutine.WaitKind.EndOfFrame);
+                return true;
+            case WaitForFixedUpdate:
+                Wait(co, Coroutine.WaitKind.FixedUpdate);
+                return true;
+            case WaitUntil u:
+                if (u.Condition()) return false;
+                Wait(co, Coroutine.WaitKind.Until);
+                co.condition = u.Condition;
+                return true;
+            case WaitWhile ww:
+                if (!ww.Condition()) return false;
+                Wait(co, Coroutine.WaitKind.While);
+                co.condition = ww.Condition;
+                return true;
+            case Coroutine other:
+                if (!other.IsRunning) return false;
+                Wait(co, Coroutine.WaitKind.OtherCoroutine);
+                co.waitingFor = other;
+                return true;
+            case IEnumerator nested:
+                co.stack.Push(nested);   // runs at once, as part of this sequence
+                return false;
+            default:
+                // any other value waits one frame
+                Wait(co, Coroutine.WaitKind.NextFrame);
+                co.startedFrame = Time.frameCount;
+                return true;
+        }
     }
 
     private static void Wait(Coroutine co, Coroutine.WaitKind kind)

@@ -18,6 +18,7 @@ public sealed class AsyncOperation : Coroutines.YieldInstruction, System.Collect
     public event Action<AsyncOperation>? completed;
 
     internal IEnumerator<float>? steps;
+    internal bool built;
     internal Scene? scene;
 
     internal void Complete()

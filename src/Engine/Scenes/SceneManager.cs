@@ -112,7 +112,7 @@ public static class SceneManager
             op.scene = new Scene(buildTable[op.BuildIndex].Name, op.BuildIndex);
             op.steps = buildTable[op.BuildIndex].Build(op.scene).GetEnumerator();
         }
-        if (op.progress < 0.9f)
+        if (!op.built)
         {
             var previous = building;
             building = op.scene;
@@ -121,7 +121,7 @@ public static class SceneManager
             try
             {
                 more = op.steps.MoveNext();
-                if (more) op.progress = Math.Clamp(op.steps.Current, 0f, 1f) * 0.9f;
+                if (more && float.IsFinite(op.steps.Current)) op.progress = Math.Clamp(op.steps.Current, 0f, 1f) * 0.9f;
             }
             catch (Exception e)
             {
@@ -133,7 +133,10 @@ public static class SceneManager
                 op.scene!.heldForActivation.AddRange(ObjectRegistry.EndDeferred(wake: false));
                 building = previous;
             }
+            // The builder's own progress may reach 1 before its last chunk: it is built when its steps run out.
             if (more) return;
+            op.built = true;
+            op.steps.Dispose();
             op.progress = 0.9f;
         }
         if (!op.allowSceneActivation) return;
@@ -165,6 +168,9 @@ public static class SceneManager
             building = previous;
         }
         Activate(scene, mode);
+        // Objects that removed themselves while waking (a later copy of a long-lived service) are gone before the
+        // next frame, so they never start or update.
+        ObjectRegistry.ProcessDestroys();
     }
 
     private static void Activate(Scene scene, LoadSceneMode mode)
@@ -187,7 +193,12 @@ public static class SceneManager
 
     private static void Unload(Scene scene)
     {
-        foreach (var root in scene.GetRootGameObjects().ToArray()) ObjectRegistry.DestroyNow(root);
+        ObjectRegistry.BeginBatch();
+        try
+        {
+            foreach (var root in scene.GetRootGameObjects().ToArray()) ObjectRegistry.DestroyNow(root);
+        }
+        finally { ObjectRegistry.EndBatch(); }
         scene.isLoaded = false;
         loaded.Remove(scene);
         if (ActiveScene == scene) ActiveScene = null;

@@ -1,4 +1,6 @@
 using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Timing;
 
 namespace StuntDrive.Tests.Core;
 
@@ -46,5 +48,132 @@ public class LifecycleTests
         parent.SetActive(true);
         host.Step();
         Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate"], r.calls);
+    }
+}
+
+public class FrameOrderTests
+{
+    /// <summary>Writes every callback, with its object's name, into one shared log.</summary>
+    private sealed class Logger : Behaviour
+    {
+        public List<string> log = null!;
+        public Action<Logger>? onUpdate;
+        protected override void Awake() => log.Add($"{name}.Awake");
+        protected override void OnEnable() => log.Add($"{name}.OnEnable");
+        protected override void Start() => log.Add($"{name}.Start");
+        protected override void FixedUpdate() => log.Add($"{name}.FixedUpdate");
+        protected override void Update() { log.Add($"{name}.Update"); onUpdate?.Invoke(this); }
+        protected override void LateUpdate() => log.Add($"{name}.LateUpdate");
+        protected override void OnDisable() => log.Add($"{name}.OnDisable");
+        protected override void OnDestroy() => log.Add($"{name}.OnDestroy");
+    }
+
+    [Fact]
+    public void After_movement_runs_after_every_object_has_had_its_every_frame_call()
+    {
+        using var host = EngineFixture.Start();
+        var log = new List<string>();
+        new GameObject("a").AddComponent(new Logger { log = log });
+        new GameObject("b").AddComponent(new Logger { log = log });
+        host.Step();
+        log.Clear();
+        Time.timeScale = 0;   // no physics steps, to see the per-frame order alone
+        host.Step();
+        Assert.Equal(["a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], log);
+    }
+
+    [Fact]
+    public void An_object_made_during_a_frame_wakes_at_once_and_starts_before_its_first_update_next_frame()
+    {
+        using var host = EngineFixture.Start();
+        var log = new List<string>();
+        Time.timeScale = 0;
+        bool spawned = false;
+        new GameObject("maker").AddComponent(new Logger
+        {
+            log = log,
+            onUpdate = self =>
+            {
+                if (spawned) return;
+                spawned = true;
+                new GameObject("made").AddComponent(new Logger { log = log });
+            },
+        });
+        host.Step();
+        Assert.Equal(["maker.Awake", "maker.OnEnable", "maker.Start", "maker.Update", "made.Awake", "made.OnEnable", "maker.LateUpdate"], log);
+        log.Clear();
+        host.Step();
+        Assert.Equal(["made.Start", "maker.Update", "made.Update", "maker.LateUpdate", "made.LateUpdate"], log);
+    }
+
+    [Theory]
+    [InlineData(1f, 50)]
+    [InlineData(0.4f, 20)]
+    [InlineData(0f, 0)]
+    public void Fixed_updates_run_at_50_per_second_of_game_time(float scale, int expected)
+    {
+        using var host = EngineFixture.Start();
+        var log = new List<string>();
+        new GameObject("p").AddComponent(new Logger { log = log });
+        host.Step();
+        Time.timeScale = scale;
+        log.Clear();
+        host.RunFrames(60);
+        Assert.InRange(log.Count(l => l == "p.FixedUpdate"), expected - 1, expected + 1);
+        Assert.Equal(60, log.Count(l => l == "p.Update"));
+    }
+
+    [Fact]
+    public void An_error_in_one_component_is_logged_and_the_others_still_run()
+    {
+        using var host = EngineFixture.Start();
+        var log = new List<string>();
+        new GameObject("bad").AddComponent(new Logger { log = log, onUpdate = _ => throw new InvalidOperationException("wheel fell off") });
+        new GameObject("good").AddComponent(new Logger { log = log });
+        host.RunFrames(3);
+        Assert.Equal(3, log.Count(l => l == "good.Update"));
+        Assert.Equal(3, Debug.Count("wheel fell off", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Destroy_with_a_delay_waits_game_time_and_takes_the_children_along()
+    {
+        using var host = EngineFixture.Start();
+        var log = new List<string>();
+        var coin = new GameObject("coin");
+        coin.AddComponent(new Logger { log = log });
+        var sparkle = new GameObject("sparkle", coin.transform);
+        sparkle.AddComponent(new Logger { log = log });
+        host.Step();
+
+        GameObject.Destroy(coin, 1.5f);
+        Time.timeScale = 0;
+        host.RunSeconds(3f);
+        Assert.True(coin.IsAlive(), "game time stood still, so the delay has not passed");
+
+        Time.timeScale = 1;
+        host.RunSeconds(1.4f);
+        Assert.True(coin.IsAlive());
+        host.RunSeconds(0.15f);
+        Assert.False(coin.IsAlive());
+        Assert.True(sparkle.IsDestroyed);
+        Assert.Equal(1, log.Count(l => l == "coin.OnDestroy"));
+        Assert.Equal(1, log.Count(l => l == "sparkle.OnDestroy"));
+        Assert.Null(GameObject.Find("coin"));
+
+        log.Clear();
+        host.RunFrames(2);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_destroy_requested_during_the_frame_happens_after_the_after_movement_calls()
+    {
+        using var host = EngineFixture.Start();
+        var log = new List<string>();
+        Time.timeScale = 0;
+        new GameObject("victim").AddComponent(new Logger { log = log, onUpdate = self => GameObject.Destroy(self.gameObject) });
+        host.Step();
+        Assert.Equal(["victim.Awake", "victim.OnEnable", "victim.Start", "victim.Update", "victim.LateUpdate", "victim.OnDisable", "victim.OnDestroy"], log);
     }
 }
