@@ -1,18 +1,120 @@
+using System.Numerics;
 using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Mathematics;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Scenes;
+using StuntDrive.Engine.Storage;
+using StuntDrive.Game.content;
+using StuntDrive.Game.hud;
+using StuntDrive.Game.scenes.course;
+using StuntDrive.Game.session;
 
 namespace StuntDrive.Game.scenes;
 
-/// <summary>Composes the Gameplay scene.</summary>
-public sealed class GameplaySceneBuilder : SceneBuilder
+/// <summary>
+/// Composes the Gameplay scene: sky and sun, both course areas with their levels, the vehicle templates, the guidance
+/// arrow and cameras, the HUD and the end panels. Split by concern into partial files (course, vehicles, HUD, panels).
+/// </summary>
+public sealed partial class GameplaySceneBuilder : SceneBuilder
 {
+    private readonly Func<LevelCatalog> levels;
+    private readonly Func<IReadOnlyList<VehicleInfo>> vehicles;
+
+    /// <summary>The shipped levels and vehicles.</summary>
+    public GameplaySceneBuilder() : this(() => LevelCatalog.Shipped, () => VehicleCatalog.All) { }
+
+    /// <summary>Other content (test fixtures, a level being made).</summary>
+    public GameplaySceneBuilder(Func<LevelCatalog> levels, Func<IReadOnlyList<VehicleInfo>> vehicles)
+    {
+        this.levels = levels;
+        this.vehicles = vehicles;
+    }
+
     public override string Name => "Gameplay";
+
+    /// <summary>What the parts of one build hand to each other.</summary>
+    private sealed class Build_
+    {
+        public required GameManager Session { get; init; }
+        public required InGameUIManager Ui { get; init; }
+        public required LevelCatalog Levels { get; init; }
+        public required IReadOnlyList<VehicleInfo> Vehicles { get; init; }
+        public required CourseBuilder Course { get; init; }
+    }
 
     public override IEnumerable<float> Build(Scene scene)
     {
-        var camera = new GameObject("Main Camera");
-        camera.AddComponent(new Camera());
+        var catalog = levels();
+        var cars = vehicles();
+        int mode = Prefs.GetInt("mode", 0);
+
+        // The two controllers come first so that they wake first: the session, then the interface that uses it.
+        var session = new GameObject("GameManager").AddComponent(new GameManager());
+        var ui = new GameObject("UI Manager").AddComponent(new InGameUIManager());
+
+        var b = new Build_ { Session = session, Ui = ui, Levels = catalog, Vehicles = cars, Course = new CourseBuilder(new CourseLook()) };
+
+        BuildEnvironment(mode);
+        yield return 0.1f;
+        BuildAreas(b);
+        yield return 0.4f;
+        BuildLevels(b);
+        yield return 0.6f;
+        BuildVehicles(b);
+        BuildArrowAndCameras(b);
+        yield return 0.7f;
+        BuildHud(b);
+        yield return 0.85f;
+        BuildPanels(b);
         yield return 1f;
+    }
+
+    /// <summary>Sun, sky and fog: a fresh coastal day for the first area, a warm hazy one for the desert.</summary>
+    private static void BuildEnvironment(int mode)
+    {
+        RenderSettings.Reset();
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = EulerAngles.ToQuaternion(52f, -35f, 0f);
+        sun.AddComponent(new Light { color = Color.FromHex("#FFF4E0"), intensity = 1.1f });
+        if (mode == 1)
+        {
+            RenderSettings.skyTop = Color.FromHex("#4A86C8");
+            RenderSettings.skyHorizon = Color.FromHex("#F3DDB8");
+            RenderSettings.fogColor = Color.FromHex("#EED8B4");
+            RenderSettings.ambientLight = new Color(0.52f, 0.48f, 0.44f);
+        }
+        else
+        {
+            RenderSettings.skyTop = Color.FromHex("#3C7FD4");
+            RenderSettings.skyHorizon = Color.FromHex("#D4E8F6");
+            RenderSettings.fogColor = Color.FromHex("#C6DDEF");
+        }
+        RenderSettings.fogStartDistance = 180f;
+        RenderSettings.fogEndDistance = 950f;
+    }
+
+    private static void BuildArrowAndCameras(Build_ b)
+    {
+        var gm = b.Session;
+        var arrow = CourseBuilder.Solid("Guidance Arrow", null, CourseMeshes.Arrow(), b.Course.Look.Arrow, new Vector3(0, 3, 0), Quaternion.Identity);
+        gm.arrowOBJ = arrow;
+        gm.arrowController = arrow.AddComponent(new ArrowController { rotation_speed = 6f });
+
+        var camera = new GameObject("Main Camera");
+        camera.transform.position = new Vector3(0, 8, -20);
+        camera.AddComponent(new Camera { fieldOfView = 60f, farClipPlane = 1500f });
+
+        // Filled by the opening, jump camera and checkpoint effects; switched on by the session when due.
+        gm.openingSequenceHolder = Inactive("Opening Sequences");
+        gm.jumpCameraHolder = Inactive("Jump Camera");
+        gm.CPExplosion = Inactive("Checkpoint Burst");
+        gm.waterSplashEffect = Inactive("Water Splash");
+    }
+
+    private static GameObject Inactive(string name, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        go.SetActive(false);
+        return go;
     }
 }

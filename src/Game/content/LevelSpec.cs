@@ -1,0 +1,108 @@
+namespace StuntDrive.Game.content;
+
+/// <summary>
+/// One level of mode 0 or 1 as read from its file: the start pose, the finish gate, the checkpoint chain in driving
+/// order and the level's own course pieces. Positions are in the course area's own coordinates (x right, y up,
+/// z forward); yaw is in degrees about y.
+/// </summary>
+public sealed record LevelSpec
+{
+    public string Name { get; init; } = "";
+    public int Mode { get; init; } = -1;
+    public int Index { get; init; } = -1;
+    public PoseSpec? Spawn { get; init; }
+    public GateSpec? Finish { get; init; }
+    public List<GateSpec>? Checkpoints { get; init; }
+    public CourseSpec Course { get; init; } = new();
+
+    /// <summary>The file it came from, for messages (set by the loader).</summary>
+    public string Source { get; init; } = "";
+}
+
+/// <summary>A position and a heading.</summary>
+public sealed record PoseSpec
+{
+    public float[]? At { get; init; }
+    public float Yaw { get; init; }
+}
+
+/// <summary>A checkpoint or finish gate: a trigger across the road between two posts.</summary>
+public sealed record GateSpec
+{
+    public float[]? At { get; init; }
+    public float Yaw { get; init; }
+    public float Width { get; init; } = 18f;
+}
+
+/// <summary>A course area: the ground of one of the two regions of the world, its outer walls and its fixed pieces.</summary>
+public sealed record AreaSpec
+{
+    public string Name { get; init; } = "";
+    /// <summary>Width (x) and depth (z) of the ground.</summary>
+    public float[]? Size { get; init; }
+    public string Ground { get; init; } = "#5E8F45";
+    public string GroundStripe { get; init; } = "#6B9A50";
+    public string Wall { get; init; } = "#B9B2A6";
+    public CourseSpec Course { get; init; } = new();
+    public string Source { get; init; } = "";
+}
+
+/// <summary>The pieces a course is made of.</summary>
+public sealed record CourseSpec
+{
+    public List<RoadSpec> Roads { get; init; } = [];
+    public List<RampSpec> Ramps { get; init; } = [];
+    public List<BlockSpec> Blocks { get; init; } = [];
+    public List<WaterSpec> Water { get; init; } = [];
+    public List<PropSpec> Scenery { get; init; } = [];
+}
+
+/// <summary>A road along a line of points ([x, z] on the ground or [x, y, z] raised), drawn as one ribbon.</summary>
+public sealed record RoadSpec
+{
+    public List<float[]>? Points { get; init; }
+    public float Width { get; init; } = 14f;
+}
+
+/// <summary>
+/// A wedge that rises from the ground at <see cref="At"/> to <see cref="Height"/> over <see cref="Length"/> along its
+/// heading; a landing ramp is a wedge that faces back towards the jump.
+/// </summary>
+public sealed record RampSpec
+{
+    public float[]? At { get; init; }
+    public float Yaw { get; init; }
+    public float Length { get; init; } = 16f;
+    public float Width { get; init; } = 10f;
+    public float Height { get; init; } = 4f;
+}
+
+/// <summary>A solid box standing on <see cref="At"/> (its bottom centre): platforms, bridges, buildings.</summary>
+public sealed record BlockSpec
+{
+    public float[]? At { get; init; }
+    /// <summary>Width (x), height (y) and depth (z).</summary>
+    public float[]? Size { get; init; }
+    public float Yaw { get; init; }
+    public string Colour { get; init; } = "#8A8F98";
+}
+
+/// <summary>A shallow water surface the car can drive through: centre [x, z], size [width, depth].</summary>
+public sealed record WaterSpec
+{
+    public float[]? At { get; init; }
+    public float[]? Size { get; init; }
+    public float Yaw { get; init; }
+}
+
+/// <summary>A scenery object, or a row of them from <see cref="At"/> to <see cref="To"/> when <see cref="Count"/> is above 1.</summary>
+public sealed record PropSpec
+{
+    /// <summary>"tree", "pine", "palm", "rock", "cone", "barrel", "container", "house" or "cactus".</summary>
+    public string Kind { get; init; } = "";
+    public float[]? At { get; init; }
+    public float[]? To { get; init; }
+    public int Count { get; init; } = 1;
+    public float Yaw { get; init; }
+    public float Scale { get; init; } = 1f;
+}

@@ -1,0 +1,183 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using StuntDrive.Engine.Coroutines;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Storage;
+using StuntDrive.Engine.UI;
+using StuntDrive.Game.session;
+
+namespace StuntDrive.Game.hud;
+
+/// <summary>
+/// The gameplay scene's interface: the HUD that the session writes into, the pause menu, the panels that end a level
+/// and every in-game button. Sends the level's analytics events under the mode and level read when the scene started.
+/// </summary>
+public sealed partial class InGameUIManager : Behaviour
+{
+    /// <summary>Level bonus of a level index 0 clear; each further level adds <see cref="LevelBonusStep"/>.</summary>
+    public const int BaseLevelBonus = 500;
+    public const int LevelBonusStep = 120;
+
+    public GameObject? drivePadPanel;
+    public GameObject? uiPanel;
+    public GameObject? completePanel;
+    public GameObject? failedPanel;
+    public GameObject? pausedPanel;
+    public GameObject? timeBar;
+    public GameObject? checkPointBar;
+    public GameObject? levelNumberbar;
+    public Button? nextButton;
+    public Text? timeText;
+    public Text? objectiveText;
+    public Text? timeBonus;
+    public Text? levelBonus;
+    public Text? totalCoins;
+    public Text? last5Seconds;
+    public Text? modeNumber;
+    public Text? levelNumber;
+    public Text? currentCheckPoint;
+    public Text? allCheckPoints;
+    public int currentlevelBonus;
+    public int timeBonusAmount;
+    public GameObject? TutorialStarter;
+    /// <summary>The skip buttons of the pause menu and fail panel; hidden on a mode's last level, where skip has nowhere to go.</summary>
+    public Button[] skipButtons = [];
+
+    public static InGameUIManager? Instance;
+
+    public int modenum;
+    public int levelnum;
+
+    protected override void Awake()
+    {
+        if (!Instance.IsAlive()) Instance = this;
+        // The bonus grows with the level played: the chosen level is stored under "LevelIndex".
+        currentlevelBonus = LevelBonusFor(Prefs.GetInt("LevelIndex", 0));
+        if (Prefs.GetInt("FirstStart", 0) == 0)
+        {
+            TutorialStarter?.SetActive(true);
+            GameManager.Instance?.objectivePanel?.SetActive(false);
+        }
+        modenum = Prefs.GetInt("mode", 0);
+        levelnum = Prefs.GetInt("LevelIndex", 0);
+        CustomEvent("Mode" + Num(modenum) + "LevelStart" + Num(levelnum + 1));
+        // The ads controller would move its banner to the top of the screen here (position 0).
+    }
+
+    protected override void Start()
+    {
+        var gm = GameManager.Instance;
+        if (gm != null && gm.IsLastLevel)
+            foreach (var skip in skipButtons) skip.gameObject.SetActive(false);
+    }
+
+    /// <summary>Level bonus for a level index: 500 for the first level, 120 more per level after it.</summary>
+    public static int LevelBonusFor(int levelIndex) => BaseLevelBonus + LevelBonusStep * Math.Max(0, levelIndex);
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private string LevelEvent(string action) => "Mode" + Num(modenum) + "Level" + Num(levelnum + 1) + action;
+
+    /// <summary>Hands an event name to the analytics handler; dropped when there is none.</summary>
+    public void CustomEvent(string str) => GameplayServices.SendEvent(str);
+
+    // ---- pause menu ----
+
+    public void OnPauseButton()
+    {
+        CustomEvent(LevelEvent("Pause"));
+        StartCoroutine(ShowInterstialAds(pausedPanel));
+        MuteMusic(true);
+        GameManager.Instance?.objectivePanel?.SetActive(false);
+        GameManager.Instance?.player?.SetActive(false);
+        GameplayServices.PlaySfx("Button Click");
+    }
+
+    private IEnumerator ShowInterstialAds(GameObject? _panel)
+    {
+        if (GameplayServices.GameplayInterstitialReady)
+        {
+            // ads controller: loading overlay, 2 s real time, interstitial, 0.1 s, overlay off
+            yield return new WaitForSecondsRealtime(2f);
+            yield return new WaitForSecondsRealtime(0.1f);
+        }
+        _panel?.SetActive(true);
+    }
+
+    public void OnResumeButton()
+    {
+        CustomEvent(LevelEvent("Resume"));
+        pausedPanel?.SetActive(false);
+        MuteMusic(false);
+        GameManager.Instance?.ShowObjectiveButton();
+        GameManager.Instance?.player?.SetActive(true);
+        GameplayServices.PlaySfx("Button Click");
+    }
+
+    // ---- leaving the scene ----
+
+    public void OnMainMenuButton()
+    {
+        CustomEvent(LevelEvent("GotoHome"));
+        GameplayServices.LoadLevel(1);
+        GameplayServices.PlaySfx("Button Click");
+    }
+
+    public void OnRestartButton()
+    {
+        CustomEvent(LevelEvent("Restart"));
+        GameplayServices.LoadLevel(2);
+        GameplayServices.PlaySfx("Button Click");
+    }
+
+    public void OnNextButton()
+    {
+        GameplayServices.PlaySfx("Button Click");
+        Prefs.SetInt("LevelIndex", Prefs.GetInt("LevelIndex", 0) + 1);
+        GameplayServices.LoadLevel(2);
+    }
+
+    public void OnSkipButton()
+    {
+        CustomEvent(LevelEvent("Skip"));
+        OnNextButton();
+    }
+
+    // ---- HUD ----
+
+    public void StopUI()
+    {
+        uiPanel?.SetActive(false);
+        drivePadPanel?.SetActive(false);
+    }
+
+    public void ShowUI()
+    {
+        uiPanel?.SetActive(true);
+        drivePadPanel?.SetActive(true);
+    }
+
+    public void ScaleUpButton(GameObject BtnObj) => BtnObj.transform.localScale = Vector3.Lerp(BtnObj.transform.localScale, new Vector3(1.1f), 1f);
+
+    public void ScaleDownButton(GameObject BtnObj) => BtnObj.transform.localScale = Vector3.Lerp(BtnObj.transform.localScale, Vector3.One, 1f);
+
+    public void AddNewObjectiveText(string text)
+    {
+        if (objectiveText != null) objectiveText.text = text;
+    }
+
+    // ---- level failed ----
+
+    public void OnLevelFail()
+    {
+        CustomEvent(LevelEvent("Fail"));
+        GameManager.Instance?.player?.SetActive(false);
+        GameManager.Instance?.objectivePanel?.SetActive(false);
+        failedPanel?.SetActive(true);
+        GameplayServices.PlaySfx("Failed");
+    }
+
+    /// <summary>Mutes or unmutes the level music (the BGM source once the audio layer is in).</summary>
+    private static void MuteMusic(bool mute) => GameplayServices.MuteMusic(mute);
+}

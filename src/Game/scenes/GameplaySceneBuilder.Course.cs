@@ -1,0 +1,109 @@
+using System.Numerics;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Physics;
+using StuntDrive.Game.content;
+using StuntDrive.Game.scenes.course;
+
+namespace StuntDrive.Game.scenes;
+
+// The two course areas side by side in the world (the second moves beside the first in free roam), the walls between
+// them, and every level as an inactive object: child 0 the spawn, child 1 the finish, then the checkpoints in order.
+public sealed partial class GameplaySceneBuilder
+{
+    public const float WallHeight = 4f;
+    public const float WallThickness = 2f;
+    /// <summary>The spawn marker stands this high above the ground point a level gives, so the car settles onto its wheels.</summary>
+    public const float SpawnLift = 0.6f;
+
+    private static void BuildAreas(Build_ b)
+    {
+        var gm = b.Session;
+        gm.mode1Holder = BuildArea(b, b.Levels.Area1, "mode1Holder", out var area1Left, out var area1Right);
+        gm.mode2Holder = BuildArea(b, b.Levels.Area2, "mode2Holder", out var area2Left, out var area2Right);
+        area1Right.name = "mode1RightBoundary";
+        area2Left.name = "mode2LeftBoundary";
+        gm.mode1RightBoundary = area1Right;
+        gm.mode2LeftBoundary = area2Left;
+    }
+
+    /// <summary>One area: the ground, a wall round each edge and the area's fixed course pieces; hidden until the session shows it.</summary>
+    private static GameObject BuildArea(Build_ b, AreaSpec area, string name, out GameObject leftWall, out GameObject rightWall)
+    {
+        var holder = new GameObject(name);
+        holder.SetActive(false);
+        float w = area.Size![0], d = area.Size[1];
+        var look = b.Course.Look;
+        var ground = CourseBuilder.Solid("Ground", holder.transform, CourseMeshes.Box(new Vector3(w, 1f, d)), CourseLook.GroundMaterial(Engine.Rendering.Color.FromHex(area.Ground), Engine.Rendering.Color.FromHex(area.GroundStripe), w, d), new Vector3(0, -0.5f, 0), Quaternion.Identity);
+        ground.AddComponent(new BoxCollider { size = new Vector3(w, 1f, d), friction = 0.8f });
+
+        var wallMaterial = look.Plain(area.Wall);
+        GameObject Wall(string wallName, Vector3 at, Vector3 size)
+        {
+            var wall = CourseBuilder.Solid(wallName, holder.transform, CourseMeshes.Box(size), wallMaterial, at, Quaternion.Identity);
+            wall.AddComponent(new BoxCollider { size = size });
+            return wall;
+        }
+        leftWall = Wall("Left Wall", new Vector3(-w / 2f - WallThickness / 2f, WallHeight / 2f, 0), new Vector3(WallThickness, WallHeight, d));
+        rightWall = Wall("Right Wall", new Vector3(w / 2f + WallThickness / 2f, WallHeight / 2f, 0), new Vector3(WallThickness, WallHeight, d));
+        Wall("Far Wall", new Vector3(0, WallHeight / 2f, d / 2f + WallThickness / 2f), new Vector3(w + WallThickness * 2, WallHeight, WallThickness));
+        Wall("Near Wall", new Vector3(0, WallHeight / 2f, -d / 2f - WallThickness / 2f), new Vector3(w + WallThickness * 2, WallHeight, WallThickness));
+
+        var course = new GameObject("Course", holder.transform);
+        b.Course.Build(area.Course, course.transform);
+        return holder;
+    }
+
+    private static void BuildLevels(Build_ b)
+    {
+        var gm = b.Session;
+        gm.Mode0Levels = BuildLevelsOf(b, 0, gm.mode1Holder!.transform);
+        gm.Mode1Levels = BuildLevelsOf(b, 1, gm.mode2Holder!.transform);
+    }
+
+    /// <summary>The mode's level objects indexed by level index; an index without a level file stays empty.</summary>
+    private static GameObject?[] BuildLevelsOf(Build_ b, int mode, Transform area)
+    {
+        var specs = b.Levels.LevelsOf(mode);
+        if (specs.Count == 0) return [];
+        var list = new GameObject?[specs.Max(l => l.Index) + 1];
+        foreach (var spec in specs) list[spec.Index] = BuildLevel(b, spec, area);
+        return list;
+    }
+
+    /// <summary>
+    /// A level: its own course pieces stay in the area for every mode (free roam drives over them all), while the level
+    /// object, hidden until chosen, carries the spawn, the finish and the checkpoint chain.
+    /// </summary>
+    private static GameObject BuildLevel(Build_ b, LevelSpec spec, Transform area)
+    {
+        var pieces = new GameObject($"Course {spec.Index + 1:00} {spec.Name}", area);
+        b.Course.Build(spec.Course, pieces.transform);
+
+        var level = new GameObject($"Level {spec.Index + 1:00}", area);
+        level.SetActive(false);
+
+        var spawn = new GameObject("Spawn", level.transform);
+        spawn.transform.localPosition = CourseBuilder.Point(spec.Spawn!.At!) + new Vector3(0, SpawnLift, 0);
+        spawn.transform.localRotation = CourseBuilder.Yaw(spec.Spawn.Yaw);
+
+        var finish = Marker(level.transform, "Finish", spec.Finish!);
+        b.Course.AddGate(finish.transform, spec.Finish!.Width, finish: true);
+
+        for (int i = 0; i < spec.Checkpoints!.Count; i++)
+        {
+            var cp = Marker(level.transform, $"Checkpoint {i + 1}", spec.Checkpoints[i]);
+            b.Course.AddGate(cp.transform, spec.Checkpoints[i].Width, finish: false);
+            // Only the first checkpoint waits in the open; each later one is switched on by the one before it.
+            if (i > 0) cp.SetActive(false);
+        }
+        return level;
+    }
+
+    private static GameObject Marker(Transform level, string name, GateSpec gate)
+    {
+        var go = new GameObject(name, level);
+        go.transform.localPosition = CourseBuilder.Point(gate.At!);
+        go.transform.localRotation = CourseBuilder.Yaw(gate.Yaw);
+        return go;
+    }
+}

@@ -1,0 +1,71 @@
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.UI;
+using StuntDrive.Game.hud;
+using StuntDrive.Game.scenes.ui;
+
+namespace StuntDrive.Game.scenes;
+
+// The heads-up display over the driving view: level number top-left, the clock top-centre, the checkpoint count and
+// the pause button top-right, the objective banner under the clock, the big last-seconds countdown in the middle,
+// and the vehicle package's drive pad on its own layer so that the opening can hide both together.
+public sealed partial class GameplaySceneBuilder
+{
+    public const int HudCanvasOrder = 10;
+    public const int PanelCanvasOrder = 20;
+
+    private const float BarTop = 32f;
+    private const float BarHeight = 116f;
+
+    private static void BuildHud(Build_ b)
+    {
+        var ui = b.Ui;
+        var gm = b.Session;
+        var canvas = UiKit.Canvas("HUD Canvas", HudCanvasOrder);
+
+        var hud = UiKit.Group(canvas.transform, "HUD");
+        ui.uiPanel = hud;
+        var h = hud.transform;
+
+        // level number: "1 -" and "01" side by side under a caption
+        var levelBar = UiKit.Panel(h, "Level Bar", UiKit.At(0, 0, 280, BarHeight, 40, BarTop));
+        Caption(levelBar.transform, "LEVEL");
+        ui.modeNumber = UiKit.Label(levelBar.transform, "Mode Number", "1 -", UiKit.At(0, 0, 136, 70, 0, 38), 54, TextAnchor.MiddleRight, bold: true);
+        ui.levelNumber = UiKit.Label(levelBar.transform, "Level Number", "01", UiKit.At(0, 0, 132, 70, 148, 38), 54, TextAnchor.MiddleLeft, UiPalette.Accent, bold: true);
+        ui.levelNumberbar = levelBar;
+
+        var timeBar = UiKit.Panel(h, "Time Bar", UiKit.At(0.5f, 0, 380, BarHeight, 0, BarTop));
+        Caption(timeBar.transform, "TIME LEFT");
+        ui.timeText = UiKit.Label(timeBar.transform, "Time", "00 : 00", UiKit.At(0.5f, 0, 360, 74, 0, 36), 62, TextAnchor.MiddleCenter, bold: true);
+        ui.timeBar = timeBar;
+
+        var cpBar = UiKit.Panel(h, "Checkpoint Bar", UiKit.At(1, 0, 300, BarHeight, -184, BarTop));
+        Caption(cpBar.transform, "CHECKPOINTS");
+        ui.currentCheckPoint = UiKit.Label(cpBar.transform, "Passed", "0", UiKit.At(0, 0, 142, 70, 0, 38), 54, TextAnchor.MiddleRight, UiPalette.Accent, bold: true);
+        ui.allCheckPoints = UiKit.Label(cpBar.transform, "Total", "/ 0", UiKit.At(0, 0, 146, 70, 154, 38), 54, TextAnchor.MiddleLeft, bold: true);
+        ui.checkPointBar = cpBar;
+
+        UiKit.Button(h, "Pause Button", "II", UiKit.At(1, 0, BarHeight, BarHeight, -40, BarTop), ui.OnPauseButton, ButtonStyle.Icon, 48);
+        var reset = UiKit.Button(h, "Reset Button", "RESET", UiKit.At(1, 0, 196, 72, -40, BarTop + BarHeight + 22), null, ButtonStyle.Secondary, 34);
+        gm.resetButton = reset.gameObject;
+
+        var objective = UiKit.Panel(h, "Objective Panel", UiKit.At(0.5f, 0, 1040, 132, 0, BarTop + BarHeight + 22));
+        UiKit.Label(objective.transform, "Caption", "OBJECTIVE", UiKit.At(0.5f, 0, 1000, 36, 0, 12), 28, TextAnchor.MiddleCenter, UiPalette.Accent, bold: true);
+        ui.objectiveText = UiKit.Label(objective.transform, "Objective", "", UiKit.At(0.5f, 0, 1000, 72, 0, 48), 38, TextAnchor.MiddleCenter);
+        ui.objectiveText.wrap = true;
+        gm.objectivePanel = objective;
+
+        ui.last5Seconds = UiKit.Label(h, "Last Seconds", "5", UiKit.Centered(420, 320, 0, -40), 260, TextAnchor.MiddleCenter, UiPalette.Danger, bold: true);
+        ui.last5Seconds.gameObject.SetActive(false);
+
+        UiKit.Label(h, "Key Hints", "W / S  drive     A / D  steer     SPACE  handbrake     R  reset     ESC  pause",
+            UiKit.At(0.5f, 1, 1300, 40, 0, -22), 26, TextAnchor.MiddleCenter, UiPalette.TextMuted);
+
+        // The vehicle package's on-screen controls live on their own layer under the HUD.
+        var pad = UiKit.Group(canvas.transform, "Drive Pad");
+        ui.drivePadPanel = pad;
+        gm.drivePadCanvas = pad;
+    }
+
+    private static Text Caption(Transform bar, string text) =>
+        UiKit.Label(bar, "Caption", text, UiKit.At(0.5f, 0, 260, 30, 0, 10), 24, TextAnchor.MiddleCenter, UiPalette.TextMuted, bold: true, shadow: false);
+}

@@ -1,0 +1,94 @@
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.UI;
+using StuntDrive.Game.hud;
+using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.session;
+
+namespace StuntDrive.Game.scenes;
+
+// The panels over the HUD: the pause menu, the fail panel, the complete panel and the first-start tutorial. Each is a
+// full-screen layer (a dimmed backdrop and a card) that is switched on and off as a whole.
+public sealed partial class GameplaySceneBuilder
+{
+    private const float ButtonWidth = 460f;
+    private const float ButtonHeight = 92f;
+
+    private static void BuildPanels(Build_ b)
+    {
+        var ui = b.Ui;
+        var canvas = UiKit.Canvas("Panels Canvas", PanelCanvasOrder);
+        var skips = new List<Button>();
+        ui.gameObject.AddComponent(new HudKeyboard());
+
+        // pause menu
+        var (paused, pauseCard) = Layer(canvas.transform, "Pause Menu", 720, 680);
+        UiKit.Title(pauseCard, "PAUSED");
+        var rows = UiKit.Column(4, 112).ToArray();
+        UiKit.Button(pauseCard, "Resume Button", "RESUME", UiKit.Centered(ButtonWidth, ButtonHeight, 0, rows[0] + 50), ui.OnResumeButton, ButtonStyle.Primary);
+        UiKit.Button(pauseCard, "Restart Button", "RESTART", UiKit.Centered(ButtonWidth, ButtonHeight, 0, rows[1] + 50), ui.OnRestartButton, ButtonStyle.Secondary);
+        skips.Add(UiKit.Button(pauseCard, "Skip Button", "SKIP LEVEL", UiKit.Centered(ButtonWidth, ButtonHeight, 0, rows[2] + 50), ui.OnSkipButton, ButtonStyle.Secondary));
+        UiKit.Button(pauseCard, "Main Menu Button", "MAIN MENU", UiKit.Centered(ButtonWidth, ButtonHeight, 0, rows[3] + 50), ui.OnMainMenuButton, ButtonStyle.Danger);
+        ui.pausedPanel = paused;
+
+        // fail panel
+        var (failed, failCard) = Layer(canvas.transform, "Fail Panel", 760, 640);
+        UiKit.Label(failCard, "Title", "TIME'S UP!", UiKit.At(0.5f, 0, 700, 100, 0, 34), 76, TextAnchor.MiddleCenter, UiPalette.Danger, bold: true);
+        UiKit.Label(failCard, "Message", "The clock ran out before the finish line.", UiKit.At(0.5f, 0, 680, 50, 0, 138), 32, TextAnchor.MiddleCenter, UiPalette.TextMuted);
+        UiKit.Button(failCard, "Restart Button", "TRY AGAIN", UiKit.Centered(ButtonWidth, ButtonHeight, 0, 0), ui.OnRestartButton, ButtonStyle.Primary);
+        skips.Add(UiKit.Button(failCard, "Skip Button", "SKIP LEVEL", UiKit.Centered(ButtonWidth, ButtonHeight, 0, 112), ui.OnSkipButton, ButtonStyle.Secondary));
+        UiKit.Button(failCard, "Main Menu Button", "MAIN MENU", UiKit.Centered(ButtonWidth, ButtonHeight, 0, 224), ui.OnMainMenuButton, ButtonStyle.Danger);
+        ui.failedPanel = failed;
+
+        BuildCompletePanel(b, canvas.transform);
+        BuildTutorial(b, canvas.transform);
+        ui.skipButtons = skips.ToArray();
+    }
+
+    /// <summary>The level-complete panel: the three counters and the buttons that leave the level.</summary>
+    private static void BuildCompletePanel(Build_ b, Transform canvas)
+    {
+        var ui = b.Ui;
+        var (complete, card) = Layer(canvas, "Complete Panel", 900, 760);
+        UiKit.Label(card, "Title", "LEVEL COMPLETE!", UiKit.At(0.5f, 0, 840, 100, 0, 34), 72, TextAnchor.MiddleCenter, UiPalette.Good, bold: true);
+        Text Row(string label, float y)
+        {
+            UiKit.Label(card, label + " Label", label, UiKit.At(0, 0, 400, 64, 110, y), 40, TextAnchor.MiddleLeft, UiPalette.TextMuted);
+            return UiKit.Label(card, label + " Value", "0", UiKit.At(1, 0, 300, 64, -110, y), 48, TextAnchor.MiddleRight, UiPalette.Coin, bold: true);
+        }
+        ui.timeBonus = Row("Time Bonus", 170);
+        ui.levelBonus = Row("Level Bonus", 250);
+        ui.totalCoins = Row("Total", 350);
+        ui.nextButton = UiKit.Button(card, "Next Button", "NEXT LEVEL", UiKit.At(0.5f, 1, 520, ButtonHeight, 0, -180), ui.OnNextButton, ButtonStyle.Primary);
+        UiKit.Button(card, "Restart Button", "RESTART", UiKit.At(0.5f, 1, 300, 80, -170, -60), ui.OnRestartButton, ButtonStyle.Secondary, 36);
+        UiKit.Button(card, "Main Menu Button", "MAIN MENU", UiKit.At(0.5f, 1, 300, 80, 170, -60), ui.OnMainMenuButton, ButtonStyle.Secondary, 36);
+        ui.completePanel = complete;
+    }
+
+    /// <summary>The first-start tutorial: a hint card that freezes the game until the player has read the controls.</summary>
+    private static void BuildTutorial(Build_ b, Transform canvas)
+    {
+        var gm = b.Session;
+        var starter = UiKit.Group(canvas, "Tutorial");
+        var (cardLayer, card) = Layer(starter.transform, "Tutorial Card", 880, 700);
+        UiKit.Title(card, "HOW TO DRIVE");
+        string[] lines = ["W  or  UP  -  accelerate", "S  or  DOWN  -  brake and reverse", "A / D  or  LEFT / RIGHT  -  steer", "SPACE  -  handbrake", "R  -  set the car back on its wheels"];
+        for (int i = 0; i < lines.Length; i++)
+            UiKit.Label(card, "Line", lines[i], UiKit.At(0.5f, 0, 780, 56, 0, 150 + i * 62), 36, TextAnchor.MiddleCenter);
+        UiKit.Label(card, "Hint", "Follow the green arrow through every checkpoint.", UiKit.At(0.5f, 0, 780, 50, 0, 470), 30, TextAnchor.MiddleCenter, UiPalette.Accent);
+        var guide = starter.AddComponent(new TutorialGuide { session = gm, hud = b.Ui, card = cardLayer });
+        UiKit.Button(card, "Got It Button", "GOT IT", UiKit.At(0.5f, 1, 420, ButtonHeight, 0, -50), guide.OnGotIt, ButtonStyle.Primary);
+        cardLayer.SetActive(false);
+        starter.SetActive(false);
+        b.Ui.TutorialStarter = starter;
+    }
+
+    /// <summary>A hidden full-screen layer with a dimmed backdrop and a centred card; returns the layer and the card.</summary>
+    private static (GameObject layer, Transform card) Layer(Transform canvas, string name, float width, float height)
+    {
+        var layer = UiKit.Group(canvas, name);
+        UiKit.Backdrop(layer.transform);
+        var card = UiKit.Panel(layer.transform, "Card", UiKit.Centered(width, height));
+        layer.SetActive(false);
+        return (layer, card.transform);
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using StuntDrive.Engine.Core;
+using StuntDrive.Game.content;
+using StuntDrive.Game.session;
+using StuntDrive.Packages.vehicles;
+
+namespace StuntDrive.Game.scenes;
+
+// One template per vehicle of the list, in the list's order, so that the stored "SelectedVehicle" picks the same car
+// here as in the shop. Each is the vehicle package's rig (rigid body, chassis, controller) dressed with the same model
+// the shop shows, its wheels hung on the rig's wheels so that they turn and steer.
+public sealed partial class GameplaySceneBuilder
+{
+    private static void BuildVehicles(Build_ b)
+    {
+        b.Session.vehiclePrefabs = b.Vehicles.Select(v => new Prefab(v.Id, () => BuildVehicle(v))).ToArray();
+    }
+
+    /// <summary>The player's car, tagged "Player"; its controller stays off until the opening hands over.</summary>
+    public static GameObject BuildVehicle(VehicleInfo vehicle)
+    {
+        var look = vehicle.Look;
+        // the model is built first to read where its wheels sit, so that the physics wheels stand in the same places
+        var model = VehicleModelBuilder.Build(vehicle);
+        var wheelNames = new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
+        var wheelModels = wheelNames.Select(n => model.transform.Find(n)!).ToArray();
+        var fr = wheelModels[1].localPosition;
+        var tuning = VehicleTuning.FromRatings(vehicle.Name, vehicle.TopSpeed, vehicle.EnginePower, vehicle.Acceleration) with
+        {
+            wheelRadius = look.WheelRadius,
+            trackWidth = fr.X * 2f,
+            wheelBase = fr.Z * 2f,
+            chassisSize = new Vector3(look.BodySize.X, look.BodySize.Y, look.BodySize.Z),
+        };
+        var car = VehicleRig.Create(tuning, vehicle.Id);
+        car.enabled = false;
+        var root = car.gameObject;
+        root.tag = "Player";
+
+        // At rest the wheels hang a little below their mounts; the model's ground (y = 0) goes where the tyres touch.
+        float restDrop = tuning.suspensionTravel * 0.7f;
+        float groundY = tuning.mountHeight - restDrop - tuning.wheelRadius;
+        model.name = "Model";
+        model.transform.SetParent(root.transform, false);
+        model.transform.localPosition = new Vector3(0, groundY, 0);
+        root.GetComponent<CarController>()!.tuning = tuning with { chassisCenter = new Vector3(0, groundY + look.RideHeight + look.BodySize.Y / 2f, 0) };
+        var body = root.transform.Find("Body")!.gameObject.GetComponent<Engine.Physics.BoxCollider>()!;
+        body.center = new Vector3(0, groundY + look.RideHeight + look.BodySize.Y / 2f, 0);
+
+        var spray = new List<GameObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            var rigWheel = root.transform.Find(VehicleRig.WheelNames[i])!;
+            var wheel = wheelModels[i];
+            var keep = wheel.localRotation;
+            wheel.SetParent(rigWheel, false);
+            wheel.localPosition = Vector3.Zero;
+            wheel.localRotation = keep;
+            var jet = new GameObject("Spray", rigWheel);
+            jet.transform.localPosition = new Vector3(0, -look.WheelRadius * 0.8f, -look.WheelRadius);
+            jet.SetActive(false);
+            spray.Add(jet);
+        }
+        root.AddComponent(new WaterSpraySystem { sprayParticles = spray.ToArray() });
+        return root;
+    }
+}

@@ -1,0 +1,91 @@
+using StuntDrive.Engine.Rendering;
+
+namespace StuntDrive.Game.scenes.course;
+
+/// <summary>The course's textures and materials, painted in code and shared by every piece that uses them.</summary>
+public sealed class CourseLook
+{
+    private readonly Dictionary<string, Material> plain = new(StringComparer.Ordinal);
+
+    /// <summary>The ground of an area: a soft two-tone chequer of 20-unit squares with a little grain.</summary>
+    public static Material GroundMaterial(Color ground, Color groundStripe, float width, float depth) => new()
+    {
+        name = "Ground",
+        mainTexture = Paint("Ground", 64, 64, (u, v, n) =>
+        {
+            bool stripe = ((int)(u * 2) + (int)(v * 2)) % 2 == 0;
+            return Color.Lerp(stripe ? ground : groundStripe, Color.black, n * 0.12f);
+        }),
+        mainTextureScale = new(width / 40f, depth / 40f),
+    };
+
+    public CourseLook()
+    {
+        Road = new Material
+        {
+            name = "Road",
+            mainTexture = Paint("Asphalt", 64, 128, (u, v, n) =>
+            {
+                var asphalt = Color.Lerp(Color.FromHex("#3A3D42"), Color.FromHex("#2C2E32"), n);
+                if (u < 0.035f || u > 0.965f) return Color.FromHex("#D8342C");
+                if (u is > 0.06f and < 0.09f || u is > 0.91f and < 0.94f) return Color.FromHex("#ECECEC");
+                if (MathF.Abs(u - 0.5f) < 0.018f && v % 1f < 0.5f) return Color.FromHex("#F2C230");
+                return asphalt;
+            }),
+        };
+        Ramp = new Material
+        {
+            name = "Ramp",
+            mainTexture = Paint("Ramp", 64, 64, (u, v, n) =>
+            {
+                bool band = ((u * 4f + v * 4f) % 1f) < 0.5f;
+                var c = band ? Color.FromHex("#F2A22C") : Color.FromHex("#EDEDED");
+                return Color.Lerp(c, Color.black, n * 0.1f);
+            }),
+        };
+        Water = new Material
+        {
+            name = "Water",
+            color = Color.FromHex("#3A9BD8C0"),
+            mainTexture = Paint("Water", 64, 64, (u, v, n) => Color.Lerp(Color.FromHex("#5FB8EE"), Color.FromHex("#2A7EC0"), n)),
+            mainTextureScale = new(6, 6),
+            transparent = true,
+        };
+        Finish = new Material
+        {
+            name = "Finish",
+            mainTexture = Paint("Chequer", 64, 16, (u, v, n) => ((int)(u * 16) + (int)(v * 4)) % 2 == 0 ? Color.white : Color.FromHex("#141414")),
+        };
+        GateGlow = new Material { name = "Gate Glow", color = Color.FromHex("#FFC02A60"), unlit = true, transparent = true };
+        FinishGlow = new Material { name = "Finish Glow", color = Color.FromHex("#FFFFFF50"), unlit = true, transparent = true };
+        Arrow = new Material { name = "Arrow", color = Color.FromHex("#2FE06A"), emission = Color.FromHex("#1A8A3A") };
+    }
+
+    public Material Road { get; }
+    public Material Ramp { get; }
+    public Material Water { get; }
+    public Material Finish { get; }
+    public Material GateGlow { get; }
+    public Material FinishGlow { get; }
+    public Material Arrow { get; }
+
+    /// <summary>A plain lit colour, shared by every piece painted the same.</summary>
+    public Material Plain(string hex)
+    {
+        if (!plain.TryGetValue(hex, out var m))
+            plain[hex] = m = new Material(Color.FromHex(hex)) { name = hex };
+        return m;
+    }
+
+    /// <summary>Paints a texture from (u, v, grain) where grain is a fixed per-pixel noise in 0..1.</summary>
+    private static Texture2D Paint(string name, int w, int h, Func<float, float, float, Color> paint)
+    {
+        var tex = new Texture2D(name, w, h);
+        var grain = new Random(name.Length * 7919 + w * 31 + h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                tex.SetPixel(x, y, paint((x + 0.5f) / w, (y + 0.5f) / h, (float)grain.NextDouble()));
+        tex.Apply();
+        return tex;
+    }
+}

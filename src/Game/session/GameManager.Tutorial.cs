@@ -1,0 +1,20 @@
+using StuntDrive.Engine.Storage;
+using StuntDrive.Engine.Timing;
+
+namespace StuntDrive.Game.session;
+
+// The first-start tutorial slows the game down, freezes it on the hint and lets it go when the player presses on.
+public sealed partial class GameManager
+{
+    public void OnTutorialPoint2() => Time.timeScale = 0.2f;
+
+    public void OnTutorialPoint3() => Time.timeScale = 0f;
+
+    public void OnTutorialButtonPressed() => Time.timeScale = 1f;
+
+    /// <summary>Records the tutorial as done.</summary>
+    public void TutorialCleared()
+    {
+        if (Prefs.GetInt("FirstStart", 0) == 0) Prefs.SetInt("FirstStart", 1);
+    }
+}

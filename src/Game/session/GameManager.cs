@@ -1,0 +1,228 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using StuntDrive.Engine.Coroutines;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Physics;
+using StuntDrive.Engine.Storage;
+using StuntDrive.Game.hud;
+
+namespace StuntDrive.Game.session;
+
+/// <summary>
+/// The gameplay scene's controller: spawns the chosen vehicle, switches on the chosen level (or both areas in free
+/// roam), sets the time limit and the objective, aims the guidance arrow, counts the clock down and fails the level
+/// when it runs out. Course objects, HUD buttons and the tutorial call its small operations.
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    public const string CheckpointObjective = "Collect All Checkpoints and Cross The Finish Line";
+    public const string SprintObjective = "Reach The End of the Course Before Time Runs Out";
+    public const string FreeRoamObjective = "Collect Coins do Stunts and find all Statues. Exit From Pause Menu";
+    /// <summary>Level indices from here on belong to the second sub-level group (short sprints).</summary>
+    public const int SecondGroupFirstIndex = 8;
+    public const float CheckpointLevelTime = 420f;
+    public const float SprintLevelTime = 80f;
+    public const float FreeRoamExtraTime = 10000f;
+    /// <summary>How far the second course area is moved along x so that free roam shows both areas side by side.</summary>
+    public const float FreeRoamAreaShift = 1160f;
+    public static readonly Vector3 FreeRoamStart = new(800f, 2.5f, 300f);
+    /// <summary>Drag of the car's rigid body from scene start until the opening ends.</summary>
+    public const float OpeningDrag = 20f;
+
+    public GameObject? player;
+    public Rigidbody? playerRB;
+    public GameObject? activeLevel;
+    public Transform? currentFinishPoint;
+    public bool isFailed;
+    public int currentCheckPoint;
+    public GameObject? CPExplosion;
+    public int currentMode;
+    public GameObject?[] Mode0Levels = [];
+    public GameObject?[] Mode1Levels = [];
+    public GameObject? openingSequenceHolder;
+    public GameObject? jumpCameraHolder;
+    public GameObject? drivePadCanvas;
+    public Prefab[] vehiclePrefabs = [];
+    public GameObject? mode1Holder;
+    public GameObject? mode2Holder;
+    public GameObject? waterSplashEffect;
+    public bool showSplashEffect = true;
+    public float waterSplashInterval = 10f;
+    public bool isCleared;
+    public float startingTime;
+    public float remainingTime;
+    public GameObject? objectivePanel;
+    public ArrowController? arrowController;
+    public GameObject? arrowOBJ;
+    public Vector3 arrowOffset = new(0f, 2.6f, 1.2f);
+    public GameObject? mode1RightBoundary;
+    public GameObject? mode2LeftBoundary;
+    public WaterSpraySystem? spraySystem;
+    public GameObject? resetButton;
+
+    public static GameManager? Instance;
+
+    protected override void Awake()
+    {
+        if (!Instance.IsAlive()) Instance = this;
+        currentMode = ReadStoredMode();
+        if (currentMode is 0 or 1) KeepStoredLevelInRange(currentMode);
+    }
+
+    protected override void Start()
+    {
+        var ui = InGameUIManager.Instance;
+        if (ui == null) Debug.LogError("Gameplay scene set-up error: no InGameUIManager in the scene; the HUD stays empty");
+
+        // 1. the chosen vehicle
+        int vehicle = ResolveVehicleIndex(Prefs.GetInt("SelectedVehicle", 0));
+        if (vehicle >= 0)
+        {
+            player = vehiclePrefabs[vehicle].Instantiate();
+            OnPlayerSpawned(player);
+        }
+
+        // 2. the next music track
+        GameplayServices.ChangeMusicNext();
+
+        // 3.–4. checkpoints, time limit and objective
+        currentCheckPoint = 0;
+        int i = Prefs.GetInt("LevelIndex", 0);
+        string objective;
+        if (i >= SecondGroupFirstIndex)
+        {
+            startingTime = remainingTime = SprintLevelTime;
+            objective = SprintObjective;
+        }
+        else
+        {
+            startingTime = remainingTime = CheckpointLevelTime;
+            objective = CheckpointObjective;
+        }
+        if (ui?.objectiveText != null) ui.objectiveText.text = objective;
+
+        // 5. the course area and the level
+        switch (currentMode)
+        {
+            case 2:
+                mode1RightBoundary?.SetActive(false);
+                mode2LeftBoundary?.SetActive(false);
+                if (mode2Holder != null) mode2Holder.transform.position += new Vector3(FreeRoamAreaShift, 0f, 0f);
+                mode1Holder?.SetActive(true);
+                mode2Holder?.SetActive(true);
+                if (ui?.objectiveText != null) ui.objectiveText.text = FreeRoamObjective;
+                if (player != null) player.transform.SetPositionAndRotation(FreeRoamStart, Quaternion.Identity);
+                ui?.timeBar?.SetActive(false);
+                ui?.checkPointBar?.SetActive(false);
+                ui?.levelNumberbar?.SetActive(false);
+                remainingTime += FreeRoamExtraTime;
+                // No level and no target: the arrow would float where the scene left it.
+                arrowOBJ?.SetActive(false);
+                break;
+            case 1:
+                mode2Holder?.SetActive(true);
+                ShowLevel(Mode1Levels, i, ui);
+                break;
+            case 0:
+                mode1Holder?.SetActive(true);
+                ShowLevel(Mode0Levels, i, ui);
+                break;
+        }
+
+        // 6. HUD texts of a level
+        if (currentMode is 0 or 1 && ui != null)
+        {
+            if (ui.modeNumber != null) ui.modeNumber.text = (currentMode + 1).ToString(CultureInfo.InvariantCulture) + " -";
+            if (ui.levelNumber != null) ui.levelNumber.text = (i + 1).ToString("00", CultureInfo.InvariantCulture);
+            if (ui.allCheckPoints != null && activeLevel != null) ui.allCheckPoints.text = "/ " + (activeLevel.transform.childCount - 2).ToString(CultureInfo.InvariantCulture);
+            if (ui.currentCheckPoint != null) ui.currentCheckPoint.text = "0";
+        }
+
+        // 7. start pose, finish and arrow
+        if (activeLevel != null && currentMode != 2 && player != null)
+        {
+            var level = activeLevel.transform;
+            var spawn = level.GetChild(0);
+            player.transform.SetPositionAndRotation(spawn.position, spawn.rotation);
+            currentFinishPoint = level.GetChild(1);
+            if (arrowController != null) arrowController.target = level.GetChild(2);
+            if (arrowOBJ != null)
+            {
+                arrowOBJ.transform.SetParent(player.transform, false);
+                arrowOBJ.transform.localPosition = arrowOffset;
+                arrowOBJ.transform.localRotation = Quaternion.Identity;
+            }
+        }
+
+        // 8. the opening takes over from here
+        openingSequenceHolder?.SetActive(true);
+    }
+
+    private void ShowLevel(GameObject?[] levels, int index, InGameUIManager? ui)
+    {
+        var level = index >= 0 && index < levels.Length ? levels[index] : null;
+        if (level == null)
+        {
+            Debug.LogError($"Mode {currentMode} has no level at index {index}; the course is shown without a level");
+            return;
+        }
+        if (level.transform.childCount < 3)
+        {
+            Debug.LogError($"Level '{level.name}' cannot be started: it needs a spawn, a finish and a first checkpoint (three children), it has {level.transform.childCount}");
+            return;
+        }
+        level.SetActive(true);
+        activeLevel = level;
+        if (index == LastLevelIndex(levels)) ui?.nextButton?.gameObject.SetActive(false);
+    }
+
+    /// <summary>The highest level index of a mode's list that holds a level, or -1.</summary>
+    public static int LastLevelIndex(GameObject?[] levels)
+    {
+        for (int k = levels.Length - 1; k >= 0; k--)
+            if (levels[k] != null) return k;
+        return -1;
+    }
+
+    /// <summary>Whether the level being played is the last of its mode (the next and skip buttons have nowhere to go).</summary>
+    public bool IsLastLevel => currentMode switch
+    {
+        0 => Prefs.GetInt("LevelIndex", 0) >= LastLevelIndex(Mode0Levels),
+        1 => Prefs.GetInt("LevelIndex", 0) >= LastLevelIndex(Mode1Levels),
+        _ => true,
+    };
+
+    /// <summary>Picks up the parts of the new vehicle that the session works with.</summary>
+    private void OnPlayerSpawned(GameObject car)
+    {
+        playerRB = car.GetComponent<Rigidbody>();
+        // held in place through the opening; the opening lets go when the player takes over
+        if (playerRB != null) playerRB.drag = OpeningDrag;
+        spraySystem = car.GetComponentInChildren<WaterSpraySystem>(includeInactive: true);
+    }
+
+    /// <summary>Shows the objective panel for 4 s (end of the opening, resume).</summary>
+    public void ShowObjectiveButton()
+    {
+        objectivePanel?.SetActive(true);
+        StartCoroutine(ShowObjective());
+    }
+
+    public IEnumerator ShowObjective()
+    {
+        objectivePanel?.SetActive(true);
+        yield return new WaitForSeconds(4f);
+        objectivePanel?.SetActive(false);
+    }
+
+    public void SetArrowTarget(Transform target)
+    {
+        if (arrowController != null) arrowController.target = target;
+    }
+
+    public void AddTime(float time) => remainingTime += time;
+
+    public void CustomEvent(string str) => GameplayServices.SendEvent(str);
+}

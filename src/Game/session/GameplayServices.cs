@@ -1,0 +1,47 @@
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Hosting;
+using StuntDrive.Engine.Scenes;
+
+namespace StuntDrive.Game.session;
+
+/// <summary>
+/// The gameplay scene's calls into the game's long-lived services (sound, music, analytics, scene loading, ads),
+/// in one place so that the session and HUD code read like the level and not like plumbing. Every call is safe when
+/// the service is missing. <see cref="Trail"/> keeps what was asked, in order, so a run can be checked step by step.
+/// </summary>
+public static class GameplayServices
+{
+    private static readonly List<string> trail = new();
+
+    static GameplayServices() => EngineHooks.Resetting += () => trail.Clear();
+
+    /// <summary>"sfx:NAME", "event:NAME", "music:next" and "load:N" entries since the engine started, oldest first.</summary>
+    public static IReadOnlyList<string> Trail => trail;
+
+    public static void PlaySfx(string soundName) => trail.Add("sfx:" + soundName);
+
+    public static void ChangeMusicNext() => trail.Add("music:next");
+
+    /// <summary>Mutes or unmutes the level music.</summary>
+    public static void MuteMusic(bool mute) => trail.Add(mute ? "music:mute" : "music:unmute");
+
+    /// <summary>Sends one analytics event by name; dropped silently while there is no analytics handler.</summary>
+    public static void SendEvent(string eventName) => trail.Add("event:" + eventName);
+
+    /// <summary>Leaves for another scene (1 the main menu, 2 this level again).</summary>
+    public static void LoadLevel(int sceneIndex)
+    {
+        trail.Add("load:" + sceneIndex);
+        Debug.Log($"Loading scene {sceneIndex}");
+        SceneManager.LoadScene(sceneIndex);
+    }
+
+    /// <summary>
+    /// Whether the ads controller would show a gameplay interstitial now (it exists, ads are available and the
+    /// gameplay flag is set). This build has no ads controller, so the pause menu always opens at once.
+    /// </summary>
+    public static bool GameplayInterstitialReady => false;
+
+    /// <summary>Whether the ads controller exists (banner moves and hides are skipped without it).</summary>
+    public static bool AdsControllerPresent => false;
+}

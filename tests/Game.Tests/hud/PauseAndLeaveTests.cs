@@ -1,0 +1,109 @@
+using StuntDrive.Engine.Input;
+using StuntDrive.Engine.Scenes;
+using StuntDrive.Engine.Storage;
+using StuntDrive.Engine.Timing;
+using StuntDrive.Game.session;
+using StuntDrive.Tests.session;
+
+namespace StuntDrive.Tests.hud;
+
+/// <summary>The pause menu, resume and the buttons that leave the level, in the order the player sees them.</summary>
+public class PauseAndLeaveTests
+{
+    private static List<string> TrailSince(int from) => GameplayServices.Trail.Skip(from).ToList();
+
+    [Fact]
+    public void Pausing_sends_the_event_opens_the_menu_at_once_mutes_and_parks_the_car()
+    {
+        using var f = GameplayFixture.Start(0, 2, levels: GameplayFixture.Levels(0, 2, 8));
+        var gm = f.Session;
+        int mark = GameplayServices.Trail.Count;
+        f.Ui.OnPauseButton();
+        // no ads controller: the menu opens in the same frame
+        Assert.True(f.Ui.pausedPanel!.activeSelf);
+        Assert.False(gm.objectivePanel!.activeSelf);
+        Assert.False(gm.player!.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(["event:Mode0Level3Pause", "music:mute", "sfx:Button Click"], TrailSince(mark));
+
+        mark = GameplayServices.Trail.Count;
+        f.Ui.OnResumeButton();
+        Assert.False(f.Ui.pausedPanel.activeSelf);
+        Assert.True(gm.player.activeSelf);
+        Assert.True(gm.objectivePanel.activeSelf);
+        Assert.Equal(["event:Mode0Level3Resume", "music:unmute", "sfx:Button Click"], TrailSince(mark));
+
+        // the objective banner shown on resume goes again after 4 s of game time
+        f.Host.RunSeconds(3.9f);
+        Assert.True(gm.objectivePanel.activeSelf);
+        f.Host.RunSeconds(0.2f);
+        Assert.False(gm.objectivePanel.activeSelf);
+    }
+
+    [Fact]
+    public void The_pause_key_pauses_while_driving_and_resumes_from_the_menu()
+    {
+        using var f = GameplayFixture.Start(0, 0, levels: GameplayFixture.Levels(0));
+        f.Host.Input.Tap(Key.Escape);
+        f.Step();
+        Assert.True(f.Ui.pausedPanel!.activeSelf);
+        Assert.False(f.Session.player!.activeSelf);
+        f.Step(5);
+        f.Host.Input.Tap(Key.P);
+        f.Step();
+        Assert.False(f.Ui.pausedPanel.activeSelf);
+        Assert.True(f.Session.player.activeSelf);
+        Assert.Equal(1, GameplayFixture.Count("event:Mode0Level1Pause"));
+        Assert.Equal(1, GameplayFixture.Count("event:Mode0Level1Resume"));
+    }
+
+    [Fact]
+    public void The_pause_key_does_nothing_once_the_level_has_failed()
+    {
+        using var f = GameplayFixture.Start(0, 0, levels: GameplayFixture.Levels(0));
+        f.Session.remainingTime = -1f;
+        f.Step();
+        f.Host.Input.Tap(Key.Escape);
+        f.Step();
+        Assert.False(f.Ui.pausedPanel!.activeSelf);
+        Assert.True(f.Ui.failedPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void Restart_and_main_menu_send_their_event_then_load_their_scene()
+    {
+        using var f = GameplayFixture.Start(1, 0, levels: GameplayFixture.Levels(0, 8));
+        int mark = GameplayServices.Trail.Count;
+        f.Ui.OnRestartButton();
+        Assert.Equal(["event:Mode1Level1Restart", "load:2", "sfx:Button Click"], TrailSince(mark));
+        mark = GameplayServices.Trail.Count;
+        f.Ui.OnMainMenuButton();
+        Assert.Equal(["event:Mode1Level1GotoHome", "load:1", "sfx:Button Click"], TrailSince(mark));
+        f.Step();
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void Next_stores_the_following_level_and_the_reloaded_scene_plays_it()
+    {
+        using var f = GameplayFixture.Start(0, 7, levels: GameplayFixture.Levels(0, 7, 8, 9));
+        int mark = GameplayServices.Trail.Count;
+        f.Ui.OnNextButton();
+        Assert.Equal(["sfx:Button Click", "load:2"], TrailSince(mark));
+        Assert.Equal(8, Prefs.GetInt("LevelIndex"));
+        f.Step(2);
+        Assert.Equal(80f, GameManager.Instance!.startingTime);
+        Assert.Same(GameManager.Instance.Mode0Levels[8], GameManager.Instance.activeLevel);
+        Assert.Contains("Mode0LevelStart9", GameplayFixture.Events);
+    }
+
+    [Fact]
+    public void Skip_sends_its_event_and_then_does_what_next_does()
+    {
+        using var f = GameplayFixture.Start(0, 0, levels: GameplayFixture.Levels(0, 1, 8));
+        int mark = GameplayServices.Trail.Count;
+        f.Ui.OnSkipButton();
+        Assert.Equal(["event:Mode0Level1Skip", "sfx:Button Click", "load:2"], TrailSince(mark));
+        Assert.Equal(1, Prefs.GetInt("LevelIndex"));
+    }
+}

@@ -1,0 +1,64 @@
+using StuntDrive.Engine.Storage;
+using StuntDrive.Engine.Timing;
+using StuntDrive.Tests.session;
+
+namespace StuntDrive.Tests.hud;
+
+/// <summary>The first-start tutorial: shown instead of the objective, slows and freezes the game, records itself as done.</summary>
+public class TutorialTests
+{
+    [Fact]
+    public void A_first_start_shows_the_tutorial_and_hides_the_objective_at_creation()
+    {
+        using var f = GameplayFixture.Load(0, 0, firstStart: true, levels: GameplayFixture.Levels(0));
+        Assert.True(f.Ui.TutorialStarter!.activeSelf);
+        Assert.False(f.Session.objectivePanel!.activeSelf);
+    }
+
+    [Fact]
+    public void A_later_start_shows_no_tutorial()
+    {
+        using var f = GameplayFixture.Start(0, 0, levels: GameplayFixture.Levels(0));
+        Assert.False(f.Ui.TutorialStarter!.activeSelf);
+        Assert.True(f.Session.objectivePanel!.activeSelf);
+        f.Host.RunSeconds(3f);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void The_tutorial_slows_then_freezes_the_game_until_the_player_presses_on()
+    {
+        using var f = GameplayFixture.Start(0, 0, firstStart: true, levels: GameplayFixture.Levels(0));
+        var guide = f.Ui.TutorialStarter!.GetComponent<StuntDrive.Game.session.TutorialGuide>()!;
+        f.Step(2);
+        Assert.Equal(0.2f, Time.timeScale);
+        Assert.False(guide.card!.activeSelf);
+        f.Host.RunSeconds(1f);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(guide.card.activeSelf);
+        float frozen = f.Session.remainingTime;
+        f.Host.RunSeconds(2f);
+        Assert.Equal(frozen, f.Session.remainingTime);
+        Assert.Equal(0, Prefs.GetInt("FirstStart"));
+
+        guide.OnGotIt();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1, Prefs.GetInt("FirstStart"));
+        Assert.False(guide.card.activeSelf);
+        Assert.True(f.Session.objectivePanel!.activeSelf);
+        f.Step();
+        Assert.True(f.Session.remainingTime < frozen);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(4, 4)]
+    public void Tutorial_cleared_records_a_first_clear_only(int stored, int after)
+    {
+        using var f = GameplayFixture.Start(0, 0, levels: GameplayFixture.Levels(0));
+        Prefs.SetInt("FirstStart", stored);
+        f.Session.TutorialCleared();
+        Assert.Equal(after, Prefs.GetInt("FirstStart"));
+    }
+}
