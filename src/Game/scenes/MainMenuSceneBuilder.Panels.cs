@@ -355,10 +355,7 @@ public sealed partial class MainMenuSceneBuilder
     /// <summary>Name of the settings panel's slot that holds the sound settings.</summary>
     public const string SoundSettingsSlotName = "SoundSettingsSlot";
 
-    private static void BuildSoundSettings(Transform slot)
-    {
-        UiKit.Label(slot, "Pending", "Sound settings", UiKit.Fill(), 40, color: UiPalette.TextMuted);
-    }
+    private static void BuildSoundSettings(Transform slot) => SoundSettingsPanelBuilder.Build(slot);
 
     private static void BuildExitDialog(MenuRefs m)
     {
