@@ -8,6 +8,7 @@ public static class BenchRunner
         var suites = new Dictionary<string, Action>
         {
             ["frameloop"] = FrameLoopBench.Run,
+            ["prefs"] = PrefsBench.Run,
             ["audio"] = AudioBench.Run,
         };
         var chosen = args.Length == 0 ? suites.Keys.ToList() : args.ToList();
