@@ -18,7 +18,10 @@ public static class LoadingArt
     public static Sprite Backdrop => backdrop ??= new Sprite("StuntBackdrop", PaintBackdrop(960, 540));
 
     /// <summary>A white ring on a clear ground, tinted by the image colour (radial fills, spinners).</summary>
-    public static Sprite Ring => ring ??= new Sprite("ProgressRing", PaintRing(256, 0.36f, 0.5f));
+    public static Sprite Ring => ring ??= new Sprite("ProgressRing", PaintRing(256, RingInner, 0.5f));
+
+    /// <summary>Inner radius of <see cref="Ring"/> as a fraction of its width.</summary>
+    public const float RingInner = 0.36f;
 
     /// <summary>A soft white glow that fades out to the edges (behind titles).</summary>
     public static Sprite Glow => glow ??= new Sprite("SoftGlow", new Texture2D("SoftGlow", 128, 128).Fill((u, v) =>

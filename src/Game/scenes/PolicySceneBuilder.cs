@@ -25,9 +25,9 @@ public sealed class PolicySceneBuilder : SceneBuilder
 
     public const string PolicyText =
         "StuntDrive keeps your progress, coins, vehicles and settings on this computer only.\n\n" +
-        "While you are online, the game records anonymous gameplay events - such as a level started, paused or " +
-        "cleared - and reports of crashes, so that we can see which levels are too hard and fix what breaks. " +
-        "No name, contact details or location are ever collected. When you play offline, nothing is recorded.\n\n" +
+        "While you are online, the game records anonymous gameplay events (a level started, paused or cleared, " +
+        "for example) and crash reports, so that we can see which levels are too hard and fix what breaks. " +
+        "No name, contact details or location are ever collected. Offline, nothing is recorded.\n\n" +
         "Choose Accept to agree and start playing, or Reject to leave the game.";
 
     public override IEnumerable<float> Build(Scene scene)
@@ -38,15 +38,15 @@ public sealed class PolicySceneBuilder : SceneBuilder
         var canvas = UiKit.Canvas("PolicyCanvas", 10);
         var root = canvas.transform;
         SplashSceneBuilder.Art(root, "Art", new Color(0.5f, 0.5f, 0.55f));
-        UiKit.Backdrop(root, "Shade");
+        UiKit.Backdrop(root, "Shade").GetComponent<Image>()!.color = new Color(0, 0, 0, 0.35f);
         yield return 0.4f;
 
-        var panel = UiKit.Panel(root, "PrivacyPanel", UiKit.Centered(1320, 820), UiPalette.Panel);
+        var panel = UiKit.Panel(root, "PrivacyPanel", UiKit.Centered(1400, 880), UiPalette.Panel);
         var p = panel.transform;
         UiKit.Title(p, "Privacy Policy", 72);
         var accent = UiKit.Panel(p, "TitleRule", UiKit.At(0.5f, 0, 240, 6, 0, 136), UiPalette.Accent, 3);
         accent.GetComponent<Image>()!.raycastTarget = false;
-        var body = UiKit.Label(p, "PolicyText", PolicyText, UiKit.Fill(90, 180, 90, 210), 38, TextAnchor.UpperLeft, UiPalette.Text, shadow: false);
+        var body = UiKit.Label(p, "PolicyText", PolicyText, UiKit.Fill(100, 175, 100, 200), 35, TextAnchor.UpperLeft, UiPalette.Text, shadow: false);
         body.wrap = true;
 
         var loadingScreen = LoadingOverlayBuilder.Build();

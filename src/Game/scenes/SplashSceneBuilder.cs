@@ -65,13 +65,9 @@ public sealed class SplashSceneBuilder : SceneBuilder
         UiKit.Backdrop(root, "Shade").GetComponent<Image>()!.color = new Color(0.02f, 0.01f, 0.06f, 0.35f);
 
         UiKit.Label(root, "Title", "StuntDrive", UiKit.At(0.5f, 0, 1200, 150, 0, 90), 120, bold: true, color: UiPalette.Accent);
+        UiKit.Label(root, "Subtitle", "EXTREME CAR STUNTS", UiKit.At(0.5f, 0, 1200, 60, 0, 230), 40, color: UiPalette.TextMuted);
 
-        var ring = new GameObject("BusyRing", root);
-        ring.AddComponent(UiKit.Centered(200, 200, 0, 40));
-        ring.AddComponent(new Image { sprite = LoadingArt.Ring, color = UiPalette.BarBack, raycastTarget = false });
-        var arcObject = new GameObject("Arc", ring.transform);
-        arcObject.AddComponent(UiKit.Fill());
-        var arc = arcObject.AddComponent(new Image { sprite = LoadingArt.Ring, color = UiPalette.Accent, fillMethod = ImageFillMethod.Radial360, fillAmount = 0.1f, raycastTarget = false });
+        var (ring, arc) = LoadingOverlayBuilder.ProgressRing(root, "BusyRing", UiKit.Centered(170, 170, 0, 150), 0.1f);
         ring.AddComponent(new Spinner { arc = arc });
 
         var strip = UiKit.Panel(root, "StatusStrip", UiKit.At(0.5f, 1, 1100, 110, 0, -150), UiPalette.Panel, 55);
