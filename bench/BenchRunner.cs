@@ -10,6 +10,7 @@ public static class BenchRunner
             ["frameloop"] = FrameLoopBench.Run,
             ["prefs"] = PrefsBench.Run,
             ["audio"] = AudioBench.Run,
+            ["physics"] = PhysicsBench.Run,
         };
         var chosen = args.Length == 0 ? suites.Keys.ToList() : args.ToList();
         foreach (var name in chosen)
