@@ -1,5 +1,6 @@
 using StuntDrive.Engine.Coroutines;
 using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.Timing;
 
@@ -29,7 +30,7 @@ public static class FrameLoop
         backend?.BeginFrame();
         Time.BeginFrame(unscaledSeconds);
         Input.Input.BeginFrame();
-        EngineHooks.UiEvents?.Invoke();
+        RunHook(EngineHooks.UiEvents);
         ObjectRegistry.RunStarts();
 
         accumulator += Time.deltaTime;
@@ -41,7 +42,7 @@ public static class FrameLoop
             try
             {
                 ObjectRegistry.RunFixedUpdate();
-                EngineHooks.PhysicsStep?.Invoke(Time.fixedDeltaTime);
+                RunHook(EngineHooks.PhysicsStep, Time.fixedDeltaTime);
                 Time.fixedTime += Time.fixedDeltaTime;
                 CoroutineScheduler.RunFixedPhase();
             }
@@ -55,11 +56,26 @@ public static class FrameLoop
         SceneManager.StepAsync();
         CoroutineScheduler.RunUpdatePhase();
         ObjectRegistry.RunLateUpdate();
-        EngineHooks.AudioFrame?.Invoke();
+        RunHook(EngineHooks.AudioFrame);
         ObjectRegistry.ProcessDestroys();
         backend?.Draw();
         CoroutineScheduler.RunEndOfFramePhase();
         ObjectRegistry.ProcessDestroys();
         SceneManager.ProcessPendingDirect();
+    }
+
+    // A failing subsystem is logged and the frame goes on, as with a failing component.
+    private static void RunHook(Action? hook)
+    {
+        if (hook == null) return;
+        try { hook(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    private static void RunHook(Action<float>? hook, float seconds)
+    {
+        if (hook == null) return;
+        try { hook(seconds); }
+        catch (Exception e) { Debug.LogException(e); }
     }
 }

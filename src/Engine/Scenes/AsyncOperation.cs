@@ -25,7 +25,12 @@ public sealed class AsyncOperation : Coroutines.YieldInstruction, System.Collect
     {
         progress = 1f;
         isDone = true;
-        completed?.Invoke(this);
+        if (completed == null) return;
+        foreach (var handler in completed.GetInvocationList())
+        {
+            try { ((Action<AsyncOperation>)handler)(this); }
+            catch (Exception e) { Diagnostics.Debug.LogException(e); }
+        }
     }
 
     // Yielding the operation from a sequence waits until it is done.

@@ -188,7 +188,12 @@ public static class SceneManager
         scene.heldForActivation.Clear();
         ObjectRegistry.WakeAll(held);
         Debug.Log($"Scene loaded: {scene.name} ({mode})");
-        sceneLoaded?.Invoke(scene, mode);
+        if (sceneLoaded != null)
+            foreach (var handler in sceneLoaded.GetInvocationList())
+            {
+                try { ((Action<Scene, LoadSceneMode>)handler)(scene, mode); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
     }
 
     private static void Unload(Scene scene)
@@ -201,7 +206,7 @@ public static class SceneManager
         finally { ObjectRegistry.EndBatch(); }
         scene.isLoaded = false;
         loaded.Remove(scene);
-        if (ActiveScene == scene) ActiveScene = null;
+        if (ActiveScene == scene) ActiveScene = loaded.Count > 0 ? loaded[0] : null;
     }
 
     public static void UnloadSceneAsync(string name)

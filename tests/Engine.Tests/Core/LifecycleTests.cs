@@ -136,6 +136,20 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void A_failing_engine_subsystem_is_logged_and_the_frame_goes_on()
+    {
+        using var host = EngineFixture.Start();
+        var log = new List<string>();
+        new GameObject("p").AddComponent(new Logger { log = log });
+        var previous = StuntDrive.Engine.Hosting.EngineHooks.AudioFrame;
+        StuntDrive.Engine.Hosting.EngineHooks.AudioFrame = () => throw new InvalidOperationException("mixer jammed");
+        try { host.RunFrames(2); }
+        finally { StuntDrive.Engine.Hosting.EngineHooks.AudioFrame = previous; }
+        Assert.Equal(2, Debug.Count("mixer jammed", LogLevel.Error));
+        Assert.Equal(2, log.Count(l => l == "p.LateUpdate"));
+    }
+
+    [Fact]
     public void Destroy_with_a_delay_waits_game_time_and_takes_the_children_along()
     {
         using var host = EngineFixture.Start();

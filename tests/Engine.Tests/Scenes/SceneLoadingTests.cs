@@ -149,6 +149,38 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void A_throwing_load_listener_does_not_keep_the_load_from_finishing_or_the_other_listeners_from_hearing()
+    {
+        using var host = StartWith(new ChunkedScene("menu", 1), new ChunkedScene("course", 1));
+        var heard = new List<string>();
+        SceneManager.sceneLoaded += (_, _) => throw new InvalidOperationException("listener broke");
+        SceneManager.sceneLoaded += (s, _) => heard.Add("loaded " + s.name);
+        var op = SceneManager.LoadSceneAsync("course")!;
+        op.completed += _ => throw new InvalidOperationException("overlay broke");
+        op.completed += _ => heard.Add("completed");
+        Assert.True(host.RunUntil(() => op.isDone, 10));
+        Assert.Equal(["loaded course", "completed"], heard);
+        Assert.True(Debug.Contains("listener broke", LogLevel.Error) && Debug.Contains("overlay broke", LogLevel.Error));
+        host.RunFrames(2);
+        Assert.Contains("course0.Update", Probe.Log);
+    }
+
+    [Fact]
+    public void Unloading_the_active_scene_hands_new_objects_to_a_scene_still_loaded()
+    {
+        using var host = StartWith(new ChunkedScene("menu", 1), new ChunkedScene("course", 1));
+        EngineRuntime.LoadFirstScene(0);
+        var op = SceneManager.LoadSceneAsync(1, LoadSceneMode.Additive)!;
+        host.RunUntil(() => op.isDone, 10);
+        SceneManager.UnloadSceneAsync("menu");
+        var later = new GameObject("later");
+        Assert.Equal("course", later.scene!.name);
+        SceneManager.LoadScene("menu");
+        host.Step();
+        Assert.False(later.IsAlive());
+    }
+
+    [Fact]
     public void A_direct_load_takes_effect_at_the_end_of_the_frame()
     {
         using var host = StartWith(new ChunkedScene("menu", 1), new ChunkedScene("course", 3));
