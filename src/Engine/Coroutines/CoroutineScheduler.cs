@@ -9,6 +9,9 @@ namespace StuntDrive.Engine.Coroutines;
 internal static class CoroutineScheduler
 {
     private static readonly List<Coroutine> running = new();
+    // Whether any sequence has yielded to the end of the frame or to a physics step since that phase last ran,
+    // so that those phases skip the walk over every sequence when nobody waits for them.
+    private static bool endOfFrameWanted, fixedStepWanted;
 
     public static int Count => running.Count;
 
@@ -16,6 +19,7 @@ internal static class CoroutineScheduler
     {
         foreach (var c in running) c.IsRunning = false;
         running.Clear();
+        endOfFrameWanted = fixedStepWanted = false;
     }
 
     public static Coroutine Start(Behaviour owner, IEnumerator routine)
@@ -66,9 +70,19 @@ internal static class CoroutineScheduler
         _ => false,
     });
 
-    public static void RunEndOfFramePhase() => RunPhase(static c => c.waitKind == Coroutine.WaitKind.EndOfFrame);
+    public static void RunEndOfFramePhase()
+    {
+        if (!endOfFrameWanted) return;
+        endOfFrameWanted = false;
+        RunPhase(static c => c.waitKind == Coroutine.WaitKind.EndOfFrame);
+    }
 
-    public static void RunFixedPhase() => RunPhase(static c => c.waitKind == Coroutine.WaitKind.FixedUpdate);
+    public static void RunFixedPhase()
+    {
+        if (!fixedStepWanted) return;
+        fixedStepWanted = false;
+        RunPhase(static c => c.waitKind == Coroutine.WaitKind.FixedUpdate);
+    }
 
     private static void RunPhase(Func<Coroutine, bool> due)
     {
@@ -145,9 +159,11 @@ internal static class CoroutineScheduler
                 return true;
             case WaitForEndOfFrame:
                 Wait(co, Coroutine.WaitKind.EndOfFrame);
+                endOfFrameWanted = true;
                 return true;
             case WaitForFixedUpdate:
                 Wait(co, Coroutine.WaitKind.FixedUpdate);
+                fixedStepWanted = true;
                 return true;
             case WaitUntil u:
                 if (u.Condition()) return false;
