@@ -44,9 +44,9 @@ public sealed partial class MainMenuSceneBuilder
         UiKit.Label(p, "Tagline", "Ramps. Loops. Big air.", UiKit.At(0, 0, 900, 70, 90, 190), 46, TextAnchor.MiddleLeft, UiPalette.TextMuted);
 
         var play = UiKit.Button(p, "PlayButton", "PLAY", UiKit.At(0, 0, 600, 150, 90, 300), () => Ui(m).OnMainMenuPlay(), ButtonStyle.Primary, 76);
-        var daily = UiKit.Button(p, "DailyRewardButton", "DAILY REWARD", UiKit.At(0, 0, 600, 104, 90, 480), () => OpenDailyReward(m), ButtonStyle.Secondary, 46);
+        var settings = UiKit.Button(p, "SettingsButton", "SETTINGS", UiKit.At(0, 0, 600, 104, 90, 480), () => Ui(m).OnSettings(), ButtonStyle.Secondary, 46);
+        var daily = UiKit.Button(p, "DailyRewardButton", "DAILY REWARD", UiKit.At(0, 0, 600, 104, 90, 610), () => OpenDailyReward(m), ButtonStyle.Secondary, 46);
         AddIcon(daily.transform, MenuArt.Gift, 70, 24);
-        var settings = UiKit.Button(p, "SettingsButton", "SETTINGS", UiKit.At(0, 0, 600, 104, 90, 610), () => Ui(m).OnSettings(), ButtonStyle.Secondary, 46);
         var links = UiKit.Group(p, "Links", UiKit.At(0, 0, 600, 84, 90, 740));
         UiKit.Button(links.transform, "RateUsButton", "RATE US", UiKit.At(0, 0, 190, 84), () => Ui(m).RateUS(), ButtonStyle.Icon, 30);
         UiKit.Button(links.transform, "MoreGamesButton", "MORE GAMES", UiKit.At(0.5f, 0, 200, 84), () => Ui(m).MoreGame(), ButtonStyle.Icon, 30);

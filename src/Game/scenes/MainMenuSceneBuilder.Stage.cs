@@ -24,8 +24,8 @@ public sealed partial class MainMenuSceneBuilder
         RenderSettings.ambientLight = new Color(0.5f, 0.5f, 0.56f);
 
         var camera = new GameObject("Main Camera");
-        camera.transform.position = new Vector3(-2.6f, 2.4f, -8.6f);
-        camera.transform.LookAt(new Vector3(-1.9f, 0.9f, 0));
+        camera.transform.position = new Vector3(-3.4f, 2.9f, -11.5f);
+        camera.transform.LookAt(new Vector3(-2.6f, 1.1f, 0));
         camera.AddComponent(new Camera { fieldOfView = 50f, backgroundColor = RenderSettings.skyHorizon });
 
         var sun = new GameObject("Sun");
@@ -34,7 +34,7 @@ public sealed partial class MainMenuSceneBuilder
 
         var ground = Solid("Ground", PrimitiveMeshes.Plane(600, 600, new Vector2(60, 60), 24), GroundMaterial(), new Vector3(0, 0, 0));
         ground.GetComponent<MeshRenderer>()!.castShadows = false;
-        Solid("Pad", PrimitiveMeshes.Cylinder(7.5f, 0.04f, 48), new Material(Color.FromHex("#5B6170")), new Vector3(0, 0.02f, 0));
+        Solid("Pad", PrimitiveMeshes.Cylinder(6f, 0.04f, 48), new Material(Color.FromHex("#4A505C")), new Vector3(0, 0.02f, 0));
 
         // The stunt yard behind the car: a launch ramp, a landing ramp, stacked crates, cones and containers.
         var ramp = new Material(Color.FromHex("#D9822B")) { name = "ramp" };
@@ -125,7 +125,7 @@ public sealed partial class MainMenuSceneBuilder
         var table = new GameObject("Turntable", display.transform);
         table.transform.localPosition = new Vector3(0, 0.29f, 0);
         table.AddComponent(new VehicleTurntable { degreesPerSecond = 16f });
-        table.transform.localRotation = EulerAngles.ToQuaternion(new Vector3(0, -35, 0));
+        table.transform.localRotation = EulerAngles.ToQuaternion(new Vector3(0, 215, 0));
         Solid("TableTop", PrimitiveMeshes.Cylinder(3.2f, 0.04f, 48), new Material(Color.FromHex("#3A404C")), Vector3.Zero).transform.SetParent(table.transform, false);
         foreach (var v in VehicleCatalog.All)
         {

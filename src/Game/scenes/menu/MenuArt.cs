@@ -94,11 +94,11 @@ public static class MenuArt
 
     /// <summary>A left-to-right shade that keeps text readable over the 3D scene.</summary>
     public static Sprite SideShade => cache.TryGetValue("SideShade", out var s) ? s : cache["SideShade"] = new Sprite("SideShade",
-        new Texture2D("SideShade", 256, 4).Fill((u, _) => new Color(0.02f, 0.05f, 0.1f, 0.78f * MathF.Pow(1 - u, 1.6f))));
+        Clamped(new Texture2D("SideShade", 256, 4).Fill((u, _) => new Color(0.02f, 0.05f, 0.1f, 0.78f * MathF.Pow(MathF.Max(0, 1 - u * 1.02f), 1.6f)))));
 
     /// <summary>The background of a day card: a rounded card with a light top edge, tinted by the image colour.</summary>
     public static Sprite Card => cache.TryGetValue("Card", out var s) ? s : cache["Card"] = new Sprite("Card",
-        new Texture2D("Card", 128, 160).Fill((u, v) =>
+        Clamped(new Texture2D("Card", 128, 160)).Fill((u, v) =>
         {
             var p = new Vector2((u - 0.5f) * 128, (v - 0.5f) * 160);
             float d = RoundBox(p, new(62, 78), 18);
@@ -107,6 +107,12 @@ public static class MenuArt
             float edge = d > -4 ? 1.2f : 1f;
             return new Color(shade * edge, shade * edge, shade * edge, a);
         }));
+
+    private static Texture2D Clamped(Texture2D t)
+    {
+        t.Repeat = false;
+        return t;
+    }
 
     private static float Chevron(Vector2 p) =>
         MathF.Min(Segment(p, new(-0.25f, -0.55f), new(0.3f, 0f)), Segment(p, new(0.3f, 0f), new(-0.25f, 0.55f))) - 0.13f;
