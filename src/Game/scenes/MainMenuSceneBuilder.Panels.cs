@@ -84,8 +84,9 @@ public sealed partial class MainMenuSceneBuilder
         m.ModeSelectPanel = panel;
         var p = panel.transform;
         UiKit.Label(p, "Title", "CHOOSE A MODE", UiKit.At(0.5f, 0, 1200, 110, 0, 170), 78, bold: true, color: UiPalette.Accent);
-        ModeCard(p, "StuntParkButton", "STUNT PARK", "15 levels of ramps, loops and jumps around the park.", "MODE 1", UiPalette.Accent, -540, () => Ui(m).OnModeSelect(0), out var first);
-        ModeCard(p, "CanyonButton", "CANYON RUN", "15 levels over the canyon's cliffs, bridges and water.", "MODE 2", UiPalette.Info, 0, () => Ui(m).OnModeSelect(1), out _);
+        var areas = content.LevelCatalog.Shipped;
+        ModeCard(p, "Mode1Button", areas.Area1.Name.ToUpperInvariant(), "15 levels of ramps, jumps and splashes along the water.", "MODE 1", UiPalette.Accent, -540, () => Ui(m).OnModeSelect(0), out var first);
+        ModeCard(p, "Mode2Button", areas.Area2.Name.ToUpperInvariant(), "15 levels of big air over rocks, dunes and canyons.", "MODE 2", UiPalette.Info, 0, () => Ui(m).OnModeSelect(1), out _);
         ModeCard(p, "FreeRoamButton", "FREE ROAM", "No clock, no checkpoints: drive both areas as you like.", "FREE", UiPalette.Good, 540, () => Ui(m).OnFreeModeSelect(), out _);
         MarkDefault(first);
         panel.SetActive(false);
@@ -214,18 +215,16 @@ public sealed partial class MainMenuSceneBuilder
         m.SubModePanel = panel;
         var p = panel.transform;
         UiKit.Label(p, "Title", "CHOOSE A LEVEL GROUP", UiKit.At(0.5f, 0, 1400, 110, 0, 170), 78, bold: true, color: UiPalette.Accent);
-        var first = GroupCard(p, "FirstGroupButton", "CHECKPOINT RUN", "LEVELS 1 - 8",
+        var first = GroupCard(p, "FirstGroupButton", FirstGroupName, "LEVELS 1 - 8",
             "Collect all checkpoints and cross the finish line.", "7:00 per level", UiPalette.Accent, -350, () =>
             {
                 Ui(m).FirstSubLevel();
-                SetLevelTitle(m, "CHECKPOINT RUN");
                 Ui(m).OnSubLevelDone();
             });
-        var second = GroupCard(p, "SecondGroupButton", "TIME ATTACK", "LEVELS 9 - 15",
+        var second = GroupCard(p, "SecondGroupButton", SecondGroupName, "LEVELS 9 - 15",
             "Reach the end of the course before time runs out.", "1:20 per level", UiPalette.Danger, 350, () =>
             {
                 Ui(m).SecondSubLevel();
-                SetLevelTitle(m, "TIME ATTACK");
                 Ui(m).OnSubLevelDone();
             });
         // The second card's third child is its lock, shown until level 8 of the mode is cleared.
@@ -260,10 +259,8 @@ public sealed partial class MainMenuSceneBuilder
         return button;
     }
 
-    private static void SetLevelTitle(MenuRefs m, string text)
-    {
-        if (m.LevelGroupTitle != null) m.LevelGroupTitle.text = text;
-    }
+    private const string FirstGroupName = "CHECKPOINT RUN";
+    private const string SecondGroupName = "TIME ATTACK";
 
     /// <summary>How many level buttons each mode has: eight in the first group, seven in the second.</summary>
     public const int LevelButtonCount = 15;
@@ -275,14 +272,17 @@ public sealed partial class MainMenuSceneBuilder
         var p = panel.transform;
         UiKit.Label(p, "Title", "SELECT A LEVEL", UiKit.At(0.5f, 0, 1200, 100, 0, 160), 74, bold: true, color: UiPalette.Accent);
         m.LevelGroupTitle = UiKit.Label(p, "Group", "", UiKit.At(0.5f, 0, 1200, 60, 0, 250), 40, bold: true, color: UiPalette.TextMuted);
-        var grid = UiKit.Panel(p, "Grid", UiKit.Centered(1420, 640, 0, 90), UiPalette.Panel, 34);
+        panel.AddComponent(new LevelGroupCaption { caption = m.LevelGroupTitle, levels = m.LevelButtons, firstGroup = FirstGroupName, secondGroup = SecondGroupName });
+        var grid = UiKit.Panel(p, "Grid", UiKit.Centered(1420, 610, 0, 70), UiPalette.Panel, 34);
         for (int i = 0; i < LevelButtonCount; i++)
         {
             int slot = i < UIManager.SecondGroupStart ? i : i - UIManager.SecondGroupStart;
             float x = (slot % 4 - 1.5f) * 330f;
-            float y = (slot / 4 - 0.5f) * 290f;
+            float y = (slot / 4 - 0.5f) * 280f;
             m.LevelButtons.Add(LevelButtonObject(grid.transform, m, i, x, y));
         }
+        // Keys and gamepad start on the next level to play: the last one of the group that can be pressed.
+        panel.AddComponent(new FocusOnShow { targets = m.LevelButtons.Select(b => (Selectable)b.GetComponent<Button>()!).ToList(), preferLast = true });
         panel.SetActive(false);
         m.LevelSelectExit = BackButton(m, "LevelSelectExitButton", () => Ui(m).OnLevelSelectExitButton());
         m.LevelSelectExit.SetActive(false);
@@ -373,7 +373,7 @@ public sealed partial class MainMenuSceneBuilder
     private static void BuildNotEnoughCoins(MenuRefs m)
     {
         var canvas = UiKit.Canvas("NoticeCanvas", NoticeOrder);
-        var panel = Dialog(canvas.transform, "NotEnoughCoins", "NOT ENOUGH COINS", 860, 480, out var body);
+        var panel = Dialog(canvas.transform, "NotEnoughCoins", "NOT ENOUGH COINS", 860, 560, out var body);
         AddIcon(body, MenuArt.Coin, 90, 0, center: true, y: -40);
         UiKit.Label(body, "Text", "Clear levels, grab coins on the course and claim your daily reward to earn more.",
             UiKit.At(0.5f, 0, 760, 110, 0, 250), 36, TextAnchor.MiddleCenter, UiPalette.TextMuted).wrap = true;
@@ -426,7 +426,7 @@ public sealed partial class MainMenuSceneBuilder
         if (panel != null) DefaultFocus(panel, button);
     }
 
-    private static void DefaultFocus(GameObject panel, Selectable target) => panel.AddComponent(new FocusOnShow { target = target });
+    private static void DefaultFocus(GameObject panel, Selectable target) => panel.AddComponent(new FocusOnShow { targets = [target] });
 
     /// <summary>The control that the back key (Escape, gamepad B) presses while its panel is open.</summary>
     private static void MarkBack(Button button) => button.gameObject.AddComponent(new BackButton());

@@ -50,19 +50,18 @@ public static class MenuArt
     {
         var gold = Color.FromHex("#FFC83D");
         var dark = Color.FromHex("#C77A00");
-        float cup = MathF.Max(new Vector2(p.X * 0.9f, p.Y + 0.45f).Length() - 0.62f, p.Y + 0.62f);
-        cup = MathF.Max(cup, -(p.Y + 0.62f) - 10f);
-        float cupTop = MathF.Max(cup, -(p.Y + 0.55f));
-        float handles = MathF.Abs(new Vector2(MathF.Abs(p.X) - 0.56f, p.Y + 0.28f).Length() - 0.2f) - 0.06f;
-        handles = MathF.Max(handles, -(MathF.Abs(p.X) - 0.6f));
-        float stem = RoundBox(p - new Vector2(0, 0.38f), new(0.1f, 0.22f), 0.03f);
-        float foot = RoundBox(p - new Vector2(0, 0.74f), new(0.44f, 0.1f), 0.05f);
-        float d = MathF.Min(MathF.Min(cupTop, handles), MathF.Min(stem, foot));
+        float cup = MathF.Max((p - new Vector2(0, -0.3f)).Length() - 0.5f, -0.62f - p.Y);
+        float rim = RoundBox(p - new Vector2(0, -0.62f), new(0.56f, 0.07f), 0.04f);
+        var h = new Vector2(MathF.Abs(p.X) - 0.5f, p.Y + 0.38f);
+        float handles = MathF.Max(MathF.Abs(h.Length() - 0.2f) - 0.06f, 0.5f - MathF.Abs(p.X));
+        float stem = RoundBox(p - new Vector2(0, 0.36f), new(0.09f, 0.2f), 0.03f);
+        float foot = RoundBox(p - new Vector2(0, 0.7f), new(0.4f, 0.11f), 0.05f);
+        float d = MathF.Min(MathF.Min(MathF.Min(cup, rim), handles), MathF.Min(stem, foot));
         float a = Cover(d, px);
         if (a <= 0) return Color.clear;
-        float shine = Cover(Segment(p, new(-0.3f, -0.45f), new(-0.22f, -0.05f)) - 0.06f, px);
-        var c = Color.Lerp(Color.Lerp(gold, dark, Math.Clamp((p.Y + 0.6f) / 1.6f, 0, 1) * 0.6f), Color.white, shine * 0.6f);
-        return c.WithAlpha(a);
+        float shine = Cover(Segment(p, new(-0.28f, -0.48f), new(-0.2f, -0.12f)) - 0.06f, px);
+        var c = Color.Lerp(gold, dark, Math.Clamp((p.Y + 0.6f) / 1.4f, 0, 1) * 0.7f);
+        return Color.Lerp(c, Color.white, shine * 0.7f).WithAlpha(a);
     });
 
     public static Sprite Gift => Get("Gift", (p, px) =>
