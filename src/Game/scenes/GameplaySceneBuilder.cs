@@ -6,6 +6,7 @@ using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Game.content;
 using StuntDrive.Game.hud;
+using StuntDrive.Game.loading;
 using StuntDrive.Game.scenes.course;
 using StuntDrive.Game.session;
 
@@ -51,6 +52,7 @@ public sealed partial class GameplaySceneBuilder : SceneBuilder
         // The two controllers come first so that they wake first: the session, then the interface that uses it.
         var session = new GameObject("GameManager").AddComponent(new GameManager());
         var ui = new GameObject("UI Manager").AddComponent(new InGameUIManager());
+        LoadingOverlayBuilder.Build(ui.gameObject);   // the interface takes its loading screen from its own object
 
         var b = new Build_ { Session = session, Ui = ui, Levels = catalog, Vehicles = cars, Course = new CourseBuilder(new CourseLook()) };
 

@@ -1,6 +1,7 @@
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Scenes;
+using StuntDrive.Game.analytics;
 
 namespace StuntDrive.Game.session;
 
@@ -26,7 +27,11 @@ public static class GameplayServices
     public static void MuteMusic(bool mute) => trail.Add(mute ? "music:mute" : "music:unmute");
 
     /// <summary>Sends one analytics event by name; dropped silently while there is no analytics handler.</summary>
-    public static void SendEvent(string eventName) => trail.Add("event:" + eventName);
+    public static void SendEvent(string eventName)
+    {
+        trail.Add("event:" + eventName);
+        if (FirebaseHandler.instance != null) FirebaseHandler.instance._SendEvents(eventName);
+    }
 
     /// <summary>Leaves for another scene (1 the main menu, 2 this level again).</summary>
     public static void LoadLevel(int sceneIndex)

@@ -4,7 +4,9 @@ using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.Storage;
+using StuntDrive.Game;
 using StuntDrive.Game.analytics;
+using StuntDrive.Game.hud;
 using StuntDrive.Packages.analytics;
 using StuntDrive.Tests.loading;
 
@@ -120,6 +122,28 @@ public class FirebaseHandlerTests
         }
         using var again = Start(data, NetworkReachability.NotReachable);
         Assert.Null(FirebaseHandler.instance);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "Mode0LevelStart1", "Mode0Level1Pause")]
+    [InlineData(1, 8, "Mode1LevelStart9", "Mode1Level9Pause")]
+    public void Gameplay_scene_sends_its_level_events_once_the_sdk_is_ready(int mode, int storedIndex, string start, string pause)
+    {
+        using var data = new TempFolder();
+        using var host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true, DataDir = data.Path, Seed = 1, EchoLogToConsole = false });
+        Application.Reachability = new FixedReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
+        GameSetup.Configure();
+        host.Step();
+        WaitForCheck(FirebaseHandler.instance!);
+        Prefs.SetInt("mode", mode);
+        Prefs.SetInt("LevelIndex", storedIndex);
+
+        SceneManager.LoadScene("Gameplay");
+        host.RunFrames(10);
+        GameObject.FindObjectOfType<InGameUIManager>()!.OnPauseButton();
+        host.Step();
+
+        Assert.Equal([start, pause], Recorded(data));
     }
 
     [Theory]
