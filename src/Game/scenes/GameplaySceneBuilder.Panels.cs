@@ -21,13 +21,17 @@ public sealed partial class GameplaySceneBuilder
         ui.gameObject.AddComponent(new HudKeyboard());
 
         // pause menu
-        var (paused, pauseCard) = Layer(canvas.transform, "Pause Menu", 720, 680);
+        // the buttons on the left, the sound settings on the right
+        var (paused, pauseCard) = Layer(canvas.transform, "Pause Menu", 1500, 680);
         UiKit.Title(pauseCard, "PAUSED");
         var rows = UiKit.Column(4, 112).ToArray();
-        UiKit.Button(pauseCard, "Resume Button", "RESUME", UiKit.Centered(ButtonWidth, ButtonHeight, 0, rows[0] + 50), ui.OnResumeButton, ButtonStyle.Primary);
-        UiKit.Button(pauseCard, "Restart Button", "RESTART", UiKit.Centered(ButtonWidth, ButtonHeight, 0, rows[1] + 50), ui.OnRestartButton, ButtonStyle.Secondary);
-        skips.Add(UiKit.Button(pauseCard, "Skip Button", "SKIP LEVEL", UiKit.Centered(ButtonWidth, ButtonHeight, 0, rows[2] + 50), ui.OnSkipButton, ButtonStyle.Secondary));
-        UiKit.Button(pauseCard, "Main Menu Button", "MAIN MENU", UiKit.Centered(ButtonWidth, ButtonHeight, 0, rows[3] + 50), ui.OnMainMenuButton, ButtonStyle.Danger);
+        const float buttonsX = -430f;
+        UiKit.Button(pauseCard, "Resume Button", "RESUME", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[0] + 50), ui.OnResumeButton, ButtonStyle.Primary);
+        UiKit.Button(pauseCard, "Restart Button", "RESTART", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[1] + 50), ui.OnRestartButton, ButtonStyle.Secondary);
+        skips.Add(UiKit.Button(pauseCard, "Skip Button", "SKIP LEVEL", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[2] + 50), ui.OnSkipButton, ButtonStyle.Secondary));
+        UiKit.Button(pauseCard, "Main Menu Button", "MAIN MENU", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[3] + 50), ui.OnMainMenuButton, ButtonStyle.Danger);
+        var soundSlot = UiKit.Group(pauseCard, "Sound Settings Slot", UiKit.Centered(860, 380, 260, 50));
+        b.Session.AudioSliderController = SoundSettingsPanelBuilder.Build(soundSlot.transform);
         ui.pausedPanel = paused;
 
         // fail panel

@@ -62,6 +62,7 @@ public sealed partial class GameplaySceneBuilder
             spray.Add(jet);
         }
         root.AddComponent(new WaterSpraySystem { sprayParticles = spray.ToArray() });
+        Game.audio.VehicleSounds.Attach(car);
         return root;
     }
 }

@@ -55,6 +55,8 @@ public sealed partial class GameManager : Behaviour
     public float remainingTime;
     public GameObject? objectivePanel;
     public ArrowController? arrowController;
+    /// <summary>The scene's sound settings (in the pause menu); the opening and finish sequences duck the music through it.</summary>
+    public audio.SliderController? AudioSliderController;
     public GameObject? arrowOBJ;
     public Vector3 arrowOffset = new(0f, 2.6f, 1.2f);
     public GameObject? mode1RightBoundary;

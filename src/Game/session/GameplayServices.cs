@@ -19,9 +19,17 @@ public static class GameplayServices
     /// <summary>"sfx:NAME", "event:NAME", "music:next" and "load:N" entries since the engine started, oldest first.</summary>
     public static IReadOnlyList<string> Trail => trail;
 
-    public static void PlaySfx(string soundName) => trail.Add("sfx:" + soundName);
+    public static void PlaySfx(string soundName)
+    {
+        trail.Add("sfx:" + soundName);
+        audio.AudioManager.Instance?.PlaySfx(soundName);
+    }
 
-    public static void ChangeMusicNext() => trail.Add("music:next");
+    public static void ChangeMusicNext()
+    {
+        trail.Add("music:next");
+        audio.AudioManager.Instance?.ChangeMusicNext();
+    }
 
     /// <summary>Mutes or unmutes the level music.</summary>
     public static void MuteMusic(bool mute) => trail.Add(mute ? "music:mute" : "music:unmute");

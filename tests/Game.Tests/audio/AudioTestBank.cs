@@ -23,11 +23,11 @@ public static class AudioTestBank
         Vehicle = [],
     };
 
-    /// <summary>A started manager (its start-up ran) built from <paramref name="bank"/>.</summary>
-    public static AudioManager StartManager(StuntDrive.Engine.Hosting.HeadlessHost host, SoundBank bank)
+    /// <summary>A manager built from <paramref name="bank"/>, started by one frame of <paramref name="host"/> (or by the next frame when null).</summary>
+    public static AudioManager StartManager(StuntDrive.Engine.Hosting.HeadlessHost? host, SoundBank bank)
     {
         var manager = AudioSetup.CreateManager(bank);
-        host.Step();
+        host?.Step();
         return manager;
     }
 }
