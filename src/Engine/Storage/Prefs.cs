@@ -1,3 +1,6 @@
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Timing;
+
 namespace StuntDrive.Engine.Storage;
 
 /// <summary>
@@ -6,16 +9,48 @@ namespace StuntDrive.Engine.Storage;
 /// </summary>
 public static class Prefs
 {
-    public static IPrefsStore Store { get; set; } = new MemoryPrefsStore();
+    /// <summary>Frames in a row on which one key may be used before a warning says it is being polled.</summary>
+    public const int PollingWarningFrames = 120;
 
-    public static int GetInt(string key, int defaultValue = 0) => Store.TryGetInt(key, out var v) ? v : defaultValue;
-    public static float GetFloat(string key, float defaultValue = 0f) => Store.TryGetFloat(key, out var v) ? v : defaultValue;
-    public static string GetString(string key, string defaultValue = "") => Store.TryGetString(key, out var v) ? v : defaultValue;
+    private static IPrefsStore store = new MemoryPrefsStore();
+    private static readonly Dictionary<string, (int lastFrame, int streak)> usage = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
-    public static void SetInt(string key, int value) => Store.SetInt(key, value);
-    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
-    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static IPrefsStore Store
+    {
+        get => store;
+        set
+        {
+            store = value;
+            usage.Clear();
+            warned.Clear();
+        }
+    }
 
-    public static bool HasKey(string key) => Store.HasKey(key);
-    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static int GetInt(string key, int defaultValue = 0) { Note(key); return Store.TryGetInt(key, out var v) ? v : defaultValue; }
+    public static float GetFloat(string key, float defaultValue = 0f) { Note(key); return Store.TryGetFloat(key, out var v) ? v : defaultValue; }
+    public static string GetString(string key, string defaultValue = "") { Note(key); return Store.TryGetString(key, out var v) ? v : defaultValue; }
+
+    public static void SetInt(string key, int value) { Note(key); Store.SetInt(key, value); }
+    public static void SetFloat(string key, float value) { Note(key); Store.SetFloat(key, value); }
+    public static void SetString(string key, string value) { Note(key); Store.SetString(key, value); }
+
+    public static bool HasKey(string key) { Note(key); return Store.HasKey(key); }
+    public static void DeleteKey(string key) { Note(key); Store.DeleteKey(key); }
+
+    /// <summary>
+    /// Every write goes to disk, so values are read when needed and written when they change, never every frame.
+    /// A key used on many frames in a row gets one warning line naming it.
+    /// </summary>
+    private static void Note(string key)
+    {
+        if (key == null || Time.frameCount == 0) return;
+        int frame = Time.frameCount;
+        usage.TryGetValue(key, out var u);
+        if (u.lastFrame == frame) return;
+        u = (frame, u.lastFrame == frame - 1 ? u.streak + 1 : 1);
+        usage[key] = u;
+        if (u.streak >= PollingWarningFrames && warned.Add(key))
+            Debug.LogWarning($"Preferences key '{key}' was used on {u.streak} frames in a row; read it when it is needed and write it when it changes, not every frame");
+    }
 }
