@@ -52,8 +52,13 @@ public static class EngineRuntime
     {
         if (!IsRunning) return;
         IsRunning = false;
-        foreach (var obj in ObjectRegistry.AllObjects.Where(o => o.transform.parent == null).ToArray())
-            ObjectRegistry.DestroyNow(obj);
+        ObjectRegistry.BeginBatch();
+        try
+        {
+            foreach (var obj in ObjectRegistry.AllObjects.Where(o => o.transform.parent == null).ToArray())
+                ObjectRegistry.DestroyNow(obj);
+        }
+        finally { ObjectRegistry.EndBatch(); }
         try { Prefs.Store.Dispose(); } catch (Exception e) { Debug.LogError($"Closing the preferences store failed: {e.Message}"); }
         Prefs.Store = new MemoryPrefsStore();
         Debug.CloseLogFile();
