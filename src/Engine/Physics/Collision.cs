@@ -10,8 +10,9 @@ namespace StuntDrive.Engine.Physics;
 public sealed class Collision
 {
     public required Collider collider { get; init; }
-    public GameObject gameObject => collider.gameObject;
-    public Transform transform => collider.transform;
+    /// <summary>The object hit: the one carrying the other rigid body when there is one (a car whose collider sits on a child), else the collider's.</summary>
+    public GameObject gameObject => rigidbody?.gameObject ?? collider.gameObject;
+    public Transform transform => gameObject.transform;
 
     /// <summary>The other object's rigid body, or null when it is static.</summary>
     public Rigidbody? rigidbody => collider.attachedRigidbody;

@@ -280,21 +280,23 @@ internal static partial class PhysicsWorld
         body.AffectedByGravity = rb.useGravity;
         ApplyMotionType(rb);
         ApplySleepPolicy(rb);
-        if (!rb.isKinematic)
-        {
-            var (v, wv) = rb.StoredVelocities;
-            body.Velocity = Collider.J(v);
-            body.AngularVelocity = Collider.J(wv);
-        }
     }
 
     public static void ApplyMotionType(Rigidbody rb)
     {
-        if (rb.body == null) return;
-        rb.body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        rb.body.Velocity = JVector.Zero;
-        rb.body.AngularVelocity = JVector.Zero;
-        if (!rb.isKinematic) rb.body.SetActivationState(true);
+        var body = rb.body;
+        if (body == null) return;
+        body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (rb.isKinematic)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            return;
+        }
+        var (v, w) = rb.StoredVelocities;
+        body.Velocity = Collider.J(v);
+        body.AngularVelocity = Collider.J(w);
+        body.SetActivationState(true);
     }
 
     public static void ApplySleepPolicy(Rigidbody rb)

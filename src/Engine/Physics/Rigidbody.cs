@@ -44,16 +44,18 @@ public sealed class Rigidbody : Component
         set { massValue = float.IsFinite(value) && value > 1e-4f ? value : 1e-4f; if (body != null) PhysicsWorld.MarkDirty(this); }
     }
 
-    /// <summary>A kinematic body ignores forces and contacts; code places it (it still pushes dynamic bodies).</summary>
+    /// <summary>
+    /// A kinematic body ignores forces and contacts; code places it (it still pushes dynamic bodies). The velocity it
+    /// had is kept: made dynamic again, it goes on at that velocity.
+    /// </summary>
     public bool isKinematic
     {
         get => kinematicValue;
         set
         {
             if (kinematicValue == value) return;
+            if (value) StoreState();
             kinematicValue = value;
-            velocityValue = Vector3.Zero;
-            angularVelocityValue = Vector3.Zero;
             moveTarget = null;
             rotateTarget = null;
             if (body != null) PhysicsWorld.ApplyMotionType(this);
@@ -75,7 +77,7 @@ public sealed class Rigidbody : Component
 
     public Vector3 velocity
     {
-        get => body != null ? Collider.V(body.Velocity) : velocityValue;
+        get => body != null && !kinematicValue ? Collider.V(body.Velocity) : velocityValue;
         set
         {
             if (!Finite(value)) return;
@@ -86,7 +88,7 @@ public sealed class Rigidbody : Component
 
     public Vector3 angularVelocity
     {
-        get => body != null ? Collider.V(body.AngularVelocity) : angularVelocityValue;
+        get => body != null && !kinematicValue ? Collider.V(body.AngularVelocity) : angularVelocityValue;
         set
         {
             if (!Finite(value)) return;
@@ -270,7 +272,7 @@ public sealed class Rigidbody : Component
 
     internal void StoreState()
     {
-        if (body == null) return;
+        if (body == null || kinematicValue) return;
         velocityValue = Collider.V(body.Velocity);
         angularVelocityValue = Collider.V(body.AngularVelocity);
     }

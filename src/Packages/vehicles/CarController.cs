@@ -35,10 +35,10 @@ public sealed partial class CarController : Behaviour
 
     public bool engineRunning { get; private set; } = true;
 
-    /// <summary>Speed over the ground in km/h, whichever way the car goes.</summary>
-    public float speedKmh => body == null ? 0f : body.velocity.Length() * 3.6f;
+    /// <summary>Speed over the ground in km/h, whichever way the car goes; 0 while the body is kinematic (parked by code).</summary>
+    public float speedKmh => body == null || body.isKinematic ? 0f : body.velocity.Length() * 3.6f;
     /// <summary>Speed along the car's nose in km/h: negative when reversing.</summary>
-    public float forwardSpeedKmh => body == null ? 0f : Vector3.Dot(body.velocity, transform.forward) * 3.6f;
+    public float forwardSpeedKmh => body == null || body.isKinematic ? 0f : Vector3.Dot(body.velocity, transform.forward) * 3.6f;
 
     /// <summary>The driver's input of the last step: throttle −1..1 (negative brakes or reverses), steering −1..1 (right positive).</summary>
     public float throttleInput { get; private set; }

@@ -20,11 +20,14 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>How quickly the camera closes on its place and turns (per second).</summary>
     public float positionDamping = 5f;
     public float headingDamping = 3.5f;
+    public float heightDamping = 4f;
     /// <summary>Closest the camera gets to the ground or a wall.</summary>
     public float clearance = 0.4f;
     public int obstacleMask = Physics.DefaultRaycastLayers;
 
     private Vector3 heading = Vector3.UnitZ;
+    private Vector3 offset;
+    private float lastY;
     private bool placed;
 
     protected override void LateUpdate()
@@ -44,9 +47,14 @@ public sealed class ChaseCamera : Behaviour
         heading = placed ? Vector3.Normalize(Vector3.Lerp(heading, wanted, Factor(headingDamping, dt))) : wanted;
         if (!float.IsFinite(heading.X)) heading = wanted;
 
+        // the place behind the car is smoothed relative to the car, so the distance holds at any speed; the height
+        // is smoothed in the world, so that jumps and bumps lift the camera gently
         var look = carPos + Vector3.UnitY * lookHeight;
-        var desired = carPos - heading * distance + Vector3.UnitY * height;
-        var pos = placed ? Vector3.Lerp(transform.position, desired, Factor(positionDamping, dt)) : desired;
+        var wantedOffset = -heading * distance + Vector3.UnitY * height;
+        offset = placed ? Vector3.Lerp(offset, wantedOffset, Factor(positionDamping, dt)) : wantedOffset;
+        var pos = carPos + offset;
+        if (placed) pos.Y = lastY + (pos.Y - lastY) * Factor(heightDamping, dt);
+        lastY = pos.Y;
         pos = KeepClear(car, look, pos);
         transform.position = pos;
         transform.LookAt(look);

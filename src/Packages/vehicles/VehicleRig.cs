@@ -5,7 +5,7 @@ using StuntDrive.Engine.Physics;
 namespace StuntDrive.Packages.vehicles;
 
 /// <summary>
-/// Builds the bones of a car: a root with the rigid body, the chassis collider and the controller, and four wheel
+/// Builds the bones of a car: a root with the chassis collider, the rigid body and the controller, and four wheel
 /// children placed at their mounts ("Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR") for the caller to dress with meshes.
 /// </summary>
 public static class VehicleRig
@@ -16,8 +16,8 @@ public static class VehicleRig
     {
         tuning = tuning.Validated();
         var root = new GameObject(name, parent);
-        var body = new GameObject("Body", root.transform);
-        body.AddComponent(new BoxCollider { size = tuning.chassisSize, center = tuning.chassisCenter, friction = 0.3f });
+        // the chassis collider sits on the root, so that what a trigger or wall meets is the (tagged) car itself
+        root.AddComponent(new BoxCollider { size = tuning.chassisSize, center = tuning.chassisCenter, friction = 0.3f });
         var wheels = new Transform?[4];
         var car = new CarController { tuning = tuning, isPlayerVehicle = isPlayerVehicle, wheelModels = wheels };
         for (int i = 0; i < 4; i++)

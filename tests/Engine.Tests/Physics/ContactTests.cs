@@ -78,11 +78,55 @@ public class ContactTests
         Assert.Equal(rb, fromWall.rigidbody);
     }
 
+    private sealed class Collector : Behaviour
+    {
+        public readonly List<string> picked = new();
+        protected override void OnTriggerEnter(Collider other)
+        {
+            picked.Add(other.name);
+            Destroy(other.gameObject);   // collected: gone at the end of the frame
+        }
+    }
+
+    [Fact]
+    public void A_trigger_on_a_child_reports_to_the_body_object_and_the_picked_object_can_be_destroyed_at_once()
+    {
+        using var host = EngineFixture.Start();
+        var car = new GameObject("car");
+        var collector = car.AddComponent(new Collector());
+        car.AddComponent(new Rigidbody { useGravity = false });
+        var sensor = new GameObject("sensor", car.transform);
+        sensor.AddComponent(new SphereCollider { radius = 1f, isTrigger = true });
+        car.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, 10);
+        var coins = Enumerable.Range(0, 3).Select(i => PhysicsFixtures.Box("coin" + i, new Vector3(0, 0, 4 + i * 4), new Vector3(0.5f), mass: 0, trigger: true)).ToArray();
+
+        host.RunSeconds(2);
+
+        Assert.Equal(["coin0", "coin1", "coin2"], collector.picked);
+        Assert.All(coins, c => Assert.True(c.IsDestroyed));
+        Assert.Equal(10f, car.GetComponent<Rigidbody>()!.velocity.Z, 3);
+    }
+
+    [Fact]
+    public void Sliding_across_many_mesh_triangles_is_one_contact_with_the_mesh()
+    {
+        using var host = EngineFixture.Start();
+        var ground = new GameObject("mesh ground");
+        ground.AddComponent(new MeshCollider { sharedMesh = PhysicsFixtures.GridMesh(60, 30) });
+        var box = PhysicsFixtures.Box("slider", new Vector3(-20, 0.6f, 0), Vector3.One, 2f);
+        var log = box.AddComponent(new Recorder());
+        host.RunSeconds(0.5f);
+        box.GetComponent<Rigidbody>()!.velocity = new Vector3(15, 0, 0);
+        host.RunSeconds(2);
+        Assert.True(box.transform.position.X > -10f, "it slid over several cells");
+        Assert.Equal(["collision enter mesh ground"], log.events);
+    }
+
     [Fact]
     public void Collision_callbacks_reach_the_body_object_for_a_child_collider()
     {
         using var host = EngineFixture.Start();
-        PhysicsFixtures.Ground();
+        var groundLog = PhysicsFixtures.Ground().AddComponent(new Recorder());
         var car = new GameObject("car");
         car.transform.position = new Vector3(0, 2, 0);
         var log = car.AddComponent(new Recorder());
@@ -95,6 +139,9 @@ public class ContactTests
 
         Assert.Equal(["collision enter Ground"], log.events);
         Assert.Equal(chassis.GetComponent<Collider>()!.attachedRigidbody, rb);
+        var seenByGround = Assert.Single(groundLog.collisions);
+        Assert.Equal(car, seenByGround.gameObject);      // the object of the body, not the child with the collider
+        Assert.Equal(chassis, seenByGround.collider.gameObject);
         Assert.InRange(car.transform.position.Y, -0.05f, 0.05f);   // the chassis child rests on the ground
     }
 }

@@ -261,4 +261,32 @@ public class CarControllerTests
         host.Step();
         Assert.Null(VehicleSceneManager.ActivePlayerVehicle);
     }
+
+    [Fact]
+    public void The_chase_camera_follows_behind_and_stays_clear_of_a_wall_and_the_ground()
+    {
+        using var host = EngineFixture.Start();
+        var probe = new DriveProbe(at: new Vector3(0, 0.8f, 0));
+        var cam = new GameObject("cam");
+        cam.AddComponent(new ChaseCamera { target = probe.car, distance = 7f, height = 2.5f });
+        host.RunSeconds(1);
+        var behind = probe.car.transform.position - probe.car.transform.forward * 7f;
+        Assert.True(Vector2.Distance(new(cam.transform.position.X, cam.transform.position.Z), new(behind.X, behind.Z)) < 0.5f);
+        Assert.True(Vector3.Dot(cam.transform.forward, Vector3.Normalize(probe.car.transform.position - cam.transform.position)) > 0.95f);
+
+        // a wall 3 m behind the car: the camera comes in front of it
+        var wall = new GameObject("wall");
+        wall.transform.position = new Vector3(0, 2, -3.5f);
+        wall.AddComponent(new BoxCollider { size = new Vector3(20, 6, 1) });
+        host.RunSeconds(1);
+        Assert.True(cam.transform.position.Z > -3f, $"camera at {cam.transform.position} is in or behind the wall");
+
+        // drives off and the camera keeps up
+        DriveProbe.Hold(InputAction.Accelerate);
+        host.RunSeconds(6);
+        float gap = Vector3.Distance(cam.transform.position, probe.car.transform.position);
+        Assert.InRange(gap, 4f, 12f);
+        Assert.True(cam.transform.position.Y > 0.3f);
+        Assert.True(cam.transform.position.Z < probe.car.transform.position.Z, "behind the car");
+    }
 }
