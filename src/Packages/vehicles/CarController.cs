@@ -101,6 +101,9 @@ public sealed partial class CarController : Behaviour
         }
         if (!subscribed) { Physics.BeforeStep += OnPhysicsStep; subscribed = true; }
         CaptureWheelModels();
+        // what a trigger meets is a collider, often on a child: let those carry the car's tag
+        foreach (var c in gameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+            if (c.gameObject != gameObject && c.CompareTag("Untagged")) c.tag = tag;
     }
 
     protected override void OnDestroy()

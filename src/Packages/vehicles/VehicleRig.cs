@@ -5,8 +5,10 @@ using StuntDrive.Engine.Physics;
 namespace StuntDrive.Packages.vehicles;
 
 /// <summary>
-/// Builds the bones of a car: a root with the chassis collider, the rigid body and the controller, and four wheel
+/// Builds the bones of a car: a root with the rigid body and the controller, the chassis collider on its child "Body", and four wheel
 /// children placed at their mounts ("Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR") for the caller to dress with meshes.
+/// When the car wakes, its untagged collider objects take the car's tag, so course triggers that test the entering
+/// collider's tag ("Player") see the car.
 /// </summary>
 public static class VehicleRig
 {
@@ -16,8 +18,8 @@ public static class VehicleRig
     {
         tuning = tuning.Validated();
         var root = new GameObject(name, parent);
-        // the chassis collider sits on the root, so that what a trigger or wall meets is the (tagged) car itself
-        root.AddComponent(new BoxCollider { size = tuning.chassisSize, center = tuning.chassisCenter, friction = 0.3f });
+        var body = new GameObject("Body", root.transform);
+        body.AddComponent(new BoxCollider { size = tuning.chassisSize, center = tuning.chassisCenter, friction = 0.3f });
         var wheels = new Transform?[4];
         var car = new CarController { tuning = tuning, isPlayerVehicle = isPlayerVehicle, wheelModels = wheels };
         for (int i = 0; i < 4; i++)

@@ -237,7 +237,8 @@ public class CarControllerTests
     public void The_scene_manager_knows_the_player_car_and_a_placed_car_stands_still_at_its_pose()
     {
         using var host = EngineFixture.Start();
-        var probe = new DriveProbe();
+        var probe = new DriveProbe(tag: "Player");
+        Assert.All(probe.car.gameObject.GetComponentsInChildren<Collider>(), c => Assert.Equal("Player", c.tag));
         Assert.Equal(probe.car, VehicleSceneManager.ActivePlayerVehicle);
         Assert.Equal(probe.car, VehicleSceneManager.Instance.activePlayerVehicle);
         Assert.True(probe.rb.neverSleep);
