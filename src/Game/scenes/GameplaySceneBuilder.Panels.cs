@@ -43,29 +43,9 @@ public sealed partial class GameplaySceneBuilder
         UiKit.Button(failCard, "Main Menu Button", "MAIN MENU", UiKit.Centered(ButtonWidth, ButtonHeight, 0, 224), ui.OnMainMenuButton, ButtonStyle.Danger);
         ui.failedPanel = failed;
 
-        BuildCompletePanel(b, canvas.transform);
+        CompletePanelBuilder.Build(canvas.transform, ui);
         BuildTutorial(b, canvas.transform);
         ui.skipButtons = skips.ToArray();
-    }
-
-    /// <summary>The level-complete panel: the three counters and the buttons that leave the level.</summary>
-    private static void BuildCompletePanel(Build_ b, Transform canvas)
-    {
-        var ui = b.Ui;
-        var (complete, card) = Layer(canvas, "Complete Panel", 900, 760);
-        UiKit.Label(card, "Title", "LEVEL COMPLETE!", UiKit.At(0.5f, 0, 840, 100, 0, 34), 72, TextAnchor.MiddleCenter, UiPalette.Good, bold: true);
-        Text Row(string label, float y)
-        {
-            UiKit.Label(card, label + " Label", label, UiKit.At(0, 0, 400, 64, 110, y), 40, TextAnchor.MiddleLeft, UiPalette.TextMuted);
-            return UiKit.Label(card, label + " Value", "0", UiKit.At(1, 0, 300, 64, -110, y), 48, TextAnchor.MiddleRight, UiPalette.Coin, bold: true);
-        }
-        ui.timeBonus = Row("Time Bonus", 170);
-        ui.levelBonus = Row("Level Bonus", 250);
-        ui.totalCoins = Row("Total", 350);
-        ui.nextButton = UiKit.Button(card, "Next Button", "NEXT LEVEL", UiKit.At(0.5f, 1, 520, ButtonHeight, 0, -180), ui.OnNextButton, ButtonStyle.Primary);
-        UiKit.Button(card, "Restart Button", "RESTART", UiKit.At(0.5f, 1, 300, 80, -170, -60), ui.OnRestartButton, ButtonStyle.Secondary, 36);
-        UiKit.Button(card, "Main Menu Button", "MAIN MENU", UiKit.At(0.5f, 1, 300, 80, 170, -60), ui.OnMainMenuButton, ButtonStyle.Secondary, 36);
-        ui.completePanel = complete;
     }
 
     /// <summary>The first-start tutorial: a hint card that freezes the game until the player has read the controls.</summary>

@@ -1,0 +1,178 @@
+using StuntDrive.Engine.Storage;
+using StuntDrive.Engine.UI;
+using StuntDrive.Game.hud;
+using StuntDrive.Game.session;
+using StuntDrive.Tests.session;
+using static StuntDrive.Tests.session.GameplayScene;
+
+namespace StuntDrive.Tests.hud;
+
+public class LevelClearTests
+{
+    /// <summary>Every value a counter showed, in order, from now until all three count-ups have ended.</summary>
+    private static Dictionary<string, List<string>> WatchCounters(Engine.Hosting.HeadlessHost host, float seconds)
+    {
+        var seen = new Dictionary<string, List<string>> { ["time"] = new(), ["level"] = new(), ["total"] = new() };
+        void Note(string key, Text? t)
+        {
+            var list = seen[key];
+            if (t != null && (list.Count == 0 || list[^1] != t.text)) list.Add(t.text);
+        }
+        int frames = (int)(seconds * 60);
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            Note("time", Hud.timeBonus);
+            Note("level", Hud.levelBonus);
+            Note("total", Hud.totalCoins);
+        }
+        foreach (var list in seen.Values) if (list.Count > 0 && list[0] == "0") list.RemoveAt(0);
+        return seen;
+    }
+
+    [Fact]
+    public void Clearing_with_123_point_6_seconds_left_pays_562_at_once_and_counts_each_amount_up()
+    {
+        using var host = Start();
+        SkipOpening(host);
+        Prefs.SetInt("Coins", 1000);
+        Assert.Equal(500, Hud.currentlevelBonus);
+        Session.remainingTime = 123.6f;
+        Session.isCleared = true;
+        Hud.OnLevelClear();
+
+        Assert.Equal(62, Hud.timeBonusAmount);
+        Assert.Equal(1562, Prefs.GetInt("Coins"));
+        Assert.True(Hud.completePanel!.activeSelf);
+        Assert.False(Session.player!.activeSelf);
+        Assert.False(Session.arrowOBJ!.activeSelf);
+
+        var seen = WatchCounters(host, 11f);
+        Assert.Equal(Enumerable.Range(1, 13).Select(k => (k * 5).ToString()).Append("62"), seen["time"]);
+        Assert.Equal(Enumerable.Range(1, 100).Select(k => (k * 5).ToString()), seen["level"]);
+        Assert.Equal(Enumerable.Range(1, 23).Select(k => (k * 25).ToString()).Append("562"), seen["total"]);
+        Assert.Equal(1562, Prefs.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void The_count_ups_start_one_and_a_half_two_and_three_seconds_after_the_panel()
+    {
+        using var host = Start();
+        SkipOpening(host);
+        Session.remainingTime = 300f;
+        Hud.OnLevelClear();
+        float shown = host.Now;
+        float? time = null, level = null, total = null;
+        for (int i = 0; i < 4 * 60; i++)
+        {
+            host.Step();
+            time ??= Hud.timeBonus!.text != "0" ? host.Now - shown : null;
+            level ??= Hud.levelBonus!.text != "0" ? host.Now - shown : null;
+            total ??= Hud.totalCoins!.text != "0" ? host.Now - shown : null;
+        }
+        Assert.InRange(time!.Value, 1.5f, 1.52f);
+        Assert.InRange(level!.Value, 2f, 2.02f);
+        Assert.InRange(total!.Value, 3f, 3.02f);
+    }
+
+    [Fact]
+    public void With_0_point_4_seconds_left_the_time_bonus_shows_5_for_one_step_then_0()
+    {
+        using var host = Start();
+        SkipOpening(host);
+        Session.remainingTime = 0.4f;
+        int before = Prefs.GetInt("Coins");
+        Hud.OnLevelClear();
+        Assert.Equal(0, Hud.timeBonusAmount);
+        Assert.Equal(before + 500, Prefs.GetInt("Coins"));
+        var seen = WatchCounters(host, 5f);
+        Assert.Equal(["5", "0"], seen["time"]);
+    }
+
+    [Fact]
+    public void A_count_up_stops_short_after_six_seconds_when_the_target_is_out_of_reach()
+    {
+        using var host = Start();
+        SkipOpening(host);
+        Hud.TimeBonusScoreAdder(100_000);
+        var seen = WatchCounters(host, 9f);
+        int last = int.Parse(seen["time"][^1]);
+        // one step of 5 per frame for a little over 6 s at 60 frames a second
+        Assert.InRange(last, 5 * 360, 5 * 364);
+        Assert.NotEqual("100000", seen["time"][^1]);
+    }
+
+    [Fact]
+    public void Clearing_index_3_at_highest_3_unlocks_4_and_clearing_it_again_changes_nothing()
+    {
+        using (var host = Start(mode: 0, level: 3, catalog: TestCatalog(0, 1, 2, 3, 4)))
+        {
+            Prefs.SetInt("Mode0currentHighestLevel", 3);
+            SkipOpening(host);
+            Hud.OnLevelClear();
+            Assert.Equal(4, Prefs.GetInt("Mode0currentHighestLevel"));
+        }
+        using (var host = Start(mode: 0, level: 3, catalog: TestCatalog(0, 1, 2, 3, 4)))
+        {
+            Prefs.SetInt("Mode0currentHighestLevel", 4);
+            var recorder = new RecordingStore(Prefs.Store);
+            Prefs.Store = recorder;
+            SkipOpening(host);
+            Hud.OnLevelClear();
+            Assert.Equal(4, Prefs.GetInt("Mode0currentHighestLevel"));
+            Assert.DoesNotContain("Mode0currentHighestLevel", recorder.Writes);
+            Assert.Contains("Coins", recorder.Writes);
+        }
+    }
+
+    [Fact]
+    public void The_double_reward_pays_twice_the_award_on_every_press_on_top_of_the_award()
+    {
+        using var host = Start();
+        SkipOpening(host);
+        Prefs.SetInt("Coins", 0);
+        Session.remainingTime = 123.6f;
+        Hud.OnLevelClear();
+        Assert.Equal(562, Prefs.GetInt("Coins"));
+        Hud.OnDoubleRewardButton();
+        Assert.Equal("1124", Hud.totalCoins!.text);
+        Assert.Equal(562 + 1124, Prefs.GetInt("Coins"));
+        Hud.OnDoubleRewardButton();
+        Assert.Equal(562 + 2 * 1124, Prefs.GetInt("Coins"));
+        Assert.Equal(2, GameplayServices.Trail.Count(e => e == "event:Mode0Level1DoubleReward"));
+
+        // the total count-up was stopped, so the doubled amount stays on the panel
+        host.RunSeconds(5f);
+        Assert.Equal("1124", Hud.totalCoins.text);
+    }
+
+    [Fact]
+    public void The_panels_double_reward_button_pays_once_and_then_stands_greyed()
+    {
+        using var host = Start();
+        SkipOpening(host);
+        Prefs.SetInt("Coins", 0);
+        Session.remainingTime = 100f;
+        Hud.OnLevelClear();
+        var button = Hud.completePanel!.GetComponentsInChildren<Button>().Single(b => b.name == "DoubleRewardButton");
+        Assert.True(button.Click());
+        Assert.False(button.Click());
+        Assert.Equal(550 * 3, Prefs.GetInt("Coins"));
+    }
+
+    /// <summary>Passes everything to the real store and notes the keys written.</summary>
+    private sealed class RecordingStore(IPrefsStore inner) : IPrefsStore
+    {
+        public List<string> Writes { get; } = new();
+        public bool TryGetInt(string key, out int value) => inner.TryGetInt(key, out value);
+        public bool TryGetFloat(string key, out float value) => inner.TryGetFloat(key, out value);
+        public bool TryGetString(string key, out string value) => inner.TryGetString(key, out value);
+        public void SetInt(string key, int value) { Writes.Add(key); inner.SetInt(key, value); }
+        public void SetFloat(string key, float value) { Writes.Add(key); inner.SetFloat(key, value); }
+        public void SetString(string key, string value) { Writes.Add(key); inner.SetString(key, value); }
+        public bool HasKey(string key) => inner.HasKey(key);
+        public void DeleteKey(string key) { Writes.Add(key); inner.DeleteKey(key); }
+        public IReadOnlyList<PrefEntry> List() => inner.List();
+        public void Dispose() => inner.Dispose();
+    }
+}
