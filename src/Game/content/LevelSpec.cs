@@ -14,6 +14,8 @@ public sealed record LevelSpec
     public GateSpec? Finish { get; init; }
     public List<GateSpec>? Checkpoints { get; init; }
     public CourseSpec Course { get; init; } = new();
+    /// <summary>Opening shots, finish camera and parked pose, jump ramps; what is left out is made from the level's points.</summary>
+    public CinematicsSpec? Cinematics { get; init; }
 
     /// <summary>The file it came from, for messages (set by the loader).</summary>
     public string Source { get; init; } = "";

@@ -96,6 +96,7 @@ public sealed partial class GameplaySceneBuilder
             // Only the first checkpoint waits in the open; each later one is switched on by the one before it.
             if (i > 0) cp.SetActive(false);
         }
+        LevelLoopBuilder.BuildLevel(b.Session, level, spec, pieces.transform);
         return level;
     }
 

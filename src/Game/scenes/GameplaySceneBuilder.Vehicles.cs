@@ -63,6 +63,7 @@ public sealed partial class GameplaySceneBuilder
         }
         root.AddComponent(new WaterSpraySystem { sprayParticles = spray.ToArray() });
         Game.audio.VehicleSounds.Attach(car);
+        root.AddComponent(new ActivateJumpSequence());
         return root;
     }
 }

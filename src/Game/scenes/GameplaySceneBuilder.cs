@@ -60,6 +60,7 @@ public sealed partial class GameplaySceneBuilder : SceneBuilder
         yield return 0.1f;
         BuildAreas(b);
         yield return 0.4f;
+        LevelLoopBuilder.BuildSceneParts(b.Session);
         BuildLevels(b);
         yield return 0.6f;
         BuildVehicles(b);
@@ -106,10 +107,7 @@ public sealed partial class GameplaySceneBuilder : SceneBuilder
         camera.transform.position = new Vector3(0, 8, -20);
         camera.AddComponent(new Camera { fieldOfView = 60f, farClipPlane = 1500f });
 
-        // Filled by the opening, jump camera and checkpoint effects; switched on by the session when due.
-        gm.openingSequenceHolder = Inactive("Opening Sequences");
-        gm.jumpCameraHolder = Inactive("Jump Camera");
-        gm.CPExplosion = Inactive("Checkpoint Burst");
+        // The opening, jump camera and checkpoint burst come with the level parts (LevelLoopBuilder).
         gm.waterSplashEffect = Inactive("Water Splash");
     }
 

@@ -44,6 +44,7 @@ public class PauseAndLeaveTests
     public void The_pause_key_pauses_while_driving_and_resumes_from_the_menu()
     {
         using var f = GameplayFixture.Start(0, 0, levels: GameplayFixture.Levels(0));
+        f.PastOpening();
         f.Host.Input.Tap(Key.Escape);
         f.Step();
         Assert.True(f.Ui.pausedPanel!.activeSelf);

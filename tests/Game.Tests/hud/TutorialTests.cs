@@ -30,6 +30,7 @@ public class TutorialTests
     {
         using var f = GameplayFixture.Start(0, 0, firstStart: true, levels: GameplayFixture.Levels(0));
         var guide = f.Ui.TutorialStarter!.GetComponent<StuntDrive.Game.session.TutorialGuide>()!;
+        f.PastOpening();
         f.Step(2);
         Assert.Equal(0.2f, Time.timeScale);
         Assert.False(guide.card!.activeSelf);

@@ -1,0 +1,172 @@
+using System.Numerics;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Input;
+using StuntDrive.Engine.Mathematics;
+using StuntDrive.Engine.Physics;
+using StuntDrive.Engine.Timing;
+
+namespace StuntDrive.Game.session;
+
+/// <summary>
+/// A scripted driver for demos and course checks: it steers the player's car towards whatever the guidance arrow
+/// points at, keeps the throttle open so that ramps are taken at speed, and backs out when it gets stuck. It drives
+/// through the same input actions as a player, so the car, the checkpoints and the finish behave exactly as in play.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    /// <summary>Heading error (degrees) that gives full steering lock.</summary>
+    public float fullLockAngle = 28f;
+    /// <summary>Above this speed (km/h) a sharp turn lifts the throttle.</summary>
+    public float cornerSpeed = 55f;
+    /// <summary>Seconds without progress before it backs up.</summary>
+    public float stuckTime = 1.6f;
+    public float reverseTime = 1.3f;
+
+    private float stuckFor;
+    private float reversingFor;
+    private float reverseSteer;
+    private GameObject? routeLevel;
+    private Vector3[] route = [];
+    private float[] routeLength = [];
+    private float progress;          // how far along the road the car has got, in metres
+    private TutorialGuide? tutorial;
+    private float tutorialShownFor;
+
+    /// <summary>What the autopilot drives towards this frame, or null when it is idle.</summary>
+    public Transform? Target { get; private set; }
+
+    /// <summary>Times it had to back out of a stuck spot (for logs and tests).</summary>
+    public int Recoveries { get; private set; }
+
+    protected override void OnEnable() => Debug.Log("Autopilot engaged");
+
+    protected override void OnDisable() => Release();
+
+    protected override void Update()
+    {
+        ReadTutorial();
+        var gm = GameManager.Instance;
+        var car = gm?.player;
+        Target = gm?.arrowController?.target;
+        if (gm == null || !car.IsAlive() || !car!.activeInHierarchy || gm.isCleared || gm.isFailed || Target == null)
+        {
+            Release();
+            return;
+        }
+
+        var body = car.GetComponent<Rigidbody>();
+        float speedKmh = body != null ? body.velocity.Length() * 3.6f : 0f;
+        float forwardSpeed = body != null ? Vector3.Dot(body.velocity, car.transform.forward) * 3.6f : 0f;
+
+        var aim = AimPoint(gm, car.transform.position, Target.position, MathF.Max(0f, forwardSpeed) / 3.6f);
+        var toTarget = car.transform.InverseTransformDirection(aim - car.transform.position);
+        float angle = MathF.Atan2(toTarget.X, toTarget.Z) * EulerAngles.Rad2Deg;   // + means the target lies to the right
+
+        if (reversingFor > 0)
+        {
+            reversingFor -= Time.deltaTime;
+            Drive(throttle: -1f, steer: reverseSteer);
+            return;
+        }
+
+        // a car that is held still while it tries to drive is stuck against something
+        if (speedKmh < 4f && Time.timeScale > 0) stuckFor += Time.deltaTime; else stuckFor = 0f;
+        if (stuckFor > stuckTime)
+        {
+            stuckFor = 0;
+            reversingFor = reverseTime;
+            reverseSteer = angle > 0 ? -1f : 1f;   // back out with the wheels turned away from the target
+            Recoveries++;
+            return;
+        }
+
+        float steer = Math.Clamp(angle / fullLockAngle, -1f, 1f);
+        float throttle = 1f;
+        if (MathF.Abs(angle) > 100f && forwardSpeed > 8f) throttle = -0.6f;          // target behind: slow down and turn
+        else if (MathF.Abs(angle) > 40f && forwardSpeed > cornerSpeed) throttle = 0f;  // sharp turn: lift
+        Drive(throttle, steer);
+    }
+
+    /// <summary>
+    /// Where to steer: along the level's road a little ahead of the car, so bends and ramps are taken as the road
+    /// takes them; straight at the target once it is near, or when the target lies off the road.
+    /// </summary>
+    private Vector3 AimPoint(GameManager gm, Vector3 car, Vector3 target, float speed)
+    {
+        if (gm.activeLevel != routeLevel)
+        {
+            routeLevel = gm.activeLevel;
+            route = routeLevel?.GetComponent<LevelRoute>()?.WorldPoints() ?? [];
+            routeLength = new float[route.Length];
+            for (int i = 1; i < route.Length; i++) routeLength[i] = routeLength[i - 1] + Vector3.Distance(Flat(route[i - 1]), Flat(route[i]));
+            progress = 0;
+        }
+        if (route.Length < 2) return target;
+
+        // the car's place on the road: searched near where it was, so a bend that passes close by is not mistaken for it
+        var (carAt, carOff) = Project(car, progress - 30f, progress + 80f);
+        if (carOff < 30f) progress = MathF.Max(progress, carAt);
+        var (targetAt, targetOff) = Project(target, progress - 10f, float.MaxValue);
+        float lookahead = 9f + speed * 0.55f;
+        if (targetOff > 25f || targetAt - progress < lookahead || carOff > 40f) return target;
+        return PointAt(progress + lookahead);
+    }
+
+    private (float at, float off) Project(Vector3 p, float from, float to)
+    {
+        float bestAt = 0, bestOff = float.MaxValue;
+        var q = Flat(p);
+        for (int i = 1; i < route.Length; i++)
+        {
+            if (routeLength[i] < from || routeLength[i - 1] > to) continue;
+            var a = Flat(route[i - 1]);
+            var b = Flat(route[i]);
+            var ab = b - a;
+            float len2 = ab.LengthSquared();
+            float k = len2 < 1e-6f ? 0 : Math.Clamp(Vector3.Dot(q - a, ab) / len2, 0f, 1f);
+            float off = Vector3.Distance(q, a + ab * k);
+            if (off < bestOff) { bestOff = off; bestAt = routeLength[i - 1] + (routeLength[i] - routeLength[i - 1]) * k; }
+        }
+        return (bestAt, bestOff);
+    }
+
+    private Vector3 PointAt(float at)
+    {
+        for (int i = 1; i < route.Length; i++)
+        {
+            if (routeLength[i] < at) continue;
+            float seg = routeLength[i] - routeLength[i - 1];
+            float k = seg < 1e-6f ? 0 : (at - routeLength[i - 1]) / seg;
+            return Vector3.Lerp(route[i - 1], route[i], k);
+        }
+        return route[^1];
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    /// <summary>A first start freezes the game on the controls card: read it for a moment, then press on like a player.</summary>
+    private void ReadTutorial()
+    {
+        tutorial ??= FindObjectOfType<TutorialGuide>(includeInactive: true);
+        if (tutorial?.card == null || !tutorial.card.activeInHierarchy)
+        {
+            tutorialShownFor = 0;
+            return;
+        }
+        tutorialShownFor += Time.unscaledDeltaTime;
+        if (tutorialShownFor < 1.5f) return;
+        Debug.Log("Autopilot: pressing on from the tutorial card");
+        tutorial.OnGotIt();
+    }
+
+    private static void Drive(float throttle, float steer)
+    {
+        Input.SetVirtualAction(InputAction.Accelerate, MathF.Max(0f, throttle));
+        Input.SetVirtualAction(InputAction.Brake, MathF.Max(0f, -throttle));
+        Input.SetVirtualAction(InputAction.SteerRight, MathF.Max(0f, steer));
+        Input.SetVirtualAction(InputAction.SteerLeft, MathF.Max(0f, -steer));
+    }
+
+    private static void Release() => Drive(0f, 0f);
+}

@@ -1,0 +1,68 @@
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Rendering;
+using StuntDrive.Engine.Timing;
+using StuntDrive.Game.session;
+using StuntDrive.Packages.vehicles;
+using static StuntDrive.Tests.session.GameplayScene;
+
+namespace StuntDrive.Tests.session;
+
+public class OpeningTests
+{
+    [Fact]
+    public void Three_different_shots_one_after_another_for_four_point_two_seconds_then_the_car_is_handed_over()
+    {
+        using var host = Start(firstStart: 1);
+        var opening = Session.openingSequenceHolder!.GetComponent<OpeningSequences>()!;
+        Assert.Equal(3, opening.Picked.Count);
+        Assert.Equal(3, opening.Picked.Distinct().Count());
+        Assert.True(opening.allSequences.Length > 3, "the level offers more shots than it shows");
+
+        var shown = new List<GameObject>();
+        float start = Time.time;   // the opening began on the first frame
+        Assert.False(Hud.uiPanel!.activeSelf);
+        Assert.False(Session.player!.GetComponent<CarController>()!.enabled);
+        while (!opening.Finished)
+        {
+            var live = opening.allSequences.Where(s => s.activeInHierarchy).ToList();
+            Assert.True(live.Count <= 1, "one shot at a time");
+            if (live.Count == 1 && (shown.Count == 0 || shown[^1] != live[0])) shown.Add(live[0]);
+            if (live.Count == 1) Assert.Same(live[0].GetComponent<Camera>(), Camera.main);
+            Assert.True(Time.time - start < 4.5f, "the opening runs too long");
+            host.Step();
+        }
+        // each of the three waits ends on the first frame at or after its time
+        Assert.InRange(Time.time - start, 4.2f, 4.2f + 3.5f / 60f);
+        Assert.Equal(opening.Picked, shown);
+        Assert.False(Session.openingSequenceHolder.activeSelf);
+        Assert.True(Hud.uiPanel.activeSelf);
+        Assert.True(Session.player.GetComponent<CarController>()!.enabled);
+        Assert.Equal(0.01f, Body.drag);
+        Assert.True(Session.objectivePanel!.activeSelf);
+    }
+
+    [Fact]
+    public void A_first_start_gets_no_objective_panel_after_the_opening()
+    {
+        using var host = Start(firstStart: 0);
+        SkipOpening(host);
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.False(Session.objectivePanel!.activeSelf);
+            host.Step();
+        }
+    }
+
+    [Fact]
+    public void Different_runs_draw_different_shots_from_the_same_list()
+    {
+        var draws = new HashSet<string>();
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            using var host = Start(seed: seed);
+            var opening = Session.openingSequenceHolder!.GetComponent<OpeningSequences>()!;
+            draws.Add(string.Join(",", opening.Picked.Select(s => s.name)));
+        }
+        Assert.True(draws.Count > 1, "every run drew the same three shots in the same order");
+    }
+}
