@@ -6,7 +6,6 @@ using StuntDrive.Engine.Physics;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.UI;
-using StuntDrive.Game.audio;
 using StuntDrive.Game.content;
 using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.session;
@@ -48,8 +47,6 @@ public static class LevelLoopBuilder
     public static void BuildSceneParts(GameManager gm, Transform? parent = null)
     {
         gm.CPExplosion = CheckpointBurst(parent);
-        // the level's sound settings: the opening and the finish lower the music through it
-        gm.AudioSliderController = new GameObject("Sound Settings", parent).AddComponent(new SliderController());
 
         var jumpHolder = new GameObject("JumpCameraHolder", parent);
         var jumpCamera = new GameObject("JumpCamera", jumpHolder.transform);
