@@ -44,6 +44,20 @@ public class ExeTests
         Assert.Single(gone.ErrorLines);
     }
 
+    [Fact]
+    public void Prefs_edits_reach_a_game_that_is_running_on_the_same_folder()
+    {
+        using var dir = new TempFolder();
+        using var game = EngineFixture.StartOn(dir.Path);
+        Prefs.SetInt("Coins", 10);
+        game.RunFrames(5);
+        var get = ExeRunner.Run("prefs", "get", "Coins", "--data-dir", dir.Path);
+        Assert.Equal("10\n", get.Output);
+        Assert.Equal(0, ExeRunner.Run("prefs", "set", "Coins", "int", "250", "--data-dir", dir.Path).ExitCode);
+        game.RunFrames(5);
+        Assert.Equal(250, Prefs.GetInt("Coins"));
+    }
+
     public static TheoryData<string[], string> BadUsage => new()
     {
         { ["--bogus"], "--bogus" },
