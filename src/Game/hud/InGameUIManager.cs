@@ -1,10 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using StuntDrive.Engine.Audio;
 using StuntDrive.Engine.Coroutines;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.UI;
+using StuntDrive.Game.loading;
+using StuntDrive.Game.profile;
 using StuntDrive.Game.session;
 
 namespace StuntDrive.Game.hud;
@@ -38,6 +41,8 @@ public sealed partial class InGameUIManager : Behaviour
     public Text? levelNumber;
     public Text? currentCheckPoint;
     public Text? allCheckPoints;
+    public AudioSource? BGM;
+    public LoadingScreenManager? loadingManager;
     public int currentlevelBonus;
     public int timeBonusAmount;
     public GameObject? TutorialStarter;
@@ -52,15 +57,16 @@ public sealed partial class InGameUIManager : Behaviour
     protected override void Awake()
     {
         if (!Instance.IsAlive()) Instance = this;
+        loadingManager = GetComponent<LoadingScreenManager>();
         // The bonus grows with the level played: the chosen level is stored under "LevelIndex".
-        currentlevelBonus = LevelBonusFor(Prefs.GetInt("LevelIndex", 0));
-        if (Prefs.GetInt("FirstStart", 0) == 0)
+        currentlevelBonus = LevelBonusFor(Prefs.GetInt(PrefKeys.LevelIndex, 0));
+        if (Prefs.GetInt(PrefKeys.FirstStart, 0) == 0)
         {
             TutorialStarter?.SetActive(true);
             GameManager.Instance?.objectivePanel?.SetActive(false);
         }
-        modenum = Prefs.GetInt("mode", 0);
-        levelnum = Prefs.GetInt("LevelIndex", 0);
+        modenum = PrefsManager.Mode();
+        levelnum = Prefs.GetInt(PrefKeys.LevelIndex, 0);
         CustomEvent("Mode" + Num(modenum) + "LevelStart" + Num(levelnum + 1));
         // The ads controller would move its banner to the top of the screen here (position 0).
     }
@@ -120,22 +126,22 @@ public sealed partial class InGameUIManager : Behaviour
     public void OnMainMenuButton()
     {
         CustomEvent(LevelEvent("GotoHome"));
-        GameplayServices.LoadLevel(1);
+        GameplayServices.LoadLevel(loadingManager, 1);
         GameplayServices.PlaySfx("Button Click");
     }
 
     public void OnRestartButton()
     {
         CustomEvent(LevelEvent("Restart"));
-        GameplayServices.LoadLevel(2);
+        GameplayServices.LoadLevel(loadingManager, 2);
         GameplayServices.PlaySfx("Button Click");
     }
 
     public void OnNextButton()
     {
         GameplayServices.PlaySfx("Button Click");
-        Prefs.SetInt("LevelIndex", Prefs.GetInt("LevelIndex", 0) + 1);
-        GameplayServices.LoadLevel(2);
+        Prefs.SetInt(PrefKeys.LevelIndex, Prefs.GetInt(PrefKeys.LevelIndex, 0) + 1);
+        GameplayServices.LoadLevel(loadingManager, 2);
     }
 
     public void OnSkipButton()
@@ -178,6 +184,5 @@ public sealed partial class InGameUIManager : Behaviour
         GameplayServices.PlaySfx("Failed");
     }
 
-    /// <summary>Mutes or unmutes the level music (the BGM source once the audio layer is in).</summary>
-    private static void MuteMusic(bool mute) => GameplayServices.MuteMusic(mute);
+    private void MuteMusic(bool mute) => GameplayServices.MuteMusic(BGM, mute);
 }

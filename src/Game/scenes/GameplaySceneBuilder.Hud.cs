@@ -2,6 +2,7 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.hud;
 using StuntDrive.Game.scenes.ui;
+using StuntDrive.Packages.vehicles;
 
 namespace StuntDrive.Game.scenes;
 
@@ -57,11 +58,13 @@ public sealed partial class GameplaySceneBuilder
         ui.last5Seconds = UiKit.Label(h, "Last Seconds", "5", UiKit.Centered(420, 320, 0, -40), 260, TextAnchor.MiddleCenter, UiPalette.Danger, bold: true);
         ui.last5Seconds.gameObject.SetActive(false);
 
-        UiKit.Label(h, "Key Hints", "W / S  drive     A / D  steer     SPACE  handbrake     R  reset     ESC  pause",
-            UiKit.At(0.5f, 1, 1300, 40, 0, -22), 26, TextAnchor.MiddleCenter, UiPalette.TextMuted);
+        // between the drive pad's steering buttons (left) and its pedals (right)
+        UiKit.Label(h, "Key Hints", "WASD / ARROWS  drive     SPACE  handbrake     ESC  pause",
+            UiKit.At(0.5f, 1, 760, 36, -60, -24), 24, TextAnchor.MiddleCenter, UiPalette.TextMuted);
 
         // The vehicle package's on-screen controls live on their own layer under the HUD.
         var pad = UiKit.Group(canvas.transform, "Drive Pad");
+        DrivePad.Create(pad.transform);
         ui.drivePadPanel = pad;
         gm.drivePadCanvas = pad;
     }

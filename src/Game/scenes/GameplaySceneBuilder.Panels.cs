@@ -20,17 +20,18 @@ public sealed partial class GameplaySceneBuilder
         var skips = new List<Button>();
         ui.gameObject.AddComponent(new HudKeyboard());
 
-        // pause menu
-        // the buttons on the left, the sound settings on the right
+        // pause menu: the level's buttons on the left, the sound settings on the right
         var (paused, pauseCard) = Layer(canvas.transform, "Pause Menu", 1500, 680);
         UiKit.Title(pauseCard, "PAUSED");
-        var rows = UiKit.Column(4, 112).ToArray();
+        var rows = UiKit.Column(4, 112).Select(y => y + 50).ToArray();
         const float buttonsX = -430f;
-        UiKit.Button(pauseCard, "Resume Button", "RESUME", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[0] + 50), ui.OnResumeButton, ButtonStyle.Primary);
-        UiKit.Button(pauseCard, "Restart Button", "RESTART", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[1] + 50), ui.OnRestartButton, ButtonStyle.Secondary);
-        skips.Add(UiKit.Button(pauseCard, "Skip Button", "SKIP LEVEL", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[2] + 50), ui.OnSkipButton, ButtonStyle.Secondary));
-        UiKit.Button(pauseCard, "Main Menu Button", "MAIN MENU", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[3] + 50), ui.OnMainMenuButton, ButtonStyle.Danger);
+        var resume = UiKit.Button(pauseCard, "Resume Button", "RESUME", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[0]), ui.OnResumeButton, ButtonStyle.Primary);
+        UiKit.Button(pauseCard, "Restart Button", "RESTART", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[1]), ui.OnRestartButton, ButtonStyle.Secondary);
+        skips.Add(UiKit.Button(pauseCard, "Skip Button", "SKIP LEVEL", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[2]), ui.OnSkipButton, ButtonStyle.Secondary));
+        UiKit.Button(pauseCard, "Main Menu Button", "MAIN MENU", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[3]), ui.OnMainMenuButton, ButtonStyle.Danger);
+        paused.AddComponent(new PanelFocus { target = resume });
         var soundSlot = UiKit.Group(pauseCard, "Sound Settings Slot", UiKit.Centered(860, 380, 260, 50));
+        // the level music is the audio manager's own music source, which the settings already steer
         b.Session.AudioSliderController = SoundSettingsPanelBuilder.Build(soundSlot.transform);
         ui.pausedPanel = paused;
 
@@ -38,7 +39,8 @@ public sealed partial class GameplaySceneBuilder
         var (failed, failCard) = Layer(canvas.transform, "Fail Panel", 760, 640);
         UiKit.Label(failCard, "Title", "TIME'S UP!", UiKit.At(0.5f, 0, 700, 100, 0, 34), 76, TextAnchor.MiddleCenter, UiPalette.Danger, bold: true);
         UiKit.Label(failCard, "Message", "The clock ran out before the finish line.", UiKit.At(0.5f, 0, 680, 50, 0, 138), 32, TextAnchor.MiddleCenter, UiPalette.TextMuted);
-        UiKit.Button(failCard, "Restart Button", "TRY AGAIN", UiKit.Centered(ButtonWidth, ButtonHeight, 0, 0), ui.OnRestartButton, ButtonStyle.Primary);
+        var retry = UiKit.Button(failCard, "Restart Button", "TRY AGAIN", UiKit.Centered(ButtonWidth, ButtonHeight, 0, 0), ui.OnRestartButton, ButtonStyle.Primary);
+        failed.AddComponent(new PanelFocus { target = retry });
         skips.Add(UiKit.Button(failCard, "Skip Button", "SKIP LEVEL", UiKit.Centered(ButtonWidth, ButtonHeight, 0, 112), ui.OnSkipButton, ButtonStyle.Secondary));
         UiKit.Button(failCard, "Main Menu Button", "MAIN MENU", UiKit.Centered(ButtonWidth, ButtonHeight, 0, 224), ui.OnMainMenuButton, ButtonStyle.Danger);
         ui.failedPanel = failed;

@@ -3,12 +3,14 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Mathematics;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Scenes;
-using StuntDrive.Engine.Storage;
+using StuntDrive.Game.audio;
 using StuntDrive.Game.content;
-using StuntDrive.Game.hud;
 using StuntDrive.Game.loading;
+using StuntDrive.Game.profile;
+using StuntDrive.Game.hud;
 using StuntDrive.Game.scenes.course;
 using StuntDrive.Game.session;
+using StuntDrive.Packages.vehicles;
 
 namespace StuntDrive.Game.scenes;
 
@@ -47,12 +49,16 @@ public sealed partial class GameplaySceneBuilder : SceneBuilder
     {
         var catalog = levels();
         var cars = vehicles();
-        int mode = Prefs.GetInt("mode", 0);
+        int mode = PrefsManager.Mode();
 
         // The two controllers come first so that they wake first: the session, then the interface that uses it.
         var session = new GameObject("GameManager").AddComponent(new GameManager());
-        var ui = new GameObject("UI Manager").AddComponent(new InGameUIManager());
-        LoadingOverlayBuilder.Build(ui.gameObject);   // the interface takes its loading screen from its own object
+        var ui = new GameObject("UI Manager").AddComponent(new InGameUIManager
+        {
+            // the level music plays from the long-lived audio manager's music source
+            BGM = AudioManager.Instance.IsAlive() ? AudioManager.Instance!.musicSource : null,
+        });
+        new GameObject("VehicleSceneManager").AddComponent(new VehicleSceneManager());
 
         var b = new Build_ { Session = session, Ui = ui, Levels = catalog, Vehicles = cars, Course = new CourseBuilder(new CourseLook()) };
 
@@ -69,6 +75,8 @@ public sealed partial class GameplaySceneBuilder : SceneBuilder
         BuildHud(b);
         yield return 0.85f;
         BuildPanels(b);
+        // the loading overlay's manager sits on the interface's own object, which leaves the scene through it
+        LoadingOverlayBuilder.Build(ui.gameObject);
         yield return 1f;
     }
 
@@ -105,7 +113,8 @@ public sealed partial class GameplaySceneBuilder : SceneBuilder
 
         var camera = new GameObject("Main Camera");
         camera.transform.position = new Vector3(0, 8, -20);
-        camera.AddComponent(new Camera { fieldOfView = 60f, farClipPlane = 1500f });
+        camera.AddComponent(new Camera { fieldOfView = 62f, farClipPlane = 1500f });
+        camera.AddComponent(new ChaseCamera { distance = 8f, height = 3.2f, lookHeight = 1.2f });
 
         // The opening, jump camera and checkpoint burst come with the level parts (LevelLoopBuilder).
         gm.waterSplashEffect = Inactive("Water Splash");

@@ -1,6 +1,7 @@
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Storage;
+using StuntDrive.Game.profile;
 
 namespace StuntDrive.Game.session;
 
@@ -10,10 +11,10 @@ public sealed partial class GameManager
 {
     private static int ReadStoredMode()
     {
-        int mode = Prefs.GetInt("mode", 0);
+        int mode = PrefsManager.Mode();
         if (mode is 0 or 1 or 2) return mode;
         Debug.LogWarning($"Stored mode {mode} is not a game mode (0, 1 or 2); playing mode 0");
-        Prefs.SetInt("mode", 0);
+        PrefsManager.Mode(0);
         return 0;
     }
 
@@ -25,7 +26,7 @@ public sealed partial class GameManager
     private void KeepStoredLevelInRange(int mode)
     {
         var levels = mode == 0 ? Mode0Levels : Mode1Levels;
-        int stored = Prefs.GetInt("LevelIndex", 0);
+        int stored = Prefs.GetInt(PrefKeys.LevelIndex, 0);
         int resolved = ResolveLevelIndex(levels, stored);
         if (resolved < 0)
         {
@@ -34,7 +35,7 @@ public sealed partial class GameManager
         }
         if (resolved == stored) return;
         Debug.LogWarning($"Stored level index {stored} has no level in mode {mode}; playing level index {resolved}");
-        Prefs.SetInt("LevelIndex", resolved);
+        Prefs.SetInt(PrefKeys.LevelIndex, resolved);
     }
 
     /// <summary>The level index to play for a stored one: itself when it holds a level, else the next that does, else the last; -1 without levels.</summary>

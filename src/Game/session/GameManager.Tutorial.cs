@@ -1,4 +1,5 @@
 using StuntDrive.Engine.Storage;
+using StuntDrive.Game.profile;
 using StuntDrive.Engine.Timing;
 
 namespace StuntDrive.Game.session;
@@ -15,6 +16,6 @@ public sealed partial class GameManager
     /// <summary>Records the tutorial as done.</summary>
     public void TutorialCleared()
     {
-        if (Prefs.GetInt("FirstStart", 0) == 0) Prefs.SetInt("FirstStart", 1);
+        if (Prefs.GetInt(PrefKeys.FirstStart, 0) == 0) Prefs.SetInt(PrefKeys.FirstStart, 1);
     }
 }

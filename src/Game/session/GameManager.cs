@@ -6,6 +6,8 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Physics;
 using StuntDrive.Engine.Storage;
+using StuntDrive.Game.profile;
+using StuntDrive.Game.audio;
 using StuntDrive.Game.hud;
 
 namespace StuntDrive.Game.session;
@@ -37,6 +39,8 @@ public sealed partial class GameManager : Behaviour
     public Transform? currentFinishPoint;
     public bool isFailed;
     public int currentCheckPoint;
+    /// <summary>The scene's sound settings (in the pause menu); the opening and finish sequences duck the music through it.</summary>
+    public SliderController? AudioSliderController;
     public GameObject? CPExplosion;
     public int currentMode;
     public GameObject?[] Mode0Levels = [];
@@ -55,8 +59,6 @@ public sealed partial class GameManager : Behaviour
     public float remainingTime;
     public GameObject? objectivePanel;
     public ArrowController? arrowController;
-    /// <summary>The scene's sound settings (in the pause menu); the opening and finish sequences duck the music through it.</summary>
-    public audio.SliderController? AudioSliderController;
     public GameObject? arrowOBJ;
     public Vector3 arrowOffset = new(0f, 2.6f, 1.2f);
     public GameObject? mode1RightBoundary;
@@ -79,7 +81,7 @@ public sealed partial class GameManager : Behaviour
         if (ui == null) Debug.LogError("Gameplay scene set-up error: no InGameUIManager in the scene; the HUD stays empty");
 
         // 1. the chosen vehicle
-        int vehicle = ResolveVehicleIndex(Prefs.GetInt("SelectedVehicle", 0));
+        int vehicle = ResolveVehicleIndex(Prefs.GetInt(PrefKeys.SelectedVehicle, 0));
         if (vehicle >= 0)
         {
             player = vehiclePrefabs[vehicle].Instantiate();
@@ -91,7 +93,7 @@ public sealed partial class GameManager : Behaviour
 
         // 3.–4. checkpoints, time limit and objective
         currentCheckPoint = 0;
-        int i = Prefs.GetInt("LevelIndex", 0);
+        int i = Prefs.GetInt(PrefKeys.LevelIndex, 0);
         string objective;
         if (i >= SecondGroupFirstIndex)
         {
@@ -191,8 +193,8 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Whether the level being played is the last of its mode (the next and skip buttons have nowhere to go).</summary>
     public bool IsLastLevel => currentMode switch
     {
-        0 => Prefs.GetInt("LevelIndex", 0) >= LastLevelIndex(Mode0Levels),
-        1 => Prefs.GetInt("LevelIndex", 0) >= LastLevelIndex(Mode1Levels),
+        0 => Prefs.GetInt(PrefKeys.LevelIndex, 0) >= LastLevelIndex(Mode0Levels),
+        1 => Prefs.GetInt(PrefKeys.LevelIndex, 0) >= LastLevelIndex(Mode1Levels),
         _ => true,
     };
 

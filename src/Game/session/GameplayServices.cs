@@ -1,7 +1,11 @@
+using StuntDrive.Engine.Audio;
+using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Scenes;
 using StuntDrive.Game.analytics;
+using StuntDrive.Game.audio;
+using StuntDrive.Game.loading;
 
 namespace StuntDrive.Game.session;
 
@@ -16,37 +20,45 @@ public static class GameplayServices
 
     static GameplayServices() => EngineHooks.Resetting += () => trail.Clear();
 
-    /// <summary>"sfx:NAME", "event:NAME", "music:next" and "load:N" entries since the engine started, oldest first.</summary>
+    /// <summary>"sfx:NAME", "event:NAME", "music:next", "music:mute", "music:unmute" and "load:N" entries since the engine started, oldest first.</summary>
     public static IReadOnlyList<string> Trail => trail;
 
     public static void PlaySfx(string soundName)
     {
         trail.Add("sfx:" + soundName);
-        audio.AudioManager.Instance?.PlaySfx(soundName);
+        if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySfx(soundName);
     }
 
     public static void ChangeMusicNext()
     {
         trail.Add("music:next");
-        audio.AudioManager.Instance?.ChangeMusicNext();
+        if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.ChangeMusicNext();
     }
 
-    /// <summary>Mutes or unmutes the level music.</summary>
-    public static void MuteMusic(bool mute) => trail.Add(mute ? "music:mute" : "music:unmute");
+    /// <summary>Mutes or unmutes the level music source.</summary>
+    public static void MuteMusic(AudioSource? music, bool mute)
+    {
+        trail.Add(mute ? "music:mute" : "music:unmute");
+        if (music.IsAlive()) music!.mute = mute;
+    }
 
     /// <summary>Sends one analytics event by name; dropped silently while there is no analytics handler.</summary>
     public static void SendEvent(string eventName)
     {
         trail.Add("event:" + eventName);
-        if (FirebaseHandler.instance != null) FirebaseHandler.instance._SendEvents(eventName);
+        if (FirebaseHandler.instance.IsAlive()) FirebaseHandler.instance!._SendEvents(eventName);
     }
 
-    /// <summary>Leaves for another scene (1 the main menu, 2 this level again).</summary>
-    public static void LoadLevel(int sceneIndex)
+    /// <summary>Leaves for another scene (1 the main menu, 2 this level again) behind the loading screen, or directly without one.</summary>
+    public static void LoadLevel(LoadingScreenManager? loadingManager, int sceneIndex)
     {
         trail.Add("load:" + sceneIndex);
-        Debug.Log($"Loading scene {sceneIndex}");
-        SceneManager.LoadScene(sceneIndex);
+        if (loadingManager.IsAlive()) loadingManager!.LoadLevel(sceneIndex);
+        else
+        {
+            Debug.LogWarning($"No loading screen in the scene; loading scene {sceneIndex} directly");
+            SceneManager.LoadScene(sceneIndex);
+        }
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.Timing;
+using StuntDrive.Game.hud;
 using StuntDrive.Game.session;
 using StuntDrive.Tests.session;
 
@@ -71,17 +72,22 @@ public class PauseAndLeaveTests
     }
 
     [Fact]
-    public void Restart_and_main_menu_send_their_event_then_load_their_scene()
+    public void Restart_and_main_menu_send_their_event_then_load_their_scene_behind_the_loading_screen()
     {
         using var f = GameplayFixture.Start(1, 0, levels: GameplayFixture.Levels(0, 8));
         int mark = GameplayServices.Trail.Count;
+        var first = f.Session;
         f.Ui.OnRestartButton();
         Assert.Equal(["event:Mode1Level1Restart", "load:2", "sfx:Button Click"], TrailSince(mark));
+        Assert.True(f.Host.RunUntil(() => GameManager.Instance != first && GameManager.Instance!.player != null, 600));
+        Assert.Equal(1, GameManager.Instance!.currentMode);
+
         mark = GameplayServices.Trail.Count;
-        f.Ui.OnMainMenuButton();
+        InGameUIManager.Instance!.OnMainMenuButton();
         Assert.Equal(["event:Mode1Level1GotoHome", "load:1", "sfx:Button Click"], TrailSince(mark));
         f.Step();
-        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        Assert.True(InGameUIManager.Instance!.loadingManager!.loadingScreen!.activeInHierarchy);
+        Assert.True(f.Host.RunUntil(() => SceneManager.GetActiveScene().name == "MainMenu", 600));
     }
 
     [Fact]
@@ -92,7 +98,8 @@ public class PauseAndLeaveTests
         f.Ui.OnNextButton();
         Assert.Equal(["sfx:Button Click", "load:2"], TrailSince(mark));
         Assert.Equal(8, Prefs.GetInt("LevelIndex"));
-        f.Step(2);
+        var old = GameManager.Instance;
+        Assert.True(f.Host.RunUntil(() => GameManager.Instance != old && GameManager.Instance!.player != null, 600));
         Assert.Equal(80f, GameManager.Instance!.startingTime);
         Assert.Same(GameManager.Instance.Mode0Levels[8], GameManager.Instance.activeLevel);
         Assert.Contains("Mode0LevelStart9", GameplayFixture.Events);

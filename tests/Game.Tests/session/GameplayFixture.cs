@@ -35,6 +35,8 @@ public sealed class GameplayFixture : IDisposable
         if (!firstStart) Prefs.SetInt("FirstStart", 1);
         before?.Invoke();
         var catalog = levels ?? LevelCatalog.Shipped;
+        // the game's long-lived services (audio, analytics) exist as they do in a real run
+        StuntDrive.Game.GameSetup.Configure();
         SceneManager.SetBuildTable([new SplashSceneBuilder(), new MainMenuSceneBuilder(), new GameplaySceneBuilder(() => catalog, () => VehicleCatalog.All)]);
         EngineRuntime.LoadFirstScene(2);
         return new GameplayFixture(host);
