@@ -107,14 +107,17 @@ public sealed partial class GameplaySceneBuilder : SceneBuilder
     private static void BuildArrowAndCameras(Build_ b)
     {
         var gm = b.Session;
-        var arrow = CourseBuilder.Solid("Guidance Arrow", null, CourseMeshes.Arrow(), b.Course.Look.Arrow, new Vector3(0, 3, 0), Quaternion.Identity);
+        var arrow = new GameObject("Guidance Arrow");
+        arrow.transform.position = new Vector3(0, 3, 0);
+        // tipped nose-up a little so that the chase camera behind sees its top and not just its edge
+        CourseBuilder.Solid("Arrow Mesh", arrow.transform, CourseMeshes.Arrow(2.6f, 1.7f, 0.35f), b.Course.Look.Arrow, Vector3.Zero, EulerAngles.ToQuaternion(-20f, 0f, 0f));
         gm.arrowOBJ = arrow;
         gm.arrowController = arrow.AddComponent(new ArrowController { rotation_speed = 6f });
 
         var camera = new GameObject("Main Camera");
         camera.transform.position = new Vector3(0, 8, -20);
         camera.AddComponent(new Camera { fieldOfView = 62f, farClipPlane = 1500f });
-        camera.AddComponent(new ChaseCamera { distance = 8f, height = 3.2f, lookHeight = 1.2f });
+        camera.AddComponent(new ChaseCamera { distance = 8.5f, height = 3.8f, lookHeight = 1.4f });
 
         // The opening, jump camera and checkpoint burst come with the level parts (LevelLoopBuilder).
         gm.waterSplashEffect = Inactive("Water Splash");

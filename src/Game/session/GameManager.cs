@@ -60,7 +60,7 @@ public sealed partial class GameManager : Behaviour
     public GameObject? objectivePanel;
     public ArrowController? arrowController;
     public GameObject? arrowOBJ;
-    public Vector3 arrowOffset = new(0f, 2.6f, 1.2f);
+    public Vector3 arrowOffset = new(0f, 2.9f, 0.6f);
     public GameObject? mode1RightBoundary;
     public GameObject? mode2LeftBoundary;
     public WaterSpraySystem? spraySystem;

@@ -31,6 +31,19 @@ public static class CourseMeshes
             t.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
         }
 
+        /// <summary>A quad with its own texture coordinates per corner, facing <paramref name="outward"/>.</summary>
+        public void QuadUv(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, Vector3 outward)
+        {
+            var face = Vector3.Cross(b - a, c - a);
+            if (Vector3.Dot(face, outward) < 0) { (b, d) = (d, b); (ub, ud) = (ud, ub); }
+            var normal = Vector3.Normalize(outward);
+            int i = v.Count;
+            v.AddRange([a, b, c, d]);
+            n.AddRange([normal, normal, normal, normal]);
+            uv.AddRange([ua, ub, uc, ud]);
+            t.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
+        }
+
         public void Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
         {
             var face = Vector3.Cross(b - a, c - a);
@@ -164,12 +177,13 @@ public static class CourseMeshes
             float seg = Vector3.Distance(points[i], points[i + 1]) / width;
             var up = Vector3.Cross(points[i + 1] - points[i], right[i] - left[i]);
             if (up.Y < 0) up = -up;
-            b.Quad(left[i], left[i + 1], right[i + 1], right[i], up, new Vector2(0, along), new Vector2(1, along + seg));
+            // u runs across the road (0 left edge, 1 right edge), v along it
+            b.QuadUv(left[i], left[i + 1], right[i + 1], right[i],
+                new Vector2(0, along), new Vector2(0, along + seg), new Vector2(1, along + seg), new Vector2(1, along), up);
             var drop = new Vector3(0, skirt, 0);
-            var outL = left[i] - right[i];
-            var outR = right[i] - left[i];
-            b.Quad(left[i], left[i + 1], left[i + 1] - drop, left[i] - drop, outL, new Vector2(0, along), new Vector2(0.02f, along + seg));
-            b.Quad(right[i], right[i + 1], right[i + 1] - drop, right[i] - drop, outR, new Vector2(0.98f, along), new Vector2(1, along + seg));
+            var edgeUv = new Vector2(0.01f, along);
+            b.QuadUv(left[i], left[i + 1], left[i + 1] - drop, left[i] - drop, edgeUv, edgeUv, edgeUv, edgeUv, left[i] - right[i]);
+            b.QuadUv(right[i], right[i + 1], right[i + 1] - drop, right[i] - drop, edgeUv, edgeUv, edgeUv, edgeUv, right[i] - left[i]);
             along += seg;
         }
         return b.Build("Road");
