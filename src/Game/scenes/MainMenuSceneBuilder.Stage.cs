@@ -27,6 +27,7 @@ public sealed partial class MainMenuSceneBuilder
         camera.transform.position = new Vector3(-3.4f, 2.9f, -11.5f);
         camera.transform.LookAt(new Vector3(-2.6f, 1.1f, 0));
         camera.AddComponent(new Camera { fieldOfView = 50f, backgroundColor = RenderSettings.skyHorizon });
+        m.Camera = camera;
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = EulerAngles.ToQuaternion(new Vector3(48, 35, 0));
@@ -34,7 +35,7 @@ public sealed partial class MainMenuSceneBuilder
 
         var ground = Solid("Ground", PrimitiveMeshes.Plane(600, 600, new Vector2(60, 60), 24), GroundMaterial(), new Vector3(0, 0, 0));
         ground.GetComponent<MeshRenderer>()!.castShadows = false;
-        Solid("Pad", PrimitiveMeshes.Cylinder(6f, 0.04f, 48), new Material(Color.FromHex("#4A505C")), new Vector3(0, 0.02f, 0));
+        Solid("Pad", PrimitiveMeshes.Cylinder(4.4f, 0.04f, 48), new Material(Color.FromHex("#3B414C")), new Vector3(0, 0.02f, 0));
 
         // The stunt yard behind the car: a launch ramp, a landing ramp, stacked crates, cones and containers.
         var ramp = new Material(Color.FromHex("#D9822B")) { name = "ramp" };

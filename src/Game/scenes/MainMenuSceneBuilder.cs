@@ -51,6 +51,12 @@ public sealed partial class MainMenuSceneBuilder : SceneBuilder
         BuildDailyReward(m);
         yield return 0.9f;
 
+        m.Camera!.AddComponent(new MenuCameraRig
+        {
+            closeUpPanel = m.VehicleSelectPanel,
+            widePosition = new(-3.4f, 2.9f, -11.5f), wideTarget = new(-2.6f, 1.1f, 0),
+            closePosition = new(-2.3f, 2.3f, -8.4f), closeTarget = new(-1.7f, 0.9f, 0),
+        });
         m.Loading = CreateLoadingScreen();
         m.Ui = new GameObject("UIManager").AddComponent(new UIManager
         {
@@ -98,6 +104,7 @@ public sealed partial class MainMenuSceneBuilder : SceneBuilder
         public LoadingScreenManager? Loading;
         public Transform Root = null!;
         public GameObject? Shade;
+        public GameObject? Camera;
         public GameObject? Header;
         public Text? Coins;
         public GameObject? MainMenuPanel, MainMenuExit;

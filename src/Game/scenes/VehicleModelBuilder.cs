@@ -30,10 +30,24 @@ public static class VehicleModelBuilder
         // A lower, slightly wider skirt gives the body some shape.
         Part(root, "Skirt", PrimitiveMeshes.Box(b.X + 0.06f, b.Y * 0.35f, b.Z * 0.92f), trim, new Vector3(0, look.RideHeight + b.Y * 0.17f, 0));
         float cabinY = look.RideHeight + b.Y + c.Y / 2;
-        Part(root, "Cabin", PrimitiveMeshes.Box(c), new Material(Glass) { name = "glass" }, new Vector3(0, cabinY, look.CabinOffset));
-        Part(root, "Roof", PrimitiveMeshes.Box(c.X * 0.96f, c.Y * 0.18f, c.Z * 0.9f), body, new Vector3(0, cabinY + c.Y * 0.5f, look.CabinOffset));
-        Part(root, "PillarFront", PrimitiveMeshes.Box(c.X * 1.01f, c.Y * 0.9f, 0.08f), body, new Vector3(0, cabinY, look.CabinOffset + c.Z / 2 - 0.04f));
-        Part(root, "PillarBack", PrimitiveMeshes.Box(c.X * 1.01f, c.Y * 0.9f, 0.12f), body, new Vector3(0, cabinY, look.CabinOffset - c.Z / 2 + 0.06f));
+        var glass = new Material(Glass) { name = "glass", emission = Color.FromHex("#0E2236") };
+        Part(root, "Cabin", PrimitiveMeshes.Box(c.X * 0.96f, c.Y, c.Z * 0.96f), glass, new Vector3(0, cabinY, look.CabinOffset));
+        Part(root, "Roof", PrimitiveMeshes.Box(c.X, c.Y * 0.16f, c.Z), body, new Vector3(0, cabinY + c.Y * 0.5f, look.CabinOffset));
+        // Four slim pillars hold the roof, so the glass shows all round.
+        foreach (float sx in new[] { -1f, 1f })
+            foreach (float sz in new[] { -1f, 1f })
+                Part(root, "Pillar", PrimitiveMeshes.Box(0.1f, c.Y, 0.12f), body,
+                    new Vector3(sx * (c.X / 2 - 0.05f), cabinY, look.CabinOffset + sz * (c.Z / 2 - 0.06f)));
+        // A rear wing on two posts.
+        float wingY = look.RideHeight + b.Y + 0.22f;
+        Part(root, "Wing", PrimitiveMeshes.Box(b.X * 0.9f, 0.06f, 0.34f), trim, new Vector3(0, wingY, -b.Z / 2 + 0.25f));
+        foreach (float sx in new[] { -1f, 1f })
+            Part(root, "WingPost", PrimitiveMeshes.Box(0.06f, 0.22f, 0.1f), trim, new Vector3(sx * b.X * 0.3f, wingY - 0.12f, -b.Z / 2 + 0.25f));
+        // A racing stripe over the bonnet and roof.
+        var stripe = new Material(look.Trim) { name = vehicle.Id + " stripe" };
+        float bonnet = b.Z / 2 - (look.CabinOffset + c.Z / 2);
+        if (bonnet > 0.2f)
+            Part(root, "Stripe", PrimitiveMeshes.Box(0.34f, 0.02f, bonnet), stripe, new Vector3(0, look.RideHeight + b.Y + 0.01f, b.Z / 2 - bonnet / 2));
 
         float front = b.Z / 2, lightY = bodyY + b.Y * 0.15f;
         Part(root, "BumperFront", PrimitiveMeshes.Box(b.X * 0.98f, b.Y * 0.3f, 0.16f), trim, new Vector3(0, look.RideHeight + b.Y * 0.2f, front + 0.04f));

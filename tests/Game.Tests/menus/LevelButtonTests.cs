@@ -111,5 +111,8 @@ public class LevelButtonTests
         menu.Host.Step();
         Assert.Contains("LevelSelected10", menu.Events);
         Assert.True(menu.Ui.LoadingScreen!.loadingScreen!.activeSelf);
+        // Not every level of a group has its course yet; starting one still reaches the gameplay scene.
+        Assert.True(menu.Host.RunUntil(() => StuntDrive.Engine.Scenes.SceneManager.GetActiveScene().name == "Gameplay", 600));
+        menu.Host.RunFrames(10);
     }
 }
