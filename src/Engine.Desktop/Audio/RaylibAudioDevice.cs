@@ -31,7 +31,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (streaming) return;
         try
         {
-            Raylib.InitAudioDevice();
+            // A machine without a sound card would fill the console with the sound libraries' own complaints;
+            // the game says it once below instead.
+            SilenceAlsaErrors();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try { Raylib.InitAudioDevice(); }
+            finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
             deviceOpen = true;
             if (!Raylib.IsAudioDeviceReady())
             {
@@ -50,6 +55,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             Raylib.SetAudioStreamCallback(stream, &Fill);
             Raylib.PlayAudioStream(stream);
             streaming = true;
+            Debug.Log($"Sound card open: {AudioMixer.SampleRate} Hz stereo, {AudioMixer.TargetBufferSeconds * 1000:F0} ms queued ahead");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or SEHException)
         {
@@ -62,9 +68,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     private void Close()
     {
+        var ring = activeRing;
         AudioMixer.DetachOutput();
         if (streaming)
         {
+            if (ring != null)
+                Debug.Log($"Sound card closed: {AudioMixer.FramesAdvanced / (double)AudioMixer.SampleRate:F1} s mixed, {ring.UnderrunFrames * 1000.0 / AudioMixer.SampleRate:F0} ms of gaps (loading stalls)");
             Raylib.StopAudioStream(stream);
             Raylib.UnloadAudioStream(stream);
             streaming = false;
@@ -76,6 +85,22 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             deviceOpen = false;
         }
     }
+
+    private static bool alsaQuiet;
+
+    private static void SilenceAlsaErrors()
+    {
+        if (alsaQuiet || !OperatingSystem.IsLinux()) return;
+        alsaQuiet = true;
+        try { snd_lib_error_set_handler(&IgnoreAlsaError); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libasound.so.2")]
+    private static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format) { }
 
     /// <summary>The sound card asks for <paramref name="frames"/> stereo float frames.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -11,15 +11,11 @@ namespace StuntDrive.Tests.Audio;
 
 public class RaylibAudioDeviceTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SoundCardFact]
     public void Music_and_effects_reach_a_paced_sound_card()
     {
         using var sink = PulseNullSink.Start(out var whyNot);
-        if (sink == null)
-        {
-            output.WriteLine($"skipped: {whyNot}");
-            return;
-        }
+        Assert.True(sink != null, whyNot);
         sink.UseInThisProcess();
         using var host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true, Seed = 3, EchoLogToConsole = false });
         var am = AudioSetup.EnsureManager();
@@ -29,7 +25,7 @@ public class RaylibAudioDeviceTests(ITestOutputHelper output)
         device.Start();
         try
         {
-            Assert.True(device.IsStreaming, "the device opened on the PulseAudio server");
+            Assert.True(device!.IsStreaming, "the device opened on the PulseAudio server");
             am.ChangeMusicNext();
             var work = new List<double>();
             var clock = Stopwatch.StartNew();
