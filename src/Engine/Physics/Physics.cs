@@ -53,7 +53,8 @@ public static class Physics
 
     /// <summary>
     /// Casts a ray and reports the first collider it meets within <paramref name="maxDistance"/> on the layers of
-    /// <paramref name="layerMask"/>. Trigger volumes are skipped unless asked for.
+    /// <paramref name="layerMask"/>. Trigger volumes are skipped unless asked for, and a collider the ray starts inside
+    /// is not seen.
     /// </summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>

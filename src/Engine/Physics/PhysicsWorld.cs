@@ -444,7 +444,11 @@ internal static partial class PhysicsWorld
         public bool hitTriggers;
         public Rigidbody? ignore;
         public readonly DynamicTree.RayCastFilterPre Pre;
-        public RayQuery() => Pre = Accept;
+        public readonly DynamicTree.RayCastFilterPost Post;
+        public RayQuery() { Pre = Accept; Post = Outside; }
+
+        // a ray that starts inside a shape does not see that shape (it reports it at distance 0 with no normal)
+        private static bool Outside(DynamicTree.RayCastResult r) => r.Lambda > 1e-6f || r.Normal.LengthSquared() > 1e-12f;
 
         private bool Accept(IDynamicTreeProxy proxy)
         {
@@ -469,12 +473,12 @@ internal static partial class PhysicsWorld
         q.hitTriggers = hitTriggers;
         q.ignore = ignore;
         float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
-        bool found = world.DynamicTree.RayCast(Collider.J(origin), Collider.J(dir), max, q.Pre, null, out var proxy, out var normal, out var lambda);
+        bool found = world.DynamicTree.RayCast(Collider.J(origin), Collider.J(dir), max, q.Pre, q.Post, out var proxy, out var normal, out var lambda);
         q.ignore = null;
         if (!found || proxy is not RigidBodyShape shape || !shapeColliders.TryGetValue(shape.ShapeId, out var collider)) return false;
         if (lambda > max) return false;
         var n = Collider.V(normal);
-        n = n.LengthSquared() < 1e-12f ? -dir : Vector3.Normalize(n);   // started inside the shape
+        n = n.LengthSquared() < 1e-12f ? -dir : Vector3.Normalize(n);
         hit = new RaycastHit { collider = collider, point = origin + dir * lambda, normal = n, distance = lambda };
         return true;
     }

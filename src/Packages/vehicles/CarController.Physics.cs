@@ -48,7 +48,7 @@ public sealed partial class CarController
         {
             var w = wheels[i];
             var mount = pos + Vector3.Transform(MountLocal(i), rot);
-            if (Physics.Raycast(mount, -up, out var hit, reach, groundMask, QueryTriggerInteraction.Ignore, rb))
+            if (ProbeGround(mount, -up, fwd, reach, rb, out var hit))
             {
                 w.grounded = true;
                 w.distance = hit.distance;
@@ -150,6 +150,17 @@ public sealed partial class CarController
         float force = MathF.Min(t.mass * t.acceleration, t.enginePowerKw * 1000f / MathF.Max(s, 0.5f));
         float fade = Math.Clamp((top - s) / (0.03f * top), 0f, 1f);
         return force * fade;
+    }
+
+    /// <summary>
+    /// Casts the wheel's ray. A ray that runs exactly along the edge between two ground triangles can slip through,
+    /// so a miss is tried once more from a millimetre further on before the wheel counts as in the air.
+    /// </summary>
+    private bool ProbeGround(Vector3 mount, Vector3 down, Vector3 fwd, float reach, Rigidbody rb, out RaycastHit hit)
+    {
+        if (Physics.Raycast(mount, down, out hit, reach, groundMask, QueryTriggerInteraction.Ignore, rb)) return true;
+        var nudged = mount + fwd * 0.001f + Vector3.Cross(down, fwd) * 0.0007f;
+        return Physics.Raycast(nudged, down, out hit, reach, groundMask, QueryTriggerInteraction.Ignore, rb);
     }
 
     private float SpinRate(Wheel w, float forwardSpeed) => w.grounded ? forwardSpeed / tuning.wheelRadius : 0f;

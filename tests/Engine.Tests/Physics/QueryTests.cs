@@ -50,6 +50,17 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_ray_that_starts_inside_a_collider_does_not_see_it()
+    {
+        using var host = EngineFixture.Start();
+        var ground = PhysicsFixtures.Ground();
+        PhysicsFixtures.Box("car body", new Vector3(0, 1, 0), new Vector3(2, 1, 4), mass: 0);
+        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitY, out var hit, 5f));
+        Assert.Equal(ground, hit.collider.gameObject);
+        Assert.Equal(1f, hit.distance, 3);
+    }
+
+    [Fact]
     public void Bounds_and_closest_points_follow_the_shape()
     {
         using var host = EngineFixture.Start();

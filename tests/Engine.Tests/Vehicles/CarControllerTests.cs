@@ -290,4 +290,29 @@ public class CarControllerTests
         Assert.True(cam.transform.position.Y > 0.3f);
         Assert.True(cam.transform.position.Z < probe.car.transform.position.Z, "behind the car");
     }
+
+    [Theory]
+    [InlineData(100f, false)]
+    [InlineData(140f, false)]
+    [InlineData(80f, true)]     // handbrake turn
+    public void Full_lock_at_speed_slides_or_turns_but_does_not_roll_the_car(float kmh, bool handbrake)
+    {
+        using var host = EngineFixture.Start();
+        var probe = new DriveProbe(new VehicleTuning { topSpeedKmh = 150f }, at: new Vector3(0, 0.8f, -1000));
+        DriveUntil(new HostLike(host), probe, kmh);
+        DriveProbe.Hold(InputAction.SteerRight);
+        if (handbrake) DriveProbe.Hold(InputAction.Handbrake);
+        var heading = probe.car.transform.forward;
+        float leastUp = 1f;
+        int leastWheels = 4;
+        for (int i = 0; i < 60 * 3; i++)
+        {
+            host.Step();
+            leastUp = MathF.Min(leastUp, Vector3.Dot(probe.car.transform.up, Vector3.UnitY));
+            leastWheels = Math.Min(leastWheels, probe.car.groundedWheelCount);
+        }
+        Assert.True(leastUp > 0.9f, $"leaned to {leastUp}");
+        Assert.True(leastWheels >= 2, $"only {leastWheels} wheels stayed down");
+        Assert.True(Vector3.Dot(heading, probe.car.transform.forward) < 0.9f, "it turned");
+    }
 }
