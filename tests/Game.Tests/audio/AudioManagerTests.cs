@@ -244,3 +244,22 @@ public class AudioManagerTests
         Assert.Same(am, AudioSetup.EnsureManager());
     }
 }
+
+public class AudioManagerInEveryScene
+{
+    [Theory]
+    [InlineData(GameSetup.SplashScene)]
+    [InlineData(GameSetup.MainMenuScene)]
+    [InlineData(GameSetup.GameplayScene)]
+    public void The_manager_is_there_before_the_first_scene_wakes_and_knows_every_name_asked_for(int scene)
+    {
+        using var host = GameFixture.Start();
+        GameSetup.Configure();
+        Assert.NotNull(AudioManager.Instance);
+        Engine.Hosting.EngineRuntime.LoadFirstScene(scene);
+        host.RunSeconds(3f);
+        Assert.True(AudioManager.Instance.IsAlive());
+        Assert.Equal(0, Debug.Count(AudioManager.NotFoundMessage));
+        Assert.Single(GameObject.FindObjectsOfType<AudioManager>());
+    }
+}
