@@ -124,6 +124,19 @@ internal static partial class PhysicsWorld
 
     public static void MarkDirty(Rigidbody rb) { if (rigidbodySet.Contains(rb)) dirtyBodies.Add(rb); }
 
+    /// <summary>A new mass for a live body: the inertia scales with it, the shapes (and their contacts) stay.</summary>
+    public static void MassChanged(Rigidbody rb, float oldMass)
+    {
+        var body = rb.body;
+        if (body == null || oldMass <= 0f) { MarkDirty(rb); return; }
+        var inv = body.InverseInertia;
+        var m = new Matrix4x4(inv.M11, inv.M12, inv.M13, 0, inv.M12, inv.M22, inv.M23, 0, inv.M13, inv.M23, inv.M33, 0, 0, 0, 0, 1);
+        if (!Matrix4x4.Invert(m, out var inertia)) { MarkDirty(rb); return; }
+        float k = rb.mass / oldMass;
+        var scaled = new JSymmetricMatrix(inertia.M11 * k, inertia.M12 * k, inertia.M13 * k, inertia.M22 * k, inertia.M23 * k, inertia.M33 * k);
+        body.SetMassInertia(scaled, rb.mass);
+    }
+
     // ---- building bodies ----
 
     /// <summary>Brings the engine bodies up to date with added, removed and changed components.</summary>
@@ -365,7 +378,8 @@ internal static partial class PhysicsWorld
             var t = c.transform;
             if (t.Version == c.poseVersion) continue;
             c.poseVersion = t.Version;
-            if (t.lossyScale != c.builtScale) { dirtyColliders.Add(c); continue; }
+            // moved under a rigid body (made a child of a car, say): it joins that body
+            if (t.lossyScale != c.builtScale || OwnerOf(c) != null) { dirtyColliders.Add(c); continue; }
             c.staticBody.Position = Collider.J(t.position);
             c.staticBody.Orientation = Collider.J(t.rotation);
             RefreshBounds(c.staticBody);

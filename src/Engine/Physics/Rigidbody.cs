@@ -41,7 +41,12 @@ public sealed class Rigidbody : Component
     public float mass
     {
         get => massValue;
-        set { massValue = float.IsFinite(value) && value > 1e-4f ? value : 1e-4f; if (body != null) PhysicsWorld.MarkDirty(this); }
+        set
+        {
+            float old = massValue;
+            massValue = float.IsFinite(value) && value > 1e-4f ? value : 1e-4f;
+            if (body != null && old != massValue) PhysicsWorld.MassChanged(this, old);
+        }
     }
 
     /// <summary>

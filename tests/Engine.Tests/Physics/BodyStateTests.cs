@@ -94,6 +94,23 @@ public class BodyStateTests
     }
 
     [Fact]
+    public void A_collider_made_a_child_of_a_body_moves_with_it()
+    {
+        using var host = EngineFixture.Start();
+        var rb = Floating("carrier", Vector3.Zero, new Vector3(5, 0, 0));
+        var rack = PhysicsFixtures.Box("rack", new Vector3(0, 3, 0), new Vector3(1, 0.2f, 1), mass: 0);
+        host.Step();
+        rack.transform.SetParent(rb.transform, true);
+        host.RunSeconds(1);
+        var x = rb.position.X;
+        Assert.True(x > 4f);
+        Assert.True(Physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal(rack, hit.collider.gameObject);
+        Assert.Equal(rb, hit.rigidbody);
+        Assert.False(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _, 20f), "nothing is left where the rack was");
+    }
+
+    [Fact]
     public void Ignored_layer_pairs_pass_through_each_other()
     {
         using var host = EngineFixture.Start();

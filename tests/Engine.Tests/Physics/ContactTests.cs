@@ -50,6 +50,30 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_through_a_trigger_enters_and_leaves_once_and_a_kinematic_spell_inside_fires_nothing()
+    {
+        using var host = EngineFixture.Start();
+        var zone = PhysicsFixtures.Box("zone", new Vector3(0, 0, 10), new Vector3(4, 4, 4), mass: 0, trigger: true);
+        var log = zone.AddComponent(new Recorder());
+        var mover = PhysicsFixtures.Box("mover", Vector3.Zero, Vector3.One, 1f).GetComponent<Rigidbody>()!;
+        mover.isKinematic = true;
+        host.Step();
+        for (int i = 0; i < 100; i++) { mover.MovePosition(new Vector3(0, 0, i * 0.2f)); host.Step(); }
+        Assert.Equal(["trigger enter mover", "trigger exit mover"], log.events);
+
+        log.events.Clear();
+        var sitter = PhysicsFixtures.Box("sitter", new Vector3(0, 0, 10), Vector3.One, 1f).GetComponent<Rigidbody>()!;
+        sitter.useGravity = false;
+        host.RunFrames(10);
+        sitter.isKinematic = true;
+        host.RunFrames(5);
+        sitter.isKinematic = false;
+        sitter.mass = 50f;
+        host.RunFrames(5);
+        Assert.Equal(["trigger enter sitter"], log.events);
+    }
+
+    [Fact]
     public void Hitting_a_wall_reports_one_collision_whose_normal_points_out_of_the_wall()
     {
         using var host = EngineFixture.Start();
