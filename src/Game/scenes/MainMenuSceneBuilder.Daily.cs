@@ -43,7 +43,7 @@ public sealed partial class MainMenuSceneBuilder
         days.AddComponent(new RowLayout { spacing = DaySpacing });
 
         // The week's track under the cards: one marker per day, a gift on the day that can be claimed, a tick once claimed.
-        var track = UiKit.Group(p, "Track", UiKit.At(0.5f, 0, 1460, 90, 0, 500));
+        var track = UiKit.Group(p, "Track", UiKit.At(0.5f, 0, 1460, 90, 0, 462));
         var line = new GameObject("Line", track.transform);
         line.AddComponent(UiKit.Centered(6 * (DayWidth + DaySpacing), 8));
         line.AddComponent(new Image { color = UiPalette.Neutral, cornerRadius = 4, raycastTarget = false });
@@ -54,7 +54,8 @@ public sealed partial class MainMenuSceneBuilder
             var pip = new GameObject("Day" + (i + 1), track.transform);
             pip.AddComponent(UiKit.Centered(70, 70, x, 0));
             pip.AddComponent(new Image { color = Color.white, sprite = Dot, raycastTarget = false, preserveAspect = true });
-            UiKit.Label(pip.transform, "Caption", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.Fill(), 30, bold: true, color: UiPalette.Text);
+            UiKit.Label(pip.transform, "Caption", "DAY " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                UiKit.At(0.5f, 1, 140, 34, 0, 38), 24, bold: true, color: UiPalette.TextMuted);
             UiKit.Group(pip.transform, "Spare", UiKit.Fill());
             UiKit.Group(pip.transform, "Spare2", UiKit.Fill());
             var check = new GameObject("Claimed", pip.transform);
@@ -72,7 +73,7 @@ public sealed partial class MainMenuSceneBuilder
         }
         m.DayPips = pips;
 
-        var due = UiKit.Label(p, "TimeDue", "", UiKit.At(0.5f, 1, 1000, 50, 0, -180), 36, color: UiPalette.TextMuted, bold: true);
+        var due = UiKit.Label(p, "TimeDue", "", UiKit.At(0.5f, 1, 1000, 50, 0, -168), 36, color: UiPalette.TextMuted, bold: true);
         var claim = UiKit.Button(p, "ClaimButton", "CLAIM", UiKit.At(0.5f, 1, 400, 110, 0, -50), null, ButtonStyle.Good, 54);
         claim.gameObject.AddComponent(new UiPulse { amount = 0.04f, speed = 4f });
         var close = UiKit.Button(p, "CloseButton", "CLOSE", UiKit.At(0.5f, 1, 400, 110, 0, -50), null, ButtonStyle.Secondary, 50);

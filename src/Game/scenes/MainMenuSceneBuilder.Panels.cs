@@ -54,6 +54,8 @@ public sealed partial class MainMenuSceneBuilder
         foreach (var b in links.GetComponentsInChildren<Image>(true)) b.cornerRadius = 22;
         _ = settings;
 
+        UiKit.Label(p, "ControlsHint", "Mouse, or arrows and Enter  -  Esc goes back", UiKit.At(1, 1, 900, 50, -60, -70), 30,
+            TextAnchor.MiddleRight, UiPalette.Text.WithAlpha(0.75f));
         var exit = UiKit.Button(m.Root, "MainMenuExitButton", "QUIT", UiKit.At(0, 1, 240, 90, 90, -60), () => Ui(m).OnExitButton(), ButtonStyle.Danger, 40);
         m.MainMenuExit = exit.gameObject;
 
@@ -374,9 +376,9 @@ public sealed partial class MainMenuSceneBuilder
     {
         var canvas = UiKit.Canvas("NoticeCanvas", NoticeOrder);
         var panel = Dialog(canvas.transform, "NotEnoughCoins", "NOT ENOUGH COINS", 860, 560, out var body);
-        AddIcon(body, MenuArt.Coin, 90, 0, center: true, y: -40);
+        AddIcon(body, MenuArt.Coin, 96, 0, center: true, y: -88);
         UiKit.Label(body, "Text", "Clear levels, grab coins on the course and claim your daily reward to earn more.",
-            UiKit.At(0.5f, 0, 760, 110, 0, 250), 36, TextAnchor.MiddleCenter, UiPalette.TextMuted).wrap = true;
+            UiKit.At(0.5f, 0, 760, 110, 0, 262), 36, TextAnchor.MiddleCenter, UiPalette.TextMuted).wrap = true;
         var ok = UiKit.Button(body, "NotEnoughOkButton", "OK", UiKit.At(0.5f, 1, 300, 96, 0, -46), () => Ui(m).OnNotEnoughCashClose(), ButtonStyle.Primary, 46);
         MarkDefault(ok);
         MarkBack(ok);

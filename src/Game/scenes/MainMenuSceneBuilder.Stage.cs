@@ -104,13 +104,14 @@ public sealed partial class MainMenuSceneBuilder
 
     private static Material GroundMaterial()
     {
-        // Sun-baked dirt with faint tyre marks, repeated over the yard.
+        // Sun-baked dirt: soft blotches of lighter and darker sand, repeated over the yard.
         var tex = new Texture2D("YardDirt", 128, 128).Fill((u, v) =>
         {
-            float n = MathF.Sin(u * 40f + MathF.Sin(v * 13f) * 2f) * 0.5f + MathF.Sin(v * 57f + u * 9f) * 0.5f;
-            float tracks = MathF.Abs(MathF.Sin((u + v * 0.3f) * MathF.PI * 4f)) > 0.97f ? -0.06f : 0f;
-            float k = 0.9f + n * 0.04f + tracks;
-            return new Color(0.78f * k, 0.64f * k, 0.46f * k);
+            float a = u * MathF.Tau, b = v * MathF.Tau;
+            float n = MathF.Sin(a * 3 + MathF.Sin(b * 2) * 1.5f) * MathF.Cos(b * 3 + MathF.Sin(a * 5) * 0.8f) * 0.5f
+                    + MathF.Sin(a * 11 + b * 7) * MathF.Sin(b * 13 - a * 4) * 0.25f;
+            float k = 0.92f + n * 0.06f;
+            return new Color(0.8f * k, 0.66f * k, 0.48f * k);
         });
         return new Material(Color.white) { name = "yard", mainTexture = tex };
     }
