@@ -4,6 +4,7 @@ using System.Numerics;
 using StuntDrive.Engine.Audio;
 using StuntDrive.Engine.Coroutines;
 using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.loading;
@@ -92,6 +93,7 @@ public sealed partial class InGameUIManager : Behaviour
 
     public void OnPauseButton()
     {
+        Debug.Log("Level paused");
         CustomEvent(LevelEvent("Pause"));
         StartCoroutine(ShowInterstialAds(pausedPanel));
         MuteMusic(true);
@@ -113,6 +115,7 @@ public sealed partial class InGameUIManager : Behaviour
 
     public void OnResumeButton()
     {
+        Debug.Log("Level resumed");
         CustomEvent(LevelEvent("Resume"));
         pausedPanel?.SetActive(false);
         MuteMusic(false);
@@ -177,6 +180,7 @@ public sealed partial class InGameUIManager : Behaviour
 
     public void OnLevelFail()
     {
+        Debug.Log("Level failed: the time ran out");
         CustomEvent(LevelEvent("Fail"));
         GameManager.Instance?.player?.SetActive(false);
         GameManager.Instance?.objectivePanel?.SetActive(false);
