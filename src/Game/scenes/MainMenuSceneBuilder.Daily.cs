@@ -139,8 +139,8 @@ public sealed partial class MainMenuSceneBuilder
             textTimeDue = due,
         });
         root.AddComponent(new DailyRewards { rewards = rewards, keepOpen = true });
-        // The claim pays through the pop-up; the menu's own hooks refresh the header and play the fanfare.
-        claim.onClick.AddListener(() => UIManager.instance?.OnDailyRewardClaimed());
+        // The claim pays (and plays its fanfare) as the pop-up opens; closing the pop-up rings the coins into the header.
+        ok.onClick.AddListener(() => UIManager.instance?.DailyRewardClaimed());
     }
 
     private static Sprite Dot => dot ??= new Sprite("DayDot", new Texture2D("DayDot", 64, 64).Fill((u, v) =>

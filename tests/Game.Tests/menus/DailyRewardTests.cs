@@ -54,6 +54,11 @@ public class DailyRewardTests
         Assert.False(panel.buttonClaim.gameObject.activeSelf);
         Assert.True(panel.buttonClose!.gameObject.activeSelf);
         Assert.Equal(DailyRewardState.CLAIMED, panel.dailyRewardsUI[0].state);
+        Assert.Single(menu.Sounds, "DailyRewardClaimed");
+        panel.buttonCloseReward!.Click();
+        Assert.False(panel.panelReward.activeSelf);
+        Assert.True(panel.canvas!.activeSelf, "the week stays open after the pop-up");
+        Assert.Equal("CoinSound", menu.Sounds[^1]);
         Assert.True(panel.MyButtons[0].transform.GetChild(3).gameObject.activeSelf, "day 1 shows its claimed mark");
 
         Later(menu, 23);
