@@ -282,7 +282,7 @@ public static class LevelLoopBuilder
         level.AddComponent(new LevelShots { openingShots = shots.ToArray() });
     }
 
-    /// <summary>Five shots made from the level's own points: the car from the front, from above, from the side, down the road and at the finish.</summary>
+    /// <summary>Five shots made from the level's own points: the car from the front, from above, from the side, down the road and at its wheel.</summary>
     private static IEnumerable<GameObject> DefaultShots(Transform group, Transform level)
     {
         var spawn = level.GetChild(0);
@@ -290,14 +290,14 @@ public static class LevelLoopBuilder
         var f = Flat(spawn.forward);
         var r = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f));
         var firstGate = level.GetChild(2).position;
-        var finish = level.GetChild(1);
-        var ff = Flat(finish.forward);
         yield return Shot(group, "Front", car + f * 8f + r * 3f + new Vector3(0, 0.6f, 0), car, car + f * 7f - r * 3.5f + new Vector3(0, 0.9f, 0));
         yield return Shot(group, "Crane", car - f * 7f + r * 2f + new Vector3(0, 2f, 0), car, car - f * 5f + r * 2f + new Vector3(0, 11f, 0));
         yield return FollowShot(group, "Side", r * 7f + f * 1.5f + new Vector3(0, 1.6f, 0));
-        yield return Shot(group, "Road", car - f * 9f + new Vector3(0, 3.5f, 0), firstGate + new Vector3(0, 2, 0), car - f * 4f + new Vector3(0, 3f, 0));
-        yield return Shot(group, "FinishLine", finish.position + ff * 14f + new Vector3(0, 6f, 0) + Vector3.Cross(Vector3.UnitY, ff) * 6f,
-            finish.position + new Vector3(0, 2, 0), finish.position + ff * 10f + new Vector3(0, 4f, 0) - Vector3.Cross(Vector3.UnitY, ff) * 6f);
+        // low behind the car, looking down the road: the car in the foreground, the first gate ahead
+        var roadAhead = car + Flat(firstGate - car) * 14f;
+        yield return Shot(group, "Road", car - f * 8f - r * 2.5f + new Vector3(0, 1.8f, 0), roadAhead, car - f * 5.5f + r * 2.5f + new Vector3(0, 1.5f, 0));
+        // low beside the front wheel, gliding round the nose
+        yield return Shot(group, "Wheel", car + f * 3.2f + r * 2.6f + new Vector3(0, -0.3f, 0), car + f * 0.8f, car + f * 4.2f - r * 0.8f + new Vector3(0, -0.2f, 0));
     }
 
     /// <summary>A still or gliding camera looking at a point.</summary>
@@ -333,7 +333,8 @@ public static class LevelLoopBuilder
         var bars = new Color(0, 0, 0, 0.85f);
         UiKit.Panel(canvas.transform, "LetterboxTop", new RectTransform { anchorMin = new(0, 0), anchorMax = new(1, 0), pivot = new(0.5f, 0), sizeDelta = new(0, 110) }, bars, 0);
         UiKit.Panel(canvas.transform, "LetterboxBottom", new RectTransform { anchorMin = new(0, 1), anchorMax = new(1, 1), pivot = new(0.5f, 1), sizeDelta = new(0, 110) }, bars, 0);
-        var number = UiKit.Label(canvas.transform, "Number", "3", UiKit.Centered(400, 320, 0, -40), 260f, TextAnchor.MiddleCenter, UiPalette.Accent, bold: true);
+        // in the upper part of the picture, clear of the car that the shots frame in the middle
+        var number = UiKit.Label(canvas.transform, "Number", "3", UiKit.At(0.5f, 0, 360, 260, 0, 150), 220f, TextAnchor.MiddleCenter, UiPalette.Accent, bold: true);
         UiKit.Label(canvas.transform, "GetReady", "GET READY", UiKit.At(0.5f, 1, 800, 90, 0, -120), 56f, TextAnchor.MiddleCenter, UiPalette.Text, bold: true);
         canvas.AddComponent(new CountdownDisplay { number = number });
         canvas.SetActive(false);
