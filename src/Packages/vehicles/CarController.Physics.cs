@@ -100,7 +100,7 @@ public sealed partial class CarController
         for (int i = 0; i < 4; i++)
         {
             var w = wheels[i];
-            if (!w.grounded) { w.spin += 0.98f * SpinRate(w, forwardSpeed) * dt; continue; }
+            if (!w.grounded) { w.spinRate *= 0.99f; w.spin += w.spinRate * dt; continue; }
             bool rear = i >= 2;
             bool locked = rear && handbrakeInput;
             float steer = i < 2 ? steerAngle * MathF.PI / 180f : 0f;
@@ -134,7 +134,8 @@ public sealed partial class CarController
             // tyre forces act part of the way up towards the centre of mass, which keeps the car from tipping in turns
             var at = w.contact + up * (Vector3.Dot(pos - w.contact, up) * t.forceHeightShare);
             rb.AddForceAtPosition(along * jAlong + across * jAcross, at, ForceMode.Impulse);
-            w.spin += (locked ? 0f : vAlong / t.wheelRadius) * dt;
+            w.spinRate = locked ? 0f : vAlong / t.wheelRadius;
+            w.spin += w.spinRate * dt;
         }
 
         if (speed > 0.01f) rb.AddForce(-v * (t.airDrag * speed * dt), ForceMode.Impulse);
@@ -162,8 +163,6 @@ public sealed partial class CarController
         var nudged = mount + fwd * 0.001f + Vector3.Cross(down, fwd) * 0.0007f;
         return Physics.Raycast(nudged, down, out hit, reach, groundMask, QueryTriggerInteraction.Ignore, rb);
     }
-
-    private float SpinRate(Wheel w, float forwardSpeed) => w.grounded ? forwardSpeed / tuning.wheelRadius : 0f;
 
     private static void AntiRoll(Wheel left, Wheel right, float stiffness)
     {

@@ -85,7 +85,7 @@ public sealed partial class CarController : Behaviour
         rb.velocity = Vector3.Zero;
         rb.angularVelocity = Vector3.Zero;
         steerAngle = 0;
-        foreach (var w in wheels) w.Reset();
+        foreach (var w in wheels) { w.Reset(); w.spinRate = 0f; }
     }
 
     protected override void Awake()

@@ -14,6 +14,7 @@ internal sealed class Wheel
     public Vector3 normal = Vector3.UnitY;
     public Collider? ground;
     public float spin;            // radians, for the visual
+    public float spinRate;        // rad/s
 
     public void Reset()
     {

@@ -315,4 +315,27 @@ public class CarControllerTests
         Assert.True(leastWheels >= 2, $"only {leastWheels} wheels stayed down");
         Assert.True(Vector3.Dot(heading, probe.car.transform.forward) < 0.9f, "it turned");
     }
+
+    [Fact]
+    public void Wheel_visuals_sit_on_the_road_roll_with_the_speed_and_the_front_ones_steer()
+    {
+        using var host = EngineFixture.Start();
+        var tuning = new VehicleTuning();
+        var probe = new DriveProbe(tuning);
+        var fl = probe.car.wheelModels[CarController.FrontLeft]!;
+        var rl = probe.car.wheelModels[CarController.RearLeft]!;
+        host.RunSeconds(1);
+        Assert.Equal(tuning.wheelRadius, fl.position.Y, 2);     // the wheel's centre one radius above the ground
+        var restUp = rl.up;
+
+        DriveProbe.Hold(InputAction.Accelerate, 0.5f);
+        DriveProbe.Hold(InputAction.SteerRight);
+        host.RunFrames(20);
+        var carFrame = Quaternion.Inverse(probe.car.transform.rotation);
+        var frontHeading = Vector3.Transform(fl.forward, carFrame);
+        var rearHeading = Vector3.Transform(rl.forward, carFrame);
+        Assert.True(frontHeading.X > 0.2f, $"front wheel heading {frontHeading} should turn right");
+        Assert.True(MathF.Abs(rearHeading.X) < 0.01f, "rear wheels do not steer");
+        Assert.True(Vector3.Dot(restUp, rl.up) < 0.99f, "the rear wheel has rolled");
+    }
 }
