@@ -14,17 +14,30 @@ public static class AudioBench
         var sw = Stopwatch.StartNew();
         var bank = SoundSynthesizer.BuildBank();
         sw.Stop();
+        Console.WriteLine($"audio_bank_effects_ready_first: {bank.EffectsSeconds * 1000:F0} ms");
         long samples = bank.All.Sum(s => (long)(s.clip?.Data.Length ?? 0));
         Console.WriteLine($"audio_bank_synthesis_first: {sw.Elapsed.TotalMilliseconds:F0} ms");
         var runs = new List<double>();
+        var effects = new List<double>();
         for (int i = 0; i < 3; i++)
         {
             sw.Restart();
             var warm = SoundSynthesizer.BuildBank();
             runs.Add(sw.Elapsed.TotalMilliseconds);
+            effects.Add(warm.EffectsSeconds * 1000);
             if (i == 2) Console.WriteLine($"audio_bank_synthesis_phases: {warm.Phases}");
         }
         Console.WriteLine($"audio_bank_synthesis_warm: {runs.Min():F0} ms");
+        Console.WriteLine($"audio_bank_effects_ready_warm: {effects.Min():F0} ms");
+        var recipes = Game.content.audio.EffectRecipes.Effects.Concat(Game.content.audio.EffectRecipes.Impacts)
+            .Concat(Game.content.audio.EffectRecipes.Sirens).Concat(Game.content.audio.EffectRecipes.Vehicle).Append(Game.content.audio.EffectRecipes.Reward);
+        var slowest = recipes.Select(r =>
+        {
+            var t = Stopwatch.StartNew();
+            Game.audio.synth.EffectSynth.Render(r);
+            return (r.Name, ms: t.Elapsed.TotalMilliseconds);
+        }).OrderByDescending(x => x.ms).Take(3).ToList();
+        Console.WriteLine($"audio_effects_slowest: {string.Join(", ", slowest.Select(x => $"{x.Name} {x.ms:F1} ms"))}");
         Console.WriteLine($"audio_bank_seconds_of_sound: {samples / (double)AudioClip.DefaultFrequency:F0} s");
         Console.WriteLine($"audio_bank_cores: {Environment.ProcessorCount}");
 

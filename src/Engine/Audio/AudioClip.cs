@@ -9,6 +9,7 @@ public sealed class AudioClip
     public const int DefaultFrequency = 44100;
 
     private readonly float[] data;
+    private Task? loading;
 
     public string name { get; }
 
@@ -58,8 +59,44 @@ public sealed class AudioClip
         return new AudioClip(name ?? "", samples, channels, frequency);
     }
 
-    /// <summary>The raw interleaved samples (read-only view).</summary>
-    public ReadOnlySpan<float> Data => data;
+    /// <summary>
+    /// A clip whose samples are still being made by <paramref name="fill"/> (which writes into <paramref name="samples"/>
+    /// and nothing else). Playing it, or reading its data, waits until it is done; its length is known at once.
+    /// </summary>
+    public static AudioClip Pending(string name, float[] samples, Task fill, int channels = 1, int frequency = DefaultFrequency)
+    {
+        var clip = Wrap(name, samples, channels, frequency);
+        if (!ReferenceEquals(clip.data, samples)) throw new ArgumentException("a pending clip needs whole frames", nameof(samples));
+        clip.loading = fill;
+        return clip;
+    }
+
+    /// <summary>False while the samples of a pending clip are still being made.</summary>
+    public bool isLoaded => loading == null || loading.IsCompleted;
+
+    /// <summary>Blocks until a pending clip is done. A fill that failed leaves the clip silent after one log line.</summary>
+    public void WaitUntilLoaded()
+    {
+        var t = loading;
+        if (t == null) return;
+        try { t.Wait(); }
+        catch (AggregateException e)
+        {
+            Diagnostics.Debug.LogError($"Sound {name} could not be made ({e.InnerException?.Message}); it stays silent");
+            Array.Clear(data);
+        }
+        loading = null;
+    }
+
+    /// <summary>The raw interleaved samples (read-only view); waits for a pending clip.</summary>
+    public ReadOnlySpan<float> Data
+    {
+        get
+        {
+            WaitUntilLoaded();
+            return data;
+        }
+    }
 
     internal float[] RawData => data;
 

@@ -87,6 +87,7 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         if (IsDestroyed || clipValue == null) return;
+        clipValue.WaitUntilLoaded();
         mainPosition = 0;
         mainPlaying = true;
         paused = false;
@@ -97,6 +98,7 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
     {
         if (IsDestroyed || oneShotClip == null || oneShotClip.samples == 0) return;
+        oneShotClip.WaitUntilLoaded();
         if (oneShots.Count >= MaxOneShots) oneShots.RemoveAt(0);
         oneShots.Add(new OneShotVoice { clip = oneShotClip, position = 0, scale = float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 0f });
         paused = false;

@@ -5,9 +5,9 @@ namespace StuntDrive.Game.audio;
 /// <summary>Every clip the game plays, made once per process and shared (clips are immutable).</summary>
 public sealed class SoundBank
 {
-    private static readonly Lazy<SoundBank> shared = new(() => SoundSynthesizer.BuildBank(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SoundBank> shared = new(() => SoundSynthesizer.BuildBank(waitForMusic: false), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The bank of this run, synthesized on first use.</summary>
+    /// <summary>The bank of this run, made on first use: effects at once, the music tracks in the background.</summary>
     public static SoundBank Shared => shared.Value;
 
     public required Sound[] Music { get; init; }
@@ -18,7 +18,13 @@ public sealed class SoundBank
     /// <summary>Loops and one-shots of the vehicles: engine note, tyre skid, landing thud.</summary>
     public required Sound[] Vehicle { get; init; }
 
-    /// <summary>Seconds the synthesis took.</summary>
+    /// <summary>Done when every music track is rendered (tracks played earlier wait for it).</summary>
+    public Task MusicReady { get; init; } = Task.CompletedTask;
+
+    /// <summary>Seconds until the effects were ready.</summary>
+    public double EffectsSeconds { get; internal set; }
+
+    /// <summary>Seconds the synthesis took (until the call returned).</summary>
     public double BuildSeconds { get; internal set; }
 
     /// <summary>Where the synthesis time went, for the benchmark.</summary>

@@ -10,45 +10,33 @@ public static class SoundSynthesizer
 {
     public const float MusicPeak = 0.8f;
 
-    public static SoundBank BuildBank()
+    /// <summary>
+    /// Makes the bank. The effects are ready when this returns; the music tracks are rendered on the other cores
+    /// meanwhile unless <paramref name="waitForMusic"/> (a track that is played before it is done waits for it).
+    /// </summary>
+    public static SoundBank BuildBank(bool waitForMusic = true)
     {
         var sw = Stopwatch.StartNew();
         var effectRecipes = EffectRecipes.Effects.Concat(EffectRecipes.Impacts).Concat(EffectRecipes.Sirens)
             .Concat(EffectRecipes.Vehicle).Append(EffectRecipes.Reward).ToArray();
         var effects = new float[effectRecipes.Length][];
 
-        var renderers = MusicRecipes.Tracks.AsParallel().AsOrdered().Select(r =>
+        // composing is quick and fixes each track's length; rendering is the long part
+        var renderers = MusicRecipes.Tracks.Select(r =>
         {
             var (notes, total) = MusicComposer.Compose(r);
             return new MusicRenderer(notes, total);
         }).ToArray();
-
         double composed = sw.Elapsed.TotalSeconds;
-        // one work list: every effect and every one-second piece of every track
-        var jobs = new List<Action>();
-        for (int i = 0; i < effectRecipes.Length; i++)
+        // the effects get every core first (the game waits for them); then the music renders in the background
+        Parallel.For(0, effectRecipes.Length, e => effects[e] = EffectSynth.Render(effectRecipes[e]));
+        double effectsDone = sw.Elapsed.TotalSeconds;
+        double musicDone = 0;
+        var music = Task.Run(() =>
         {
-            int e = i;
-            jobs.Add(() => effects[e] = EffectSynth.Render(effectRecipes[e]));
-        }
-        foreach (var renderer in renderers)
-            for (int c = 0; c < renderer.ChunkCount; c++)
-            {
-                int chunk = c;
-                jobs.Add(() => renderer.RenderChunk(chunk));
-            }
-        // longest jobs first keeps all cores busy to the end
-        Parallel.ForEach(jobs.AsEnumerable().Reverse(), job => job());
-        double rendered = sw.Elapsed.TotalSeconds;
-        var pieces = renderers.SelectMany(r => Enumerable.Range(0, r.ChunkCount).Select(c => (r, c))).ToArray();
-        var peaks = new float[pieces.Length];
-        Parallel.For(0, pieces.Length, i => peaks[i] = pieces[i].r.PeakOf(pieces[i].c));
-        var gains = renderers.ToDictionary(r => r, r =>
-        {
-            float max = pieces.Select((p, i) => p.r == r ? peaks[i] : 0f).Max();
-            return max < 1e-6f ? 0f : MusicPeak * 1.25f / max;
+            RenderMusic(renderers);
+            musicDone = sw.Elapsed.TotalSeconds;
         });
-        Parallel.For(0, pieces.Length, i => pieces[i].r.Level(pieces[i].c, gains[pieces[i].r], MusicPeak));
 
         Sound Made(int index) => new(effectRecipes[index].Name, AudioClip.Wrap(effectRecipes[index].Name, effects[index]));
         int offset = 0;
@@ -65,10 +53,30 @@ public static class SoundSynthesizer
             Sirens = Take(EffectRecipes.Sirens.Length),
             Vehicle = Take(EffectRecipes.Vehicle.Length),
             RewardClip = Take(1)[0].clip!,
-            Music = MusicRecipes.Tracks.Select((r, i) => new Sound(r.Name, AudioClip.Wrap(r.Name, renderers[i].Samples))).ToArray(),
+            Music = MusicRecipes.Tracks.Select((r, i) => new Sound(r.Name, AudioClip.Pending(r.Name, renderers[i].Samples, music))).ToArray(),
+            MusicReady = music,
         };
+        bank.EffectsSeconds = effectsDone;
+        if (waitForMusic) music.Wait();
         bank.BuildSeconds = sw.Elapsed.TotalSeconds;
-        bank.Phases = $"compose {composed * 1000:F0} ms, render {(rendered - composed) * 1000:F0} ms, level {(bank.BuildSeconds - rendered) * 1000:F0} ms";
+        bank.Phases = waitForMusic
+            ? $"compose {composed * 1000:F0} ms, effects ready at {effectsDone * 1000:F0} ms, music ready at {musicDone * 1000:F0} ms"
+            : $"compose {composed * 1000:F0} ms, effects ready at {effectsDone * 1000:F0} ms, music rendering on";
         return bank;
+    }
+
+    /// <summary>Renders every one-second piece of every track across the cores, then levels each track.</summary>
+    private static void RenderMusic(MusicRenderer[] renderers)
+    {
+        var pieces = renderers.SelectMany(r => Enumerable.Range(0, r.ChunkCount).Select(c => (r, c))).ToArray();
+        Parallel.For(0, pieces.Length, i => pieces[i].r.RenderChunk(pieces[i].c));
+        var peaks = new float[pieces.Length];
+        Parallel.For(0, pieces.Length, i => peaks[i] = pieces[i].r.PeakOf(pieces[i].c));
+        var gains = renderers.ToDictionary(r => r, r =>
+        {
+            float max = pieces.Select((p, i) => p.r == r ? peaks[i] : 0f).Max();
+            return max < 1e-6f ? 0f : MusicPeak * 1.25f / max;
+        });
+        Parallel.For(0, pieces.Length, i => pieces[i].r.Level(pieces[i].c, gains[pieces[i].r], MusicPeak));
     }
 }

@@ -158,4 +158,26 @@ public class AudioMixerTests
         }
         finally { AudioMixer.DetachOutput(); }
     }
+
+    [Fact]
+    public void A_pending_clip_is_waited_for_when_played_and_a_failed_one_stays_silent()
+    {
+        using var host = EngineFixture.Start();
+        var samples = new float[4410];
+        var gate = new ManualResetEventSlim();
+        var fill = Task.Run(() => { gate.Wait(); Array.Fill(samples, 0.5f); });
+        var clip = AudioClip.Pending("later", samples, fill);
+        Assert.False(clip.isLoaded);
+        Assert.Equal(0.1f, clip.length, 4);   // known before the samples are
+        var source = NewSource();
+        source.clip = clip;
+        gate.Set();
+        source.Play();
+        Assert.True(clip.isLoaded);
+        Assert.Equal(0.5f, MixFrames(1)[0]);
+
+        var broken = AudioClip.Pending("broken", new float[100], Task.Run(() => throw new InvalidOperationException("no recipe")));
+        Assert.All(broken.Data.ToArray(), v => Assert.Equal(0f, v));
+        Assert.True(StuntDrive.Engine.Diagnostics.Debug.Contains("broken could not be made"));
+    }
 }

@@ -28,6 +28,10 @@ public static class EffectSynth
         return f0 * (Math.Exp(k * t) - 1) / k;
     }
 
+    /// <summary>Radians of the fractional part of a number of cycles (keeps float precision in long sounds).</summary>
+    private static float Turns(double cycles) => (float)((cycles - Math.Floor(cycles)) * (2 * Math.PI));
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static float Oscillator(Wave wave, double cycles, double seconds)
     {
         double frac = cycles - Math.Floor(cycles);
@@ -36,22 +40,29 @@ public static class EffectSynth
         {
             case Wave.Sine: return MathF.Sin(p);
             case Wave.Triangle: return (float)(frac < 0.5 ? 4 * frac - 1 : 3 - 4 * frac);
-            case Wave.Square: return 1.05f * (MathF.Sin(p) + MathF.Sin(3 * p) / 3f + MathF.Sin(5 * p) / 5f + MathF.Sin(7 * p) / 7f);
+            case Wave.Square:
             case Wave.Saw:
             {
-                float s = 0;
-                for (int k = 1; k <= 8; k++) s += MathF.Sin(k * p) / k;
-                return 0.6f * s;
+                // harmonics by the recurrence sin((k+1)p) = 2 cos p sin(kp) - sin((k-1)p)
+                bool square = wave == Wave.Square;
+                float s1 = MathF.Sin(p), s0 = 0f, twoCos = 2f * MathF.Cos(p), sum = 0f;
+                for (int k = 1; k <= 8; k++)
+                {
+                    if (!square || (k & 1) == 1) sum += s1 / k;
+                    float s2 = twoCos * s1 - s0;
+                    s0 = s1;
+                    s1 = s2;
+                }
+                return square ? 1.05f * sum : 0.6f * sum;
             }
             case Wave.Bell:
             {
                 // inharmonic partials of a struck bar, the higher ones dying away first
-                float t = (float)seconds;
-                double c = cycles * 2 * Math.PI;
+                float e2 = MathF.Exp(-2f * (float)seconds), e4 = e2 * e2, e6 = e4 * e2, e10 = e6 * e4;
                 return MathF.Sin(p)
-                    + 0.5f * MathF.Exp(-6f * t) * MathF.Sin((float)(c * 2.76 % (2 * Math.PI)))
-                    + 0.25f * MathF.Exp(-10f * t) * MathF.Sin((float)(c * 5.40 % (2 * Math.PI)))
-                    + 0.12f * MathF.Exp(-16f * t) * MathF.Sin((float)(c * 8.93 % (2 * Math.PI)));
+                    + 0.5f * e6 * MathF.Sin(Turns(cycles * 2.76))
+                    + 0.25f * e10 * MathF.Sin(Turns(cycles * 5.40))
+                    + 0.12f * e10 * e6 * MathF.Sin(Turns(cycles * 8.93));
             }
             default: return 0f;
         }
