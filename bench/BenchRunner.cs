@@ -11,6 +11,7 @@ public static class BenchRunner
             ["prefs"] = PrefsBench.Run,
             ["audio"] = AudioBench.Run,
             ["physics"] = PhysicsBench.Run,
+            ["render"] = RenderBench.Run,
         };
         var chosen = args.Length == 0 ? suites.Keys.ToList() : args.ToList();
         foreach (var name in chosen)

@@ -23,6 +23,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float distance;
     }
 
+    /// <summary>Every opaque copy of one mesh in one material this frame, drawn in a single instanced call.</summary>
+    private sealed class Batch(Engine.Rendering.Mesh source, EMaterial material)
+    {
+        public readonly Engine.Rendering.Mesh source = source;
+        public readonly EMaterial material = material;
+        public Matrix4x4[] transforms = new Matrix4x4[8];
+        public int count;
+        public int lastUsed;
+
+        public void Add(Matrix4x4 rowMajorWorld)
+        {
+            if (count == transforms.Length) Array.Resize(ref transforms, count * 2);
+            transforms[count++] = Matrix4x4.Transpose(rowMajorWorld);
+        }
+    }
+
     private sealed class FarthestFirst : IComparer<Queued>
     {
         public int Compare(Queued a, Queued b) => b.distance.CompareTo(a.distance);
@@ -33,6 +49,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Raylib_cs.Material material;
     private readonly int locUv, locLightDir, locLightColor, locAmbient, locEmission, locView, locFog, locFogColor;
     private readonly List<Queued> transparent = new();
+    private readonly Dictionary<(Engine.Rendering.Mesh, EMaterial), Batch> batches = new();
+    private readonly List<Batch> activeBatches = new();
+    private readonly List<(Engine.Rendering.Mesh, EMaterial)> staleBatches = new();
+    private readonly Matrix4x4[] single = new Matrix4x4[1];
+    private int frame;
     private readonly FarthestFirst farthestFirst = new();
     private readonly Vector4[] planes = new Vector4[6];
 
@@ -52,6 +73,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locView = Raylib.GetShaderLocation(shader, "viewPosition");
         locFog = Raylib.GetShaderLocation(shader, "fogParams");
         locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        // the instance matrices arrive where a model matrix would otherwise be
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -92,27 +115,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.mesh == null || !r.isActiveAndEnabled) continue;
             var world = RenderPose.WorldMatrixOf(r.transform);
             if (!Visible(r.mesh, world, out var centre)) { CulledLastFrame++; continue; }
-            if (!gpu.TryGetMesh(r.mesh, out var mesh)) continue;
             if (r.material.transparent || r.material.color.a < 0.999f)
             {
+                if (!gpu.TryGetMesh(r.mesh, out var mesh)) continue;
                 transparent.Add(new Queued { renderer = r, mesh = mesh, world = world, distance = Vector3.DistanceSquared(centre, camPos) });
                 continue;
             }
-            DrawOne(mesh, r.material, world);
+            var key = (r.mesh, r.material);
+            if (!batches.TryGetValue(key, out var batch))
+            {
+                batch = new Batch(r.mesh, r.material);
+                batches[key] = batch;
+            }
+            if (batch.count == 0) activeBatches.Add(batch);
+            batch.Add(world);
+            batch.lastUsed = frame;
         }
+        foreach (var b in activeBatches)
+        {
+            if (gpu.TryGetMesh(b.source, out var mesh)) DrawInstances(mesh, b.material, b.transforms, b.count);
+            b.count = 0;
+        }
+        activeBatches.Clear();
+        if (++frame % 300 == 0) ForgetStaleBatches();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawParticles(camT.right, camT.up);
         transparent.Sort(farthestFirst);
-        foreach (var q in transparent) DrawOne(q.mesh, q.renderer.material, q.world);
+        foreach (var q in transparent)
+        {
+            single[0] = Matrix4x4.Transpose(q.world);
+            DrawInstances(q.mesh, q.renderer.material, single, 1);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);   // back to back-face culling for the 2D passes
         Raylib.EndMode3D();
     }
 
-    private void DrawOne(Raylib_cs.Mesh mesh, EMaterial m, Matrix4x4 world)
+    private void DrawInstances(Raylib_cs.Mesh mesh, EMaterial m, Matrix4x4[] transforms, int count)
     {
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = gpu.GetTexture(m.mainTexture);
@@ -123,8 +165,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, locEmission, emission, ShaderUniformDataType.Vec3);
         var fog = new Vector4(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f, m.unlit ? 1f : 0f);
         Raylib.SetShaderValue(shader, locFog, fog, ShaderUniformDataType.Vec4);
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
-        DrawnLastFrame++;
+        Raylib.DrawMeshInstanced(mesh, material, transforms, count);
+        DrawnLastFrame += count;
+    }
+
+    private void ForgetStaleBatches()
+    {
+        foreach (var (key, b) in batches) if (frame - b.lastUsed > 600) staleBatches.Add(key);
+        foreach (var key in staleBatches) batches.Remove(key);
+        staleBatches.Clear();
     }
 
     private void SetSceneUniforms(Vector3 camPos)

@@ -3,24 +3,28 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 /// <summary>The lit surface shader: one sun, a sky-tinted ambient, emission and distance fog.</summary>
 internal static class Shaders
 {
+    /// <summary>Drawn instanced: each copy's world matrix comes in as a per-instance attribute.</summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec4 uvTransform;   // xy scale, zw offset
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // for rotation times scale, the inverse transpose is the matrix divided by each axis' squared scale
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / max(scale2, vec3(1e-8))));
+            gl_Position = mvp * world;
         }
         """;
 
