@@ -76,4 +76,41 @@ public class QueryTests
         var p = sphere.ClosestPoint(new Vector3(0, 1, 5));
         Assert.True(Vector3.Distance(p, new Vector3(0, 1, 1)) < 1e-4f);
     }
+
+    [Theory]
+    [InlineData(0, 0.5f)]   // lying along X: rests on its side, at its radius
+    [InlineData(1, 1.5f)]   // standing: half its 3 m height
+    [InlineData(2, 0.5f)]
+    public void A_capsule_rests_at_the_height_its_axis_gives_and_its_bounds_match(int direction, float restHeight)
+    {
+        using var host = EngineFixture.Start();
+        PhysicsFixtures.Ground();
+        var g = new GameObject("capsule");
+        g.transform.position = new Vector3(0, 4, 0);
+        var capsule = g.AddComponent(new CapsuleCollider { radius = 0.5f, height = 3f, direction = direction });
+        var rb = g.AddComponent(new Rigidbody { mass = 2f });
+        if (direction == 1) rb.angularDrag = 50f;   // keep the standing one from toppling
+        host.RunSeconds(direction == 1 ? 1.2f : 3f);
+        Assert.Equal(restHeight, g.transform.position.Y, 1);
+        var size = capsule.bounds.size;
+        float along = direction switch { 0 => size.X, 1 => size.Y, _ => size.Z };
+        Assert.Equal(3f, along, 1);
+    }
+
+    [Fact]
+    public void Scale_grows_the_shapes()
+    {
+        using var host = EngineFixture.Start();
+        var box = new GameObject("box");
+        box.transform.localScale = new Vector3(2, 3, 4);
+        box.AddComponent(new BoxCollider());
+        var ball = new GameObject("ball");
+        ball.transform.position = new Vector3(10, 0, 0);
+        ball.transform.localScale = new Vector3(3, 1, 1);
+        ball.AddComponent(new SphereCollider { radius = 0.5f });
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal(8.5f, hit.distance, 2);
+        Assert.True(Physics.Raycast(new Vector3(10, 10, 0), -Vector3.UnitY, out hit, 20f));
+        Assert.Equal(8.5f, hit.distance, 2);   // the largest scale axis sets the radius
+    }
 }
