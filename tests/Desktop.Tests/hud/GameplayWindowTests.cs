@@ -7,7 +7,7 @@ namespace StuntDrive.Tests.hud;
 public class GameplayWindowTests
 {
     private static readonly TimeSpan Start = TimeSpan.FromSeconds(60);
-    private const uint KeyF9 = 0xffc6;
+    private const uint KeyF9 = 0xffc6, KeyW = 0x77;
 
     private static (int r, int g, int b) Bytes(Engine.Rendering.Color c) => ((int)(c.r * 255), (int)(c.g * 255), (int)(c.b * 255));
 
@@ -47,10 +47,17 @@ public class GameplayWindowTests
         x.Button(false);
     }
 
+    /// <summary>The window size: 1280×720, or STUNTDRIVE_WINDOW (e.g. 1920x1080) on a display big enough for it.</summary>
+    private static (int w, int h) WindowSize()
+    {
+        var parts = Environment.GetEnvironmentVariable("STUNTDRIVE_WINDOW")?.Split('x');
+        return parts is { Length: 2 } && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) ? (w, h) : (1280, 720);
+    }
+
     [DisplayFact]
     public void Escape_pauses_the_mouse_resumes_and_the_fail_panel_leaves_for_the_menu()
     {
-        const int W = 1280, H = 720;
+        var (W, H) = WindowSize();
         using var dir = new TempFolder();
         var data = dir.File("data");
         using (var store = Engine.Storage.SqlitePrefsStore.Open(data))
@@ -83,6 +90,12 @@ public class GameplayWindowTests
         Thread.Sleep(400);
         var playing = Capture(x, win, "resumed");
         Assert.False(Near(playing[resume.X + resume.Width * 0.1f, resume.Center.Y], Bytes(UiPalette.Accent), 12), "the pause menu closed");
+
+        // a few seconds on the throttle towards the first checkpoint
+        x.Key(KeyW, true);
+        Thread.Sleep(3000);
+        Capture(x, win, "driving");
+        x.Key(KeyW, false);
 
         Tap(x, KeyF9);
         game.WaitForLine("Level failed: the time ran out");

@@ -184,3 +184,30 @@ public class ShippedCourseTests
         Assert.True(Vector3.Dot(f.Session.player.transform.up, Vector3.UnitY) > 0.98f);
     }
 }
+
+/// <summary>Driving a shipped level after the opening: the car heads for the first checkpoint with the arrow on it.</summary>
+public class FirstStretchTests
+{
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 8)]
+    public void After_the_opening_the_car_drives_towards_the_first_checkpoint_and_the_arrow_points_there(int mode, int level)
+    {
+        using var f = GameplayFixture.Start(mode, level);
+        var gm = f.Session;
+        var car = gm.player!.GetComponent<StuntDrive.Packages.vehicles.CarController>()!;
+        Assert.False(car.enabled);
+        Assert.True(f.Host.RunUntil(() => car.enabled, 60 * 10), "the opening never handed the car over");
+        var checkpoint = gm.activeLevel!.transform.GetChild(2);
+        float before = Vector3.Distance(gm.player.transform.position, checkpoint.position);
+        StuntDrive.Engine.Input.Input.SetVirtualAction(StuntDrive.Engine.Input.InputAction.Accelerate, 1f);
+        f.Host.RunSeconds(4f);
+        StuntDrive.Engine.Input.Input.SetVirtualAction(StuntDrive.Engine.Input.InputAction.Accelerate, 0f);
+        float after = Vector3.Distance(gm.player.transform.position, checkpoint.position);
+        Assert.True(before - after > 25f, $"the car only closed {before - after} m on the checkpoint");
+        Assert.True(car.speedKmh > 40f, $"speed {car.speedKmh} km/h");
+        var toTarget = Vector3.Normalize((checkpoint.position - gm.arrowOBJ!.transform.position) with { Y = 0 });
+        var pointing = Vector3.Normalize(gm.arrowOBJ.transform.forward with { Y = 0 });
+        Assert.True(Vector3.Dot(toTarget, pointing) > 0.98f, $"the arrow points {pointing}, the checkpoint lies {toTarget}");
+    }
+}
