@@ -165,7 +165,9 @@ public static class EventSystem
                 MoveFocus(dir);
         }
 
-        if (focused is Button b && Input.Input.GetActionDown(InputAction.Submit)) b.Click();
+        // Alt+Enter switches fullscreen in the window; it is not a press
+        bool alt = Input.Input.GetKey(Key.LeftAlt) || Input.Input.GetKey(Key.RightAlt);
+        if (focused is Button b && !alt && Input.Input.GetActionDown(InputAction.Submit)) b.Click();
     }
 
     /// <summary>Presses the topmost showing back button; false when none is showing.</summary>

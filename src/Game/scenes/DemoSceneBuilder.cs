@@ -1,6 +1,7 @@
 using System.Numerics;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.UI;
@@ -17,6 +18,18 @@ public sealed class DemoSceneBuilder : SceneBuilder
     public const string SceneName = "Demo";
     /// <summary>The corner badge's colour, picked to stand out from everything else in the scene.</summary>
     public static readonly Color BadgeColor = Color.FromHex("#00E5C8");
+    /// <summary>The colour of the square drawn by the immediate pass at the right edge, half way down.</summary>
+    public static readonly Color OverlayColor = Color.FromHex("#FF3CAA");
+    public const float OverlaySize = 100f;
+
+    /// <summary>Asks the immediate pass for a square every frame, as a minimap or a debug view would.</summary>
+    private sealed class ImmediateSquare : Behaviour
+    {
+        private readonly Texture2D texture = new Texture2D("overlay", 4, 4).Fill((_, _) => OverlayColor);
+
+        protected override void LateUpdate() =>
+            ImmediateGui.DrawTexture(new UiRect(Screen.width - OverlaySize - 20, Screen.height / 2f - OverlaySize / 2, OverlaySize, OverlaySize), texture, Color.white);
+    }
 
     public override string Name => SceneName;
 
@@ -73,6 +86,10 @@ public sealed class DemoSceneBuilder : SceneBuilder
         var canvas = UiKit.Canvas("Demo Canvas", 10);
         UiKit.Label(canvas.transform, "Title", "StuntDrive", UiKit.At(0, 0, 700, 110, 40, 30), 80f, TextAnchor.MiddleLeft, UiPalette.Text, bold: true);
         UiKit.Panel(canvas.transform, "Badge", UiKit.At(1, 0, 160, 90, -30, 30), BadgeColor, 18f);
+        var timer = new GameObject("Timer", canvas.transform);
+        timer.AddComponent(UiKit.At(1, 0, 90, 90, -220, 30));
+        timer.AddComponent(new Image { color = UiPalette.Good, fillMethod = ImageFillMethod.Radial360, fillAmount = 0.7f, raycastTarget = false });
+        canvas.AddComponent(new ImmediateSquare());
 
         int clicks = 0;
         UiKit.Button(canvas.transform, "Demo Button", "Press me", UiKit.At(0.5f, 1, 420, 120, -300, -60),

@@ -25,14 +25,17 @@ public class WindowTests
         Assert.Equal((1280, 720), (png.Width, png.Height));
 
         var colours = new HashSet<int>();
-        int brightRed = 0, shadedRed = 0;
+        int brightRed = 0, shadedRed = 0, redLeft = 0, redRight = 0, blueLeft = 0, blueRight = 0;
         for (int y = 0; y < png.Height; y += 2)
             for (int x = 0; x < png.Width; x += 2)
             {
                 var (r, g, b) = png[x, y];
                 colours.Add(r << 16 | g << 8 | b);
+                bool left = x < png.Width / 2;
+                if (b > 150 && r < 90 && g < 140 && g > 80) { if (left) blueLeft++; else blueRight++; }
                 if (g < r * 0.45f && b < r * 0.45f)
                 {
+                    if (left) redLeft++; else redRight++;
                     if (r > 170) brightRed++;
                     else if (r is > 50 and < 130) shadedRed++;
                 }
@@ -41,6 +44,12 @@ public class WindowTests
         // the red block shows a sunlit face and a face in shade
         Assert.True(brightRed > 200, $"sunlit red pixels: {brightRed}");
         Assert.True(shadedRed > 50, $"shaded red pixels: {shadedRed}");
+        // the red block stands at x = -5 and the blue one at x = +5: +X is on the right of a camera looking along +Z
+        Assert.True(redLeft > 10 * Math.Max(1, redRight), $"red pixels left {redLeft}, right {redRight}");
+        Assert.True(blueRight > 10 * Math.Max(1, blueLeft), $"blue pixels left {blueLeft}, right {blueRight}");
+
+        var overlay = png[1280 - 20 - (int)(DemoSceneBuilder.OverlaySize / 2), 360];
+        Assert.True(Near(overlay, Bytes(DemoSceneBuilder.OverlayColor)), $"immediate-pass square colour: {overlay}");
 
         var badge = DemoLayout.RectOf("Badge", 1280, 720);
         Assert.True(Near(png[(int)badge.Center.X, (int)badge.Center.Y], Bytes(DemoSceneBuilder.BadgeColor)), $"badge colour at {badge.Center}: {png[(int)badge.Center.X, (int)badge.Center.Y]}");
@@ -120,6 +129,16 @@ public class WindowTests
         Assert.True(badge.Right > 880 && badge.Right < 900, $"the badge keeps to the top-right corner: {badge}");
         (byte, byte, byte) At(float px, float py) { int o = ((int)py * w + (int)px) * 3; return (rgb[o], rgb[o + 1], rgb[o + 2]); }
         Assert.True(Near(At(badge.Center.X, badge.Center.Y), Bytes(DemoSceneBuilder.BadgeColor)), $"badge colour at {badge.Center}: {At(badge.Center.X, badge.Center.Y)}");
+
+        // F11 fills the screen, and the layout follows
+        x.MoveTo(win, 100, 300);
+        x.Key(X11.KeyF11, true);
+        game.WaitForLine("Fullscreen on");
+        x.Key(X11.KeyF11, false);
+        until = DateTime.UtcNow.AddSeconds(10);
+        while (x.SizeOf(win) == (900, 640) && DateTime.UtcNow < until) Thread.Sleep(50);
+        var full = x.SizeOf(win);
+        Assert.True(full.width > 900 && full.height > 640, $"fullscreen size {full}");
 
         x.RequestClose(win);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
