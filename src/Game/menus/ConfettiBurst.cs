@@ -11,6 +11,8 @@ public sealed class ConfettiBurst : Behaviour
 {
     public float width = 1920f;
     public float height = 1080f;
+    /// <summary>Children with this name are the pieces; anything else under the holder (a banner) stays put.</summary>
+    public const string PieceName = "Piece";
     private readonly List<(RectTransform rect, Vector2 velocity, float spin)> pieces = new();
 
     protected override void OnEnable()
@@ -19,9 +21,9 @@ public sealed class ConfettiBurst : Behaviour
         foreach (var child in transform.Children)
         {
             var rt = child.gameObject.GetComponent<RectTransform>();
-            if (rt == null) continue;
+            if (rt == null || child.name != PieceName) continue;
             rt.anchorMin = rt.anchorMax = Vector2.Zero;
-            rt.anchoredPosition = new Vector2(GameRandom.Range(0f, width), GameRandom.Range(-height * 0.6f, -20f));
+            rt.anchoredPosition = new Vector2(GameRandom.Range(0f, width), GameRandom.Range(-height * 0.5f, height * 0.45f));
             var v = new Vector2(GameRandom.Range(-120f, 120f), GameRandom.Range(260f, 520f));
             pieces.Add((rt, v, GameRandom.Range(0.6f, 1.4f)));
         }

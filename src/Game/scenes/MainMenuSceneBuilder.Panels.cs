@@ -198,7 +198,7 @@ public sealed partial class MainMenuSceneBuilder
         var colors = new[] { UiPalette.Accent, UiPalette.Good, UiPalette.Info, UiPalette.Danger, UiPalette.Coin, Color.white };
         for (int i = 0; i < 70; i++)
         {
-            var piece = new GameObject("Piece", holder.transform);
+            var piece = new GameObject(ConfettiBurst.PieceName, holder.transform);
             piece.AddComponent(UiKit.At(0, 0, 14 + i % 3 * 6, 22 + i % 4 * 5));
             piece.AddComponent(new Image { color = colors[i % colors.Length], cornerRadius = 3, raycastTarget = false });
         }
