@@ -86,7 +86,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays the main clip from the start (a paused source resumes its one-shots too).</summary>
     public void Play()
     {
-        if (IsDestroyed || clipValue == null) return;
+        if (IsDestroyed || clipValue == null || !CanPlay()) return;
         clipValue.WaitUntilLoaded();
         mainPosition = 0;
         mainPlaying = true;
@@ -97,12 +97,23 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays <paramref name="oneShotClip"/> once on top of whatever the source is playing, at volume × <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
     {
-        if (IsDestroyed || oneShotClip == null || oneShotClip.samples == 0) return;
+        if (IsDestroyed || oneShotClip == null || oneShotClip.samples == 0 || !CanPlay()) return;
         oneShotClip.WaitUntilLoaded();
         if (oneShots.Count >= MaxOneShots) oneShots.RemoveAt(0);
         oneShots.Add(new OneShotVoice { clip = oneShotClip, position = 0, scale = float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 0f });
         paused = false;
         AudioMixer.Track(this);
+    }
+
+    private bool warnedInactive;
+
+    /// <summary>A source that is switched off, or on an object that is, stays silent (it says so once).</summary>
+    private bool CanPlay()
+    {
+        if (enabled && gameObject.activeInHierarchy) return true;
+        if (!warnedInactive) Diagnostics.Debug.LogWarning($"Cannot play {gameObject.name}: its audio source is switched off");
+        warnedInactive = true;
+        return false;
     }
 
     /// <summary>Stops the main clip and every one-shot; the position goes back to the start.</summary>

@@ -180,4 +180,23 @@ public class AudioMixerTests
         Assert.All(broken.Data.ToArray(), v => Assert.Equal(0f, v));
         Assert.True(StuntDrive.Engine.Diagnostics.Debug.Contains("broken could not be made"));
     }
+
+    [Fact]
+    public void A_switched_off_source_stays_silent_and_switching_one_off_stops_it()
+    {
+        using var host = EngineFixture.Start();
+        var source = NewSource();
+        source.clip = Constant("c", 0.1f, 5f);
+        source.Play();
+        source.PlayOneShot(source.clip);
+        source.gameObject.SetActive(false);
+        Assert.False(source.isPlaying);
+        source.Play();
+        source.PlayOneShot(source.clip);
+        Assert.False(source.isPlaying);
+        Assert.Equal(1, StuntDrive.Engine.Diagnostics.Debug.Count("its audio source is switched off"));
+        source.gameObject.SetActive(true);
+        source.Play();
+        Assert.True(source.isPlaying);
+    }
 }
