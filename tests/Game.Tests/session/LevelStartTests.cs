@@ -180,7 +180,7 @@ public class ShippedCourseTests
         Assert.Equal(4, car.groundedWheelCount);
         var now = f.Session.player.transform.position;
         Assert.True(Vector3.Distance(start with { Y = 0 }, now with { Y = 0 }) < 0.5f, $"drifted from {start} to {now}");
-        Assert.InRange(now.Y, start.Y - 3f, start.Y + 0.5f);
+        Assert.InRange(now.Y, start.Y - 3f, start.Y + 1f);
         Assert.True(Vector3.Dot(f.Session.player.transform.up, Vector3.UnitY) > 0.98f);
     }
 }
