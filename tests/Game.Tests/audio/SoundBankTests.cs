@@ -50,10 +50,12 @@ public class SoundBankTests
         var clip = SoundBank.Shared.Effects.First(s => s.name == "Countdown").clip!;
         var d = clip.Data.ToArray();
         float Loudness(float from, float to) => Rms(d.AsSpan((int)(from * 44100), (int)((to - from) * 44100)));
-        float quiet = Loudness(0.6f, 0.95f);
+        // a beep with each of the opening's three 1.4 s shots, then "go" as the car is handed over
+        float quiet = Loudness(0.7f, 1.35f);
         for (int beat = 0; beat < 4; beat++)
-            Assert.True(Loudness(beat, beat + 0.15f) > 5 * quiet, $"beat {beat} should stand out from the gaps");
-        Assert.True(ZeroCrossings(d, 2.0f) > ZeroCrossings(d, 0.0f), "the beeps rise in pitch");
+            Assert.True(Loudness(beat * 1.4f, beat * 1.4f + 0.15f) > 5 * quiet, $"beat {beat} should stand out from the gaps");
+        Assert.True(ZeroCrossings(d, 1.4f) > ZeroCrossings(d, 0.0f) && ZeroCrossings(d, 2.8f) > ZeroCrossings(d, 1.4f), "the beeps rise in pitch");
+        Assert.True(Loudness(4.2f, 4.9f) > Loudness(2.8f, 3.5f), "the go rings longer than the beeps");
 
         static int ZeroCrossings(ReadOnlySpan<float> d, float at)
         {

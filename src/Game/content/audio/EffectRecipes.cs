@@ -68,13 +68,14 @@ public static class EffectRecipes
             new(Wave.Noise, 700f, 0, 0.35f, 0.7f) { ToHz = 6000f, Attack = 0.2f, Release = 0.02f, Seed = 21 },
             new(Wave.Noise, 6000f, 0.33f, 0.3f, 0.7f) { ToHz = 1200f, Attack = 0.02f, Decay = 0.1f, Seed = 22 },
         ]),
-        new("Countdown", 3.9f, 0.75f,
+        // one rising beep for each of the opening's three camera shots (1.4 s apart), "go" as the driver takes over
+        new("Countdown", 5.1f, 0.75f,
         [
             Bell(A5, 0.0f, 0.35f, 0.55f, 0.09f), new(Wave.Sine, A4, 0.0f, 0.25f, 0.35f) { Decay = 0.08f },
-            Bell(B5, 1.0f, 0.35f, 0.55f, 0.09f), new(Wave.Sine, 493.88f, 1.0f, 0.25f, 0.35f) { Decay = 0.08f },
-            Bell(1108.73f, 2.0f, 0.35f, 0.55f, 0.09f), new(Wave.Sine, 554.37f, 2.0f, 0.25f, 0.35f) { Decay = 0.08f },
-            Bell(1760f, 3.0f, 0.85f, 0.6f, 0.35f), new(Wave.Square, A5, 3.0f, 0.8f, 0.3f) { Decay = 0.3f },
-            new(Wave.Sine, A4, 3.0f, 0.8f, 0.4f) { Decay = 0.35f },
+            Bell(B5, 1.4f, 0.35f, 0.55f, 0.09f), new(Wave.Sine, 493.88f, 1.4f, 0.25f, 0.35f) { Decay = 0.08f },
+            Bell(1108.73f, 2.8f, 0.35f, 0.55f, 0.09f), new(Wave.Sine, 554.37f, 2.8f, 0.25f, 0.35f) { Decay = 0.08f },
+            Bell(1760f, 4.2f, 0.85f, 0.6f, 0.35f), new(Wave.Square, A5, 4.2f, 0.8f, 0.3f) { Decay = 0.3f },
+            new(Wave.Sine, A4, 4.2f, 0.8f, 0.4f) { Decay = 0.35f },
         ]),
         new("Checkpoint", 1.0f, 0.65f,
         [
