@@ -19,11 +19,14 @@ public static class MenuServices
 
     static MenuServices() => EngineHooks.Resetting += () => played.Clear();
 
-    /// <summary>Names of the effects the menu asked for since the engine started, oldest first.</summary>
+    /// <summary>Names of the latest effects the menu asked for, oldest first (the last few hundred).</summary>
     public static IReadOnlyList<string> PlayedSounds => played;
+
+    private const int KeptSounds = 256;
 
     public static void PlaySfx(string soundName)
     {
+        if (played.Count == KeptSounds) played.RemoveAt(0);
         played.Add(soundName);
         AudioManager.Instance?.PlaySfx(soundName);
     }

@@ -57,6 +57,7 @@ public sealed partial class MainMenuSceneBuilder
         UiKit.Label(p, "ControlsHint", "Mouse, or arrows and Enter  -  Esc goes back", UiKit.At(1, 1, 900, 50, -60, -70), 30,
             TextAnchor.MiddleRight, UiPalette.Text.WithAlpha(0.75f));
         var exit = UiKit.Button(m.Root, "MainMenuExitButton", "QUIT", UiKit.At(0, 1, 240, 90, 90, -60), () => Ui(m).OnExitButton(), ButtonStyle.Danger, 40);
+        MarkBack(exit);   // Escape on the main menu asks whether to quit
         m.MainMenuExit = exit.gameObject;
 
         // First start: a hint beside PLAY; the daily reward and the links wait until the first level is done.

@@ -106,4 +106,28 @@ public class MenuToGameplayRunTests
         Assert.Equal(1, Prefs.GetInt("mode", -1));
         Assert.Equal(0, Prefs.GetInt("LevelIndex", -1));
     }
+
+    [Fact]
+    public void With_a_gamepad_the_d_pad_moves_a_press_confirms_and_the_east_button_goes_back()
+    {
+        using var data = new TempFolder();
+        using var host = LaunchIntoMenu(data);
+        var ui = UIManager.instance!;
+        void Tap(GamepadButton b)
+        {
+            host.Input.Tap(b);
+            host.RunFrames(2);
+        }
+
+        Tap(GamepadButton.DpadDown);
+        Tap(GamepadButton.South);
+        Assert.True(ui.modeSelectPanel!.activeInHierarchy);
+        Tap(GamepadButton.East);
+        Assert.True(ui.mainMenuPanel!.activeInHierarchy);
+        Tap(GamepadButton.East);                     // on the main menu the back button asks whether to quit
+        Assert.True(ui.exitPanel!.activeInHierarchy);
+        Tap(GamepadButton.East);                     // and backing out of that stays in the game
+        Assert.True(ui.mainMenuPanel.activeInHierarchy);
+        Assert.False(ui.exitPanel.activeInHierarchy || Application.isQuitRequested);
+    }
 }
