@@ -116,7 +116,7 @@ internal static class MusicComposer
                         int next = s + 1;
                         while (next < StepsPerBar * (BarsPerSection - b) && melody[b * StepsPerBar + next] == null) next++;
                         double hold = Math.Min(next - s, 6) * 0.9;
-                        int midi = r.RootMidi + 12 + octave + Degree(r.Scale, degree);
+                        int midi = r.RootMidi + r.MelodyOctave + octave + Degree(r.Scale, degree);
                         Voice(r.Lead, bar, s, hold, midi, 1f);
                         Voice(r.Lead, bar, s + 3, hold, midi, breakdown ? 0.4f : 0.25f);
                     }
@@ -172,7 +172,8 @@ internal static class MusicComposer
                 float p = s switch { 0 => 0.95f, 8 => 0.8f, 4 or 12 => 0.6f, _ when s % 2 == 0 => density, _ => density * 0.35f };
                 if (bar == 0 && s == 0) p = 1f;
                 if (rng.NextDouble() >= p) continue;
-                int[] moves = [-2, -1, -1, 0, 1, 1, 2, 3, -3];
+                int[] moves = [-2, -1, -1, 1, 1, 2, 3, -3, -1, 1, 0];
+                int previous = degree;
                 degree += moves[rng.Next(moves.Length)];
                 if (degree < 0) degree += 2;
                 if (degree > 10) degree -= 3;
@@ -188,6 +189,8 @@ internal static class MusicComposer
                         if (d < bestDist && k >= 0 && k <= 11) { bestDist = d; best = k; }
                     }
                     degree = best;
+                    // a melody that sits on one note sounds stuck: step to the next chord tone instead, most times
+                    if (degree == previous && rng.NextDouble() < 0.7) degree += degree >= 8 ? -2 : 2;
                 }
                 phrase[bar * StepsPerBar + s] = degree;
             }

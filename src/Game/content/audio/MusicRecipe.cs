@@ -18,6 +18,8 @@ public sealed record MusicRecipe(string Name, float Bpm, string Form, int RootMi
     public required Instrument Pad { get; init; }
     public required Instrument BassVoice { get; init; }
     public Instrument? ArpVoice { get; init; }
+    /// <summary>Semitones of the melody above the root (the pad sits at the root, the bass two octaves below).</summary>
+    public int MelodyOctave { get; init; } = 12;
     /// <summary>0..1: how many of the sixteen steps of a bar start a melody note.</summary>
     public float Density { get; init; } = 0.4f;
     public float Swing { get; init; }

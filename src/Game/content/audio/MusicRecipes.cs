@@ -66,6 +66,7 @@ public static class MusicRecipes
             BassVoice = new([1f, 0.35f, 0.1f], 0.42f) { Attack = 0.01f, Decay = 0.35f, Sustain = 0.55f, Release = 0.08f },
             ArpVoice = new([1f, 0.5f, 0.3f, 0.2f], 0.09f) { Attack = 0.004f, Decay = 0.08f, Sustain = 0.2f, Release = 0.04f, Mellowing = 3f },
             Density = 0.35f,
+            MelodyOctave = 0,
             Swing = 0.18f,
             DrumGain = 0.9f,
             Seed = 45,
