@@ -20,7 +20,8 @@ public sealed partial class MainMenuSceneBuilder
 
     private static void BuildHeader(MenuRefs m)
     {
-        var header = UiKit.Group(m.Root, "TopHeader", UiKit.At(0.5f, 0, 1920, 130));
+        // Across the whole top edge at any window shape: logo on the left, coins on the right.
+        var header = UiKit.Group(m.Root, "TopHeader", new RectTransform { anchorMin = new(0, 0), anchorMax = new(1, 0), pivot = new(0.5f, 0), sizeDelta = new(0, 130) });
         var bar = new GameObject("Bar", header.transform);
         bar.AddComponent(UiKit.Fill());
         bar.AddComponent(new Image { color = new Color(0.03f, 0.06f, 0.11f, 0.55f), raycastTarget = false });
