@@ -10,7 +10,10 @@ public sealed class GameWindow : IDisposable
     private readonly ConcurrentQueue<string> lines = new();
     private readonly List<string> seen = new();
 
-    public GameWindow(params string[] args)
+    public GameWindow(params string[] args) : this(DisplayServer.Display, args) { }
+
+    /// <summary>Starts the game on the given X display (which need not exist).</summary>
+    public GameWindow(string display, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "StuntDrive.dll");
         Assert.True(File.Exists(dll), $"game executable missing: {dll}");
@@ -20,7 +23,7 @@ public sealed class GameWindow : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.Environment["DISPLAY"] = DisplayServer.Display;
+        start.Environment["DISPLAY"] = display;
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         process = Process.Start(start)!;

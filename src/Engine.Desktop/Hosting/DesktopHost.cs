@@ -25,6 +25,8 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(EngineOptions engine, DesktopOptions window)
     {
         this.window = window;
+        if (DisplayProbe.Problem() is { } problem)
+            throw new InvalidOperationException($"the game window could not be opened: {problem}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (window.TargetFps > 0) flags |= ConfigFlags.VSyncHint;

@@ -38,7 +38,7 @@ public static class EventSystem
         dragging = null;
         IsPointerOverUi = false;
         reachable.Clear();
-        ImmediateGui.BeginFrame();
+        ImmediateGui.Reset();
     }
 
     /// <summary>Moves the keyboard focus to a widget (null clears it).</summary>

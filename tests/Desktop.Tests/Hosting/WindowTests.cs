@@ -14,6 +14,16 @@ public class WindowTests
     private static (byte, byte, byte) Bytes(Engine.Rendering.Color c) =>
         ((byte)MathF.Round(c.r * 255), (byte)MathF.Round(c.g * 255), (byte)MathF.Round(c.b * 255));
 
+    [Fact]
+    public void Without_a_reachable_display_the_game_says_so_and_exits_instead_of_crashing()
+    {
+        int n = Enumerable.Range(700, 100).First(i => !File.Exists($"/tmp/.X{i}-lock") && !File.Exists($"/tmp/.X11-unix/X{i}"));
+        using var dir = new TempFolder();
+        using var game = new GameWindow($":{n}", "--scene", "Demo", "--frames", "5", "--data-dir", dir.File("data"));
+        Assert.Equal(1, game.WaitForExit(Start));
+        Assert.Contains(game.Lines, l => l.Contains($"the game window could not be opened: the display :{n} does not answer", StringComparison.Ordinal));
+    }
+
     [DisplayFact]
     public void Screenshot_shows_lit_geometry_and_the_ui_in_its_colours()
     {
