@@ -10,10 +10,12 @@ public sealed class GameWindow : IDisposable
     private readonly ConcurrentQueue<string> lines = new();
     private readonly List<string> seen = new();
 
-    public GameWindow(params string[] args) : this(DisplayServer.Display, args) { }
+    public GameWindow(params string[] args) : this(DisplayServer.Display, (IReadOnlyList<string>)args) { }
 
     /// <summary>Starts the game on the given X display (which need not exist).</summary>
-    public GameWindow(string display, params string[] args)
+    public static GameWindow OnDisplay(string display, params string[] args) => new(display, args);
+
+    private GameWindow(string display, IReadOnlyList<string> args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "StuntDrive.dll");
         Assert.True(File.Exists(dll), $"game executable missing: {dll}");

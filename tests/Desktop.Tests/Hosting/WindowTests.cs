@@ -19,7 +19,7 @@ public class WindowTests
     {
         int n = Enumerable.Range(700, 100).First(i => !File.Exists($"/tmp/.X{i}-lock") && !File.Exists($"/tmp/.X11-unix/X{i}"));
         using var dir = new TempFolder();
-        using var game = new GameWindow($":{n}", "--scene", "Demo", "--frames", "5", "--data-dir", dir.File("data"));
+        using var game = GameWindow.OnDisplay($":{n}", "--scene", "Demo", "--frames", "5", "--data-dir", dir.File("data"));
         Assert.Equal(1, game.WaitForExit(Start));
         Assert.Contains(game.Lines, l => l.Contains($"the game window could not be opened: the display :{n} does not answer", StringComparison.Ordinal));
     }
