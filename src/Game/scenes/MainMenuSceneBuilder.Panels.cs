@@ -90,7 +90,12 @@ public sealed partial class MainMenuSceneBuilder
         UiKit.Label(p, "Title", "CHOOSE A MODE", UiKit.At(0.5f, 0, 1200, 110, 0, 170), 78, bold: true, color: UiPalette.Accent);
         var areas = content.LevelCatalog.Shipped;
         ModeCard(p, "Mode1Button", areas.Area1.Name.ToUpperInvariant(), "15 levels of ramps, jumps and splashes along the water.", "MODE 1", UiPalette.Accent, -540, () => Ui(m).OnModeSelect(0), out var first);
-        ModeCard(p, "Mode2Button", areas.Area2.Name.ToUpperInvariant(), "15 levels of big air over rocks, dunes and canyons.", "MODE 2", UiPalette.Info, 0, () => Ui(m).OnModeSelect(1), out _);
+        ModeCard(p, "Mode2Button", areas.Area2.Name.ToUpperInvariant(), "15 levels of big air over rocks, dunes and canyons.", "MODE 2", UiPalette.Info, 0, () => Ui(m).OnModeSelect(1), out var second);
+        foreach (var (card, mode) in new[] { (first, 0), (second, 1) })
+        {
+            var progress = UiKit.Label(card.transform, "Progress", "", UiKit.At(0.5f, 1, 440, 50, 0, -110), 30, bold: true, color: UiPalette.TextMuted);
+            card.gameObject.AddComponent(new ModeProgressLabel { mode = mode, levelCount = LevelButtonCount, label = progress });
+        }
         ModeCard(p, "FreeRoamButton", "FREE ROAM", "No clock, no checkpoints: drive both areas as you like.", "FREE", UiPalette.Good, 540, () => Ui(m).OnFreeModeSelect(), out _);
         MarkDefault(first);
         panel.SetActive(false);
@@ -110,7 +115,7 @@ public sealed partial class MainMenuSceneBuilder
         var chipPanel = UiKit.Panel(t, "Chip", UiKit.At(0.5f, 0, 180, 54, 0, 60), accent, 27);
         chipPanel.GetComponent<Image>()!.raycastTarget = false;
         UiKit.Label(chipPanel.transform, "Text", chip, UiKit.Fill(), 30, color: UiPalette.TextDark, bold: true, shadow: false);
-        UiKit.Label(t, "Name", title, UiKit.At(0.5f, 0, 440, 90, 0, 150), 58, bold: true);
+        UiKit.Label(t, "Name", title, UiKit.At(0.5f, 0, 450, 90, 0, 150), 46, bold: true);
         UiKit.Label(t, "Text", text, UiKit.At(0.5f, 0, 400, 200, 0, 250), 36, TextAnchor.UpperCenter, UiPalette.TextMuted).wrap = true;
         UiKit.Label(t, "Go", "SELECT", UiKit.At(0.5f, 1, 440, 70, 0, -40), 40, bold: true, color: accent);
     }
@@ -314,6 +319,7 @@ public sealed partial class MainMenuSceneBuilder
         cleared.SetActive(false);
         lockCover.SetActive(false);
         _ = check;
+        button.gameObject.AddComponent(new NextLevelPulse());
         var level = button.gameObject.AddComponent(new LevelButton
         {
             lockImage = lockImage,
