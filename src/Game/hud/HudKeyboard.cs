@@ -4,7 +4,10 @@ using StuntDrive.Game.session;
 
 namespace StuntDrive.Game.hud;
 
-/// <summary>The pause key (Escape, P, gamepad Start): pauses while driving and resumes from the pause menu.</summary>
+/// <summary>
+/// The level keys: pause (Escape, P, gamepad Start) pauses while driving and resumes from the pause menu; reset (R,
+/// gamepad Y) presses the reset button.
+/// </summary>
 public sealed class HudKeyboard : Behaviour
 {
     private InGameUIManager? ui;
@@ -13,7 +16,9 @@ public sealed class HudKeyboard : Behaviour
 
     protected override void Update()
     {
-        if (ui == null || !Input.GetActionDown(InputAction.Pause)) return;
+        if (ui == null) return;
+        if (Input.GetActionDown(InputAction.Reset)) ResetKey();
+        if (!Input.GetActionDown(InputAction.Pause)) return;
         if (ui.pausedPanel != null && ui.pausedPanel.activeSelf)
         {
             ui.OnResumeButton();
@@ -22,5 +27,12 @@ public sealed class HudKeyboard : Behaviour
         var gm = GameManager.Instance;
         bool driving = gm != null && gm.ClockRunning && !gm.isFailed && ui.uiPanel != null && ui.uiPanel.activeInHierarchy;
         if (driving) ui.OnPauseButton();
+    }
+
+    // R does what the reset button does, while the button is there to press
+    private void ResetKey()
+    {
+        var gm = GameManager.Instance;
+        if (gm?.resetButton != null && gm.resetButton.activeInHierarchy && gm.ClockRunning) gm.ResetPosition();
     }
 }

@@ -46,7 +46,7 @@ public sealed partial class GameplaySceneBuilder
         ui.checkPointBar = cpBar;
 
         UiKit.Button(h, "Pause Button", "II", UiKit.At(1, 0, BarHeight, BarHeight, -40, BarTop), ui.OnPauseButton, ButtonStyle.Icon, 48);
-        var reset = UiKit.Button(h, "Reset Button", "RESET", UiKit.At(1, 0, 196, 72, -40, BarTop + BarHeight + 22), null, ButtonStyle.Secondary, 34);
+        var reset = UiKit.Button(h, "Reset Button", "RESET", UiKit.At(1, 0, 196, 72, -40, BarTop + BarHeight + 22), gm.ResetPosition, ButtonStyle.Secondary, 34);
         gm.resetButton = reset.gameObject;
 
         var objective = UiKit.Panel(h, "Objective Panel", UiKit.At(0.5f, 0, 1040, 132, 0, BarTop + BarHeight + 22));
@@ -59,8 +59,8 @@ public sealed partial class GameplaySceneBuilder
         ui.last5Seconds.gameObject.SetActive(false);
 
         // between the drive pad's steering buttons (left) and its pedals (right)
-        UiKit.Label(h, "Key Hints", "WASD / ARROWS  drive     SPACE  handbrake     ESC  pause",
-            UiKit.At(0.5f, 1, 760, 36, -60, -24), 24, TextAnchor.MiddleCenter, UiPalette.TextMuted);
+        UiKit.Label(h, "Key Hints", "WASD / ARROWS  drive     SPACE  handbrake     R  reset     ESC  pause",
+            UiKit.At(0.5f, 1, 800, 36, -60, -24), 24, TextAnchor.MiddleCenter, UiPalette.TextMuted);
 
         // The vehicle package's on-screen controls live on their own layer under the HUD.
         var pad = UiKit.Group(canvas.transform, "Drive Pad");
