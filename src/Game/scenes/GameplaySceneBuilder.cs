@@ -80,14 +80,15 @@ public sealed partial class GameplaySceneBuilder : SceneBuilder
         yield return 1f;
     }
 
-    /// <summary>Sun, sky and fog: a fresh coastal day for the first area, a warm hazy one for the desert.</summary>
+    /// <summary>Sun, sky and fog: a fresh coastal day for the first area, a warm hazy one for the desert and free roam.</summary>
     private static void BuildEnvironment(int mode)
     {
         RenderSettings.Reset();
         var sun = new GameObject("Sun");
         sun.transform.rotation = EulerAngles.ToQuaternion(52f, -35f, 0f);
         sun.AddComponent(new Light { color = Color.FromHex("#FFF4E0"), intensity = 1.1f });
-        if (mode == 1)
+        // free roam starts in the desert, so it takes the desert's light
+        if (mode is 1 or 2)
         {
             RenderSettings.skyTop = Color.FromHex("#4A86C8");
             RenderSettings.skyHorizon = Color.FromHex("#F3DDB8");
