@@ -280,7 +280,7 @@ public sealed partial class MainMenuSceneBuilder
         m.LevelSelectPanel = panel;
         var p = panel.transform;
         UiKit.Label(p, "Title", "SELECT A LEVEL", UiKit.At(0.5f, 0, 1200, 100, 0, 160), 74, bold: true, color: UiPalette.Accent);
-        m.LevelGroupTitle = UiKit.Label(p, "Group", "", UiKit.At(0.5f, 0, 1200, 60, 0, 250), 40, bold: true, color: UiPalette.TextMuted);
+        m.LevelGroupTitle = UiKit.Label(p, "Group", "", UiKit.At(0.5f, 0, 1200, 60, 0, 250), 42, bold: true, color: UiPalette.Text);
         panel.AddComponent(new LevelGroupCaption { caption = m.LevelGroupTitle, levels = m.LevelButtons, firstGroup = FirstGroupName, secondGroup = SecondGroupName });
         var grid = UiKit.Panel(p, "Grid", UiKit.Centered(1420, 610, 0, 70), UiPalette.Panel, 34);
         for (int i = 0; i < LevelButtonCount; i++)
