@@ -12,6 +12,9 @@ public static class BenchRunner
             ["audio"] = AudioBench.Run,
             ["physics"] = PhysicsBench.Run,
             ["render"] = RenderBench.Run,
+            ["gameplay"] = GameplayBench.Run,
+            ["scenes"] = ScenesBench.Run,
+            ["startup"] = StartupBench.Run,
         };
         var chosen = args.Length == 0 ? suites.Keys.ToList() : args.ToList();
         foreach (var name in chosen)

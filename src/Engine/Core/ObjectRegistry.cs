@@ -174,7 +174,8 @@ internal static class ObjectRegistry
         Safe(c, static x => x.OnAttachedToWorld());
     }
 
-    private static bool Overrides(Type type, string method)
+    /// <summary>Whether the component type has its own version of the callback (cached per type).</summary>
+    internal static bool Overrides(Type type, string method)
     {
         if (overrides.TryGetValue((type, method), out var yes)) return yes;
         var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);

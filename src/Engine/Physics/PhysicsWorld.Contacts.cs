@@ -23,7 +23,17 @@ internal static partial class PhysicsWorld
     private static readonly HashSet<(ulong, ulong)> ended = new();
     private static HashSet<Pair> overlapsNow = new();
     private static HashSet<Pair> overlapsBefore = new();
-    private static readonly List<Action> pending = new();
+    private enum CallKind : byte { CollisionEnter, CollisionExit, TriggerEnter, TriggerExit }
+
+    /// <summary>A callback owed to one side of a pair; contacts are read only when someone listens for them.</summary>
+    private readonly record struct PendingCall(CallKind kind, Collider self, Collider other, ContactPoint[]? contacts);
+
+    // the step's callbacks are gathered first and made afterwards, so that callbacks that change the world do not
+    // disturb the sets being walked; two lists take turns so that no copy is made
+    private static List<PendingCall> pending = new();
+    private static List<PendingCall> running = new();
+    // components of the object being called, copied so that callbacks may add or remove components
+    private static readonly Stack<List<Component>> componentBuffers = new();
 
     private static void ResetContacts()
     {
@@ -34,6 +44,7 @@ internal static partial class PhysicsWorld
         overlapsNow.Clear();
         overlapsBefore.Clear();
         pending.Clear();
+        running.Clear();
     }
 
     private static void Watch(RigidBody body)
@@ -79,8 +90,8 @@ internal static partial class PhysicsWorld
             int n = touchCounts.GetValueOrDefault(pair) - 1;
             if (n > 0) { touchCounts[pair] = n; continue; }
             touchCounts.Remove(pair);
-            pending.Add(() => SendCollision(pair.a, pair.b, null, exit: true));
-            pending.Add(() => SendCollision(pair.b, pair.a, null, exit: true));
+            Owe(CallKind.CollisionExit, pair.a, pair.b, null);
+            Owe(CallKind.CollisionExit, pair.b, pair.a, null);
         }
         ended.Clear();
         foreach (var k in begun)
@@ -92,9 +103,11 @@ internal static partial class PhysicsWorld
             int n = touchCounts.GetValueOrDefault(pair) + 1;
             touchCounts[pair] = n;
             if (n != 1) continue;
+            bool first = Listens(c1, CallKind.CollisionEnter), second = Listens(c2, CallKind.CollisionEnter);
+            if (!first && !second) continue;
             var contacts = ReadContacts(k, c1, c2);
-            pending.Add(() => SendCollision(c1, c2, contacts, exit: false));
-            pending.Add(() => SendCollision(c2, c1, Flip(contacts), exit: false));
+            if (first) Owe(CallKind.CollisionEnter, c1, c2, contacts);
+            if (second) Owe(CallKind.CollisionEnter, c2, c1, Flip(contacts));
         }
         begun.Clear();
 
@@ -104,22 +117,55 @@ internal static partial class PhysicsWorld
         foreach (var p in overlapsNow)
             if (!overlapsBefore.Contains(p))
             {
-                var pair = p;
-                pending.Add(() => SendTrigger(pair.a, pair.b, exit: false));
-                pending.Add(() => SendTrigger(pair.b, pair.a, exit: false));
+                Owe(CallKind.TriggerEnter, p.a, p.b, null);
+                Owe(CallKind.TriggerEnter, p.b, p.a, null);
             }
         foreach (var p in overlapsBefore)
             if (!overlapsNow.Contains(p))
             {
-                var pair = p;
-                pending.Add(() => SendTrigger(pair.a, pair.b, exit: true));
-                pending.Add(() => SendTrigger(pair.b, pair.a, exit: true));
+                Owe(CallKind.TriggerExit, p.a, p.b, null);
+                Owe(CallKind.TriggerExit, p.b, p.a, null);
             }
 
         if (pending.Count == 0) return;
-        var calls = pending.ToArray();
+        var calls = pending;
+        (pending, running) = (running, pending);
         pending.Clear();
-        foreach (var call in calls) call();
+        try
+        {
+            foreach (var call in calls) Make(call);
+        }
+        finally { calls.Clear(); }
+    }
+
+    private static void Owe(CallKind kind, Collider self, Collider other, ContactPoint[]? contacts)
+    {
+        if (Listens(self, kind)) pending.Add(new PendingCall(kind, self, other, contacts));
+    }
+
+    private static string MethodOf(CallKind kind) => kind switch
+    {
+        CallKind.CollisionEnter => "OnCollisionEnter",
+        CallKind.CollisionExit => "OnCollisionExit",
+        CallKind.TriggerEnter => "OnTriggerEnter",
+        _ => "OnTriggerExit",
+    };
+
+    /// <summary>Whether a component of the collider's object, or of the object of the body it belongs to, has this callback.</summary>
+    private static bool Listens(Collider c, CallKind kind)
+    {
+        string method = MethodOf(kind);
+        if (AnyListens(c.gameObject, method)) return true;
+        var bodyObj = c.owner?.gameObject;
+        return bodyObj != null && bodyObj != c.gameObject && AnyListens(bodyObj, method);
+    }
+
+    private static bool AnyListens(GameObject obj, string method)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (ObjectRegistry.Overrides(components[i].GetType(), method)) return true;
+        return false;
     }
 
     private static bool IsAwake(Collider c) => c.owner?.body is { } b && b.IsActive;
@@ -133,64 +179,90 @@ internal static partial class PhysicsWorld
         ref var cd = ref arbiter.Handle.Data;
         // the engine's normal pushes Body2: it points out of Body1
         float sign = BodyOf(c1) == arbiter.Body2 ? 1f : -1f;
-        var list = new List<ContactPoint>(4);
         var p1 = Collider.V(arbiter.Body1.Position);
         var p2 = Collider.V(arbiter.Body2.Position);
         uint used = cd.UsageMask;
-        if ((used & ContactData.MaskContact0) != 0) Take(list, cd.Contact0, p1, p2, sign, c1, c2);
-        if ((used & ContactData.MaskContact1) != 0) Take(list, cd.Contact1, p1, p2, sign, c1, c2);
-        if ((used & ContactData.MaskContact2) != 0) Take(list, cd.Contact2, p1, p2, sign, c1, c2);
-        if ((used & ContactData.MaskContact3) != 0) Take(list, cd.Contact3, p1, p2, sign, c1, c2);
-        return list.ToArray();
+        int count = 0;
+        if ((used & ContactData.MaskContact0) != 0) Take(ref count, cd.Contact0, p1, p2, sign, c1, c2);
+        if ((used & ContactData.MaskContact1) != 0) Take(ref count, cd.Contact1, p1, p2, sign, c1, c2);
+        if ((used & ContactData.MaskContact2) != 0) Take(ref count, cd.Contact2, p1, p2, sign, c1, c2);
+        if ((used & ContactData.MaskContact3) != 0) Take(ref count, cd.Contact3, p1, p2, sign, c1, c2);
+        if (count == 0) return [];
+        var contacts = contactScratch[..count];
+        Array.Clear(contactScratch);
+        return contacts;
     }
 
-    private static void Take(List<ContactPoint> list, in ContactData.Contact c, Vector3 p1, Vector3 p2, float sign, Collider c1, Collider c2)
+    // a contact has at most four points
+    private static readonly ContactPoint[] contactScratch = new ContactPoint[4];
+
+    private static void Take(ref int count, in ContactData.Contact c, Vector3 p1, Vector3 p2, float sign, Collider c1, Collider c2)
     {
         var a = p1 + Collider.V(c.RelativePosition1);
         var b = p2 + Collider.V(c.RelativePosition2);
         var n = Collider.V(c.Normal);
         if (n.LengthSquared() < 1e-12f) return;
         n = Vector3.Normalize(n);
-        list.Add(new ContactPoint((a + b) * 0.5f, n * sign, c1, c2, Vector3.Dot(b - a, n)));
+        contactScratch[count++] = new ContactPoint((a + b) * 0.5f, n * sign, c1, c2, Vector3.Dot(b - a, n));
     }
 
-    private static ContactPoint[] Flip(ContactPoint[] contacts) =>
-        contacts.Select(c => new ContactPoint(c.point, -c.normal, c.otherCollider, c.thisCollider, c.separation)).ToArray();
-
-    private static void SendCollision(Collider self, Collider other, ContactPoint[]? contacts, bool exit)
+    private static ContactPoint[] Flip(ContactPoint[] contacts)
     {
+        if (contacts.Length == 0) return contacts;
+        var flipped = new ContactPoint[contacts.Length];
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            var c = contacts[i];
+            flipped[i] = new ContactPoint(c.point, -c.normal, c.otherCollider, c.thisCollider, c.separation);
+        }
+        return flipped;
+    }
+
+    private static void Make(in PendingCall call)
+    {
+        var (self, other) = (call.self, call.other);
         if (self.IsDestroyed || other.IsDestroyed) return;
-        var selfVel = self.owner?.velocityBeforeStep ?? Vector3.Zero;
-        var otherVel = other.owner?.velocityBeforeStep ?? Vector3.Zero;
-        var collision = new Collision { collider = other, thisCollider = self, contacts = contacts ?? [], relativeVelocity = selfVel - otherVel };
-        if (exit) Send(self, c => c.InvokeOnCollisionExit(collision));
-        else Send(self, c => c.InvokeOnCollisionEnter(collision));
-    }
-
-    private static void SendTrigger(Collider self, Collider other, bool exit)
-    {
-        if (self.IsDestroyed || other.IsDestroyed) return;
-        if (exit) Send(self, c => c.InvokeOnTriggerExit(other));
-        else Send(self, c => c.InvokeOnTriggerEnter(other));
-    }
-
-    /// <summary>Calls the components of the collider's object and, when the collider is part of a body elsewhere, of the body's object.</summary>
-    private static void Send(Collider self, Action<Component> call)
-    {
+        Collision? collision = null;
+        if (call.kind is CallKind.CollisionEnter or CallKind.CollisionExit)
+        {
+            var selfVel = self.owner?.velocityBeforeStep ?? Vector3.Zero;
+            var otherVel = other.owner?.velocityBeforeStep ?? Vector3.Zero;
+            collision = new Collision { collider = other, thisCollider = self, contacts = call.contacts ?? [], relativeVelocity = selfVel - otherVel };
+        }
         var obj = self.gameObject;
         if (obj.IsDestroyed || !obj.activeInHierarchy) return;
-        SendTo(obj, call);
+        SendTo(obj, call.kind, other, collision);
         var bodyObj = self.owner?.gameObject;
-        if (bodyObj != null && bodyObj != obj && !bodyObj.IsDestroyed && bodyObj.activeInHierarchy) SendTo(bodyObj, call);
+        if (bodyObj != null && bodyObj != obj && !bodyObj.IsDestroyed && bodyObj.activeInHierarchy) SendTo(bodyObj, call.kind, other, collision);
     }
 
-    private static void SendTo(GameObject obj, Action<Component> call)
+    /// <summary>Calls the components of one object (a copy of its list, so that callbacks may add or remove components).</summary>
+    private static void SendTo(GameObject obj, CallKind kind, Collider other, Collision? collision)
     {
-        foreach (var comp in obj.Components.ToArray())
+        var list = componentBuffers.Count > 0 ? componentBuffers.Pop() : new List<Component>();
+        list.AddRange(obj.Components);
+        try
         {
-            if (comp.IsDestroyed || !comp.awoken) continue;
-            try { call(comp); }
-            catch (Exception e) { Debug.LogException(e); }
+            foreach (var comp in list)
+            {
+                if (comp.IsDestroyed || !comp.awoken) continue;
+                try
+                {
+                    switch (kind)
+                    {
+                        case CallKind.CollisionEnter: comp.InvokeOnCollisionEnter(collision!); break;
+                        case CallKind.CollisionExit: comp.InvokeOnCollisionExit(collision!); break;
+                        case CallKind.TriggerEnter: comp.InvokeOnTriggerEnter(other); break;
+                        case CallKind.TriggerExit: comp.InvokeOnTriggerExit(other); break;
+                    }
+                }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+        finally
+        {
+            list.Clear();
+            componentBuffers.Push(list);
         }
     }
 

@@ -33,6 +33,24 @@ public sealed class Texture2D
         return this;
     }
 
+    /// <summary>
+    /// Like <see cref="Fill"/>, with rows painted on several cores at once, for big pictures painted at start-up. The
+    /// paint function is called from several threads: it must only compute a colour from (u, v).
+    /// </summary>
+    public Texture2D FillInParallel(Func<float, float, Color> paint)
+    {
+        int w = Width, h = Height;
+        var pixels = Pixels;
+        Parallel.For(0, h, y =>
+        {
+            float v = (y + 0.5f) / h;
+            int row = y * w;
+            for (int x = 0; x < w; x++) pixels[row + x] = paint((x + 0.5f) / w, v);
+        });
+        Apply();
+        return this;
+    }
+
     /// <summary>Marks the pixels as changed so that the backend uploads them again.</summary>
     public void Apply() => Version++;
 }

@@ -51,7 +51,8 @@ public static class LoadingArt
         var tex = new Texture2D("StuntBackdrop", width, height) { Repeat = false };
         float aspect = width / (float)height;
         float px = 1f / height;   // one pixel in v units, for soft edges
-        tex.Fill((u, v) =>
+        // half a million pixels of shapes: painted on all cores, the start-up screen is not kept waiting
+        tex.FillInParallel((u, v) =>
         {
             float x = u * aspect;   // square units: x in 0..aspect, v in 0..1
             var c = Sky(v);
@@ -179,7 +180,7 @@ public static class LoadingArt
         var p = ToCar(x, v, aspect);
         if (p.X > -0.2f || p.X < -0.62f) return 0f;
         float a = 0f;
-        foreach (var (y, length) in new[] { (-0.045f, 0.3f), (-0.005f, 0.42f), (0.03f, 0.24f) })
+        foreach (var (y, length) in StreakLines)
         {
             float along = (-0.2f - p.X) / length;   // 0 at the car, 1 at the streak's end
             if (along > 1f) continue;
@@ -188,6 +189,9 @@ public static class LoadingArt
         }
         return a;
     }
+
+    /// <summary>Height (in car units) and length of each speed streak.</summary>
+    private static readonly (float y, float length)[] StreakLines = [(-0.045f, 0.3f), (-0.005f, 0.42f), (0.03f, 0.24f)];
 
     private static float CarRim(float x, float v, float aspect, float px)
     {

@@ -146,6 +146,34 @@ public class ContactTests
         Assert.Equal(["collision enter mesh ground"], log.events);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_collision_heard_by_one_side_only_still_has_its_contacts_seen_from_that_side(bool carListens)
+    {
+        using var host = EngineFixture.Start();
+        var wall = PhysicsFixtures.Box("wall", new Vector3(0, 0, 5), new Vector3(10, 10, 1), mass: 0);
+        var box = PhysicsFixtures.Box("car", Vector3.Zero, Vector3.One, 100f);
+        var listener = (carListens ? box : wall).AddComponent(new Recorder());
+        var rb = box.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.velocity = new Vector3(0, 0, 8);
+
+        host.RunSeconds(1.5f);
+
+        var hit = Assert.Single(listener.collisions);
+        Assert.Equal((carListens ? wall : box).GetComponent<Collider>(), hit.collider);
+        Assert.NotEmpty(hit.contacts);
+        // out of the other one: out of the wall (-Z) for the car, out of the car (+Z) for the wall
+        var outOfOther = carListens ? -Vector3.UnitZ : Vector3.UnitZ;
+        foreach (var contact in hit.contacts)
+        {
+            Assert.True(Vector3.Dot(contact.normal, outOfOther) > 0.95f, $"normal {contact.normal} should point along {outOfOther}");
+            Assert.Equal(listener.GetComponent<Collider>(), contact.thisCollider);
+            Assert.InRange(contact.point.Z, 4.3f, 4.7f);
+        }
+    }
+
     [Fact]
     public void Collision_callbacks_reach_the_body_object_for_a_child_collider()
     {
