@@ -171,6 +171,25 @@ public class DailyRewardTests
         Assert.Equal(0, kept.availableReward);
     }
 
+    [Fact]
+    public void Closing_the_window_and_opening_it_again_from_the_main_menu_still_claims()
+    {
+        using var menu = Open();
+        var panel = menu.RewardsPanel;
+        panel.buttonCloseWindow!.Click();
+        Assert.False(panel.canvas!.activeInHierarchy);
+        Assert.False(menu.Ui.dailyRewardPanel!.activeSelf);
+        Assert.True(menu.Ui.mainMenuPanel!.activeInHierarchy);
+        menu.Host.RunFrames(2);
+
+        Assert.True(menu.Button("DailyRewardButton").Click());
+        Assert.True(panel.canvas.activeInHierarchy);
+        Assert.True(panel.buttonClaim!.gameObject.activeInHierarchy);
+        panel.buttonClaim.Click();
+        Assert.Equal(100, Prefs.GetInt("Coins"));
+        Assert.Equal("100", menu.Ui.HeaderCoinValueDisplay!.text);
+    }
+
     [Theory]
     [InlineData(0, 0, 5, "00:00:05")]
     [InlineData(23, 59, 59, "23:59:59")]
