@@ -43,28 +43,36 @@ public static class DisplayServer
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing)) return existing;
         var exe = FindXvfb() ?? throw new InvalidOperationException("Xvfb not found");
-        for (int n = 91; n < 160; n++)
+        // -displayfd lets the server claim a free display number itself and report it once it is ready, so test runs
+        // started side by side never share (and then lose) one server
+        var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        var p = Process.Start(start)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out int n))
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            var p = Process.Start(start)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (p.HasExited) continue;   // lost a race for that number; try the next
-            xvfb = p;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-            Thread.Sleep(200);
-            return $":{n}";
+            try { p.Kill(); } catch (InvalidOperationException) { }
+            throw new InvalidOperationException("Xvfb did not report a display");
         }
-        throw new InvalidOperationException("could not start Xvfb on any display number");
+        xvfb = p;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        return $":{n}";
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+
+    /// <summary>Asks the server to end (SIGTERM), so that it removes its lock file and socket.</summary>
     private static void Stop()
     {
-        try { if (xvfb is { HasExited: false }) xvfb.Kill(); } catch (InvalidOperationException) { }
+        try
+        {
+            if (xvfb is not { HasExited: false }) return;
+            SendSignal(xvfb.Id, 15);
+            if (!xvfb.WaitForExit(2000)) xvfb.Kill();
+        }
+        catch (InvalidOperationException) { }
     }
 }
