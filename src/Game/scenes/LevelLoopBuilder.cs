@@ -132,23 +132,23 @@ public static class LevelLoopBuilder
         ring.AddComponent(new MeshRenderer
         {
             mesh = PrimitiveMeshes.Cylinder(5f, 0.25f, 32),
-            material = new Material(Color.FromHex("#FFD23F80")) { unlit = true, transparent = true, emission = Color.FromHex("#FFB020") },
+            material = new Material(Color.FromHex("#FFE27A8C")) { unlit = true, transparent = true, emission = Color.FromHex("#FFB020") },
             castShadows = false,
         });
         ring.transform.localPosition = new Vector3(0, 0.3f, 0);
         ring.AddComponent(new TweenAnimation { property = TweenProperty.Scale, from = new(0.2f, 1, 0.2f), to = new(1.4f, 1, 1.4f), duration = 0.6f, ease = Ease.OutCubic });
         ring.AddComponent(new Rotator { rotationSpeed = new(0, 120, 0) });
         var sparks = new GameObject("Sparks", burst.transform);
-        sparks.transform.localPosition = new Vector3(0, 2f, 0);
+        sparks.transform.localPosition = new Vector3(0, 3f, 0);
         sparks.AddComponent(new ParticleSystem
         {
             kind = ParticleKind.Burst,
             colors = [Color.FromHex("#FFD23F"), Color.FromHex("#FFB020"), Color.white],
-            count = 70,
-            startSpeed = 11f,
-            startSize = 0.45f,
-            lifetime = 1.4f,
-            gravity = 6f,
+            count = 160,
+            startSpeed = 13f,
+            startSize = 0.11f,
+            lifetime = 1.5f,
+            gravity = 5f,
         });
         burst.AddComponent(new PlayEffectsOnEnable());
         burst.SetActive(false);
@@ -196,20 +196,21 @@ public static class LevelLoopBuilder
         var model2 = Trophy(gate, "Celebration2", parked + floor - right * 5.5f + heading * 2f);
 
         var confetti = new GameObject("ConfettiHolder", gate);
-        confetti.transform.position = parked + new Vector3(0, 7f, 0);
+        confetti.transform.position = parked;
+        // shot up from the two cups, so the paper rains down through the finish camera's picture
         foreach (var side in new[] { -1f, 1f })
         {
             var cannon = new GameObject(side < 0 ? "ConfettiLeft" : "ConfettiRight", confetti.transform);
-            cannon.transform.position = parked + right * (4f * side) + new Vector3(0, 6f, 0);
+            cannon.transform.position = parked + floor + right * (5.5f * side) + heading * 2f + new Vector3(0, 3.2f, 0);
             cannon.AddComponent(new ParticleSystem
             {
                 kind = ParticleKind.Confetti,
                 colors = ConfettiColours,
-                count = 90,
+                count = 120,
                 duration = 2.5f,
                 loop = true,
-                startSpeed = 7f,
-                startSize = 0.28f,
+                startSpeed = 10f,
+                startSize = 0.2f,
                 lifetime = 4.5f,
                 gravity = 5f,
                 maxParticles = 600,
@@ -241,12 +242,19 @@ public static class LevelLoopBuilder
         plinth.AddComponent(new MeshRenderer { mesh = PrimitiveMeshes.Box(1.8f, 1.2f, 1.8f), material = new Material(Color.FromHex("#2A2F3A")) });
         var cup = new GameObject("Cup", root.transform);
         cup.transform.localPosition = new Vector3(0, 1.2f, 0);
-        var stem = new GameObject("Stem", cup.transform);
-        stem.transform.localPosition = new Vector3(0, 0.6f, 0);
-        stem.AddComponent(new MeshRenderer { mesh = PrimitiveMeshes.Cylinder(0.18f, 1.2f, 12), material = gold });
-        var bowl = new GameObject("Bowl", cup.transform);
-        bowl.transform.localPosition = new Vector3(0, 1.7f, 0);
-        bowl.AddComponent(new MeshRenderer { mesh = PrimitiveMeshes.Sphere(0.7f, 16, 10), material = gold });
+        void Part(string part, Mesh mesh, Vector3 at, Vector3? scale = null)
+        {
+            var go = new GameObject(part, cup.transform);
+            go.transform.localPosition = at;
+            if (scale is { } sc) go.transform.localScale = sc;
+            go.AddComponent(new MeshRenderer { mesh = mesh, material = gold });
+        }
+        Part("Foot", PrimitiveMeshes.Cylinder(0.5f, 0.16f, 20), new Vector3(0, 0.08f, 0));
+        Part("Stem", PrimitiveMeshes.Cylinder(0.13f, 0.7f, 12), new Vector3(0, 0.5f, 0));
+        Part("Bowl", PrimitiveMeshes.Sphere(0.62f, 18, 12), new Vector3(0, 1.25f, 0), new Vector3(1f, 0.9f, 1f));
+        Part("Rim", PrimitiveMeshes.Cylinder(0.6f, 0.14f, 24), new Vector3(0, 1.72f, 0));
+        foreach (float side in new[] { -1f, 1f })
+            Part("Handle", PrimitiveMeshes.Box(0.14f, 0.5f, 0.12f), new Vector3(side * 0.72f, 1.35f, 0));
         cup.AddComponent(new Rotator { rotationSpeed = new(0, 90, 0) });
         root.AddComponent(new TweenAnimation { property = TweenProperty.Scale, from = new(1, 0, 1), to = Vector3.One, duration = 0.8f, ease = Ease.OutBack });
         root.SetActive(false);

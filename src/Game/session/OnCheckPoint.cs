@@ -46,7 +46,8 @@ public sealed class OnCheckPoint : Behaviour
             if (gm.currentFinishPoint != null) gm.SetArrowTarget(gm.currentFinishPoint);
         }
 
-        if (gm.CPExplosion != null) gm.CPExplosion.transform.position = transform.position;
+        // the burst stands at this checkpoint, facing the way through it
+        if (gm.CPExplosion != null) gm.CPExplosion.transform.SetPositionAndRotation(transform.position, transform.rotation);
         gm.ONCPExplosion();
 
         GameplayServices.PlaySfx("Checkpoint");

@@ -3,11 +3,24 @@ using StuntDrive.Engine.Rendering;
 
 namespace StuntDrive.Game.session;
 
-/// <summary>Replays every particle effect under its object whenever the object is switched on (bursts, confetti).</summary>
+/// <summary>
+/// Replays every particle effect under its object whenever the object is switched on (bursts, confetti). The effects
+/// start after this frame's movement, once every part under the object has woken.
+/// </summary>
 public sealed class PlayEffectsOnEnable : Behaviour
 {
-    protected override void OnEnable()
+    private bool pending;
+
+    /// <summary>Times the effects were started (for tests).</summary>
+    public int Plays { get; private set; }
+
+    protected override void OnEnable() => pending = true;
+
+    protected override void LateUpdate()
     {
+        if (!pending) return;
+        pending = false;
+        Plays++;
         foreach (var effect in gameObject.GetComponentsInChildren<ParticleSystem>()) effect.Play();
     }
 }
