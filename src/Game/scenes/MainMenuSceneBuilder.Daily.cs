@@ -106,7 +106,7 @@ public sealed partial class MainMenuSceneBuilder
         Button? day = null, hour = null, reset = null, reload = null;
         if (dev)
         {
-            debugPanel = UiKit.Panel(window.transform, "TestPanel", UiKit.At(0.5f, 1, 1180, 96, 0, -14), UiPalette.Panel, 24);
+            debugPanel = UiKit.Panel(window.transform, "TestPanel", UiKit.At(0.5f, 1, 1180, 96, 0, -6), UiPalette.Panel, 24);
             var d = debugPanel.transform;
             UiKit.Label(d, "Caption", "TEST", UiKit.At(0, 0.5f, 130, 60, 20, 0), 30, bold: true, color: UiPalette.Danger);
             day = UiKit.Button(d, "AdvanceDay", "+1 DAY", UiKit.At(0, 0.5f, 230, 70, 160, 0), null, ButtonStyle.Secondary, 32);

@@ -178,6 +178,32 @@ public class UIManagerTests
         Assert.All(ui.myDays, d => Assert.False(d.transform.GetChild(4).gameObject.activeSelf));
     }
 
+    [Fact]
+    public void Every_sound_the_menu_asks_for_is_in_the_games_sound_bank()
+    {
+        using var menu = MenuScene.Open(() => { Prefs.SetInt("FirstStart", 1); Prefs.SetInt("Coins", 5000); });
+        var ui = menu.Ui;
+        menu.RewardsPanel.buttonClaim!.Click();
+        menu.RewardsPanel.buttonCloseReward!.Click();
+        ui.OnDailyRewardPanelExit();
+        ui.OnSettings();
+        ui.OnSettingsBack();
+        ui.OnMainMenuPlay();
+        ui.OnModeSelect(0);
+        menu.Shop.ChangeNext();
+        menu.Shop.UnlockVehicle();
+        ui.OnVehicleSelectExitButton();
+        ui.OnModeSelect(0);
+        ui.OnVehicleSelectDone();
+        ui.FirstSubLevel();
+        ui.OnSubLevelDone();
+        menu.Button("Level1").Click();
+
+        var bank = StuntDrive.Game.content.audio.EffectRecipes.Effects.Select(e => e.Name).ToHashSet();
+        Assert.Equal(MenuScene.MenuSounds.Order(), menu.Sounds.Distinct().Order());
+        Assert.All(menu.Sounds, name => Assert.Contains(name, bank));
+    }
+
     private sealed class ProbeOnEnable : Behaviour
     {
         public Action? onEnable;
