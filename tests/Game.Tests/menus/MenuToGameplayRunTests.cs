@@ -71,6 +71,17 @@ public class MenuToGameplayRunTests
         Assert.Equal(0, Prefs.GetInt("SelectedVehicle", -1));
         Assert.Equal(0, Prefs.GetInt("LevelIndex", -1));
         Assert.True(Prefs.HasKey("SelectedVehicle") && Prefs.HasKey("LevelIndex"));
+
+        // Back to the menu, as the in-game main menu button does: a fresh menu, the same daily reward.
+        var kept = DailyRewards.instance;
+        Assert.NotNull(kept);
+        SceneManager.LoadScene(GameSetup.MainMenuScene);
+        Assert.True(host.RunUntil(() => ActiveScene == "MainMenu" && UIManager.instance != null, 60 * 10));
+        host.RunFrames(3);
+        Assert.Same(kept, DailyRewards.instance);
+        Assert.Same(kept!.gameObject, UIManager.instance!.dailyRewardPanel);
+        Click(host, "PlayButton");
+        Assert.True(UIManager.instance.modeSelectPanel!.activeInHierarchy);
     }
 
     [Fact]
