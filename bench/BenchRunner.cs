@@ -13,6 +13,7 @@ public static class BenchRunner
             ["physics"] = PhysicsBench.Run,
             ["render"] = RenderBench.Run,
             ["gameplay"] = GameplayBench.Run,
+            ["gameplay-window"] = GameplayBench.RunWindowed,
             ["scenes"] = ScenesBench.Run,
             ["startup"] = StartupBench.Run,
         };

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using StuntDrive.Engine.Desktop.Hosting;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.Timing;
@@ -65,6 +66,65 @@ public static class GameplayBench
             Console.WriteLine($"gameplay_frames_allocating: {allocating} of {measured}");
             Console.WriteLine($"gameplay_level_result: {(gm.isCleared ? "cleared" : gm.isFailed ? "failed" : "unfinished")} after {gameSeconds:F1} s of game time");
             Console.WriteLine($"gameplay_simulated_seconds_per_wall_second: {gameSeconds / wall.Elapsed.TotalSeconds:F1}");
+        }
+        finally { BenchData.Delete(data); }
+    }
+
+    /// <summary>
+    /// The same drive in the real window at 1280×720 (under Xvfb when no display is set), uncapped: frame times and
+    /// managed bytes per frame with the drawing of the 3D scene and the HUD included. Frames run at the wall clock's
+    /// pace here, so a slow frame takes more physics steps, as in play.
+    /// </summary>
+    public static void RunWindowed()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            RenderBench.RerunUnderXvfb("gameplay-window", "gameplay_window");
+            return;
+        }
+        var data = BenchData.NewFolder();
+        try
+        {
+            SeedStore(data);
+            var options = new AppOptions { Autopilot = true, Offline = true, Scene = "Gameplay", DataDir = data, Seed = 1 };
+            var window = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, Title = "StuntDrive bench" };
+            using var host = new DesktopHost(GameRunner.EngineOptionsFor(options) with { EchoLogToConsole = false }, window);
+            if (!GameRunner.PrepareGame(options)) { Console.WriteLine("gameplay_window: failed (no Gameplay scene)"); return; }
+
+            const int measuredFrames = 600;
+            var times = new double[measuredFrames];
+            int settle = -1, measured = 0, allocating = 0;
+            long allocated = 0, before = 0, last = Stopwatch.GetTimestamp();
+            host.Run(60 * 120, () =>
+            {
+                long now = Stopwatch.GetTimestamp();
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                var gm = GameManager.Instance;
+                bool driving = gm != null && gm.openingSequenceHolder is { activeSelf: false } && gm.player is { activeSelf: true } && !gm.isCleared && !gm.isFailed;
+                if (settle < 0 && driving) settle = SettleFrames;
+                else if (settle > 0) settle--;
+                else if (settle == 0 && driving && measured < measuredFrames)
+                {
+                    if (before != 0)
+                    {
+                        times[measured++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                        allocated += bytes - before;
+                        if (bytes > before) allocating++;
+                    }
+                }
+                if (measured >= measuredFrames || (settle == 0 && !driving)) Engine.Platform.Application.Quit();
+                before = settle == 0 ? GC.GetAllocatedBytesForCurrentThread() : 0;
+                last = Stopwatch.GetTimestamp();
+            });
+            if (measured == 0) { Console.WriteLine("gameplay_window: failed (the car was never handed over)"); return; }
+            var sorted = times[..measured];
+            Array.Sort(sorted);
+            Console.WriteLine($"gameplay_window_frames_measured: {measured}");
+            Console.WriteLine($"gameplay_window_fps: {measured / (sorted.Sum() / 1000):F1}");
+            Console.WriteLine($"gameplay_window_frame_time_median: {sorted[measured / 2]:F2} ms");
+            Console.WriteLine($"gameplay_window_frame_time_p99: {sorted[Math.Min(measured - 1, (int)(measured * 0.99))]:F2} ms");
+            Console.WriteLine($"gameplay_window_allocated_per_frame: {allocated / measured} bytes (goal 0)");
+            Console.WriteLine($"gameplay_window_frames_allocating: {allocating} of {measured}");
         }
         finally { BenchData.Delete(data); }
     }

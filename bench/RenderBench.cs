@@ -32,18 +32,21 @@ public static partial class RenderBench
         RenderScene();
     }
 
-    private static void RunUnderXvfb()
+    private static void RunUnderXvfb() => RerunUnderXvfb("render", "render");
+
+    /// <summary>Runs this benchmark program again for one suite under a virtual display.</summary>
+    public static void RerunUnderXvfb(string suite, string figurePrefix)
     {
         if (!File.Exists("/usr/bin/xvfb-run"))
         {
-            Console.WriteLine("render: skipped (no display and no xvfb-run)");
+            Console.WriteLine($"{figurePrefix}: skipped (no display and no xvfb-run)");
             return;
         }
         var start = new ProcessStartInfo("/usr/bin/xvfb-run") { UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" }) start.ArgumentList.Add(a);
         start.ArgumentList.Add(Environment.ProcessPath!);
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
-        start.ArgumentList.Add("render");
+        start.ArgumentList.Add(suite);
         using var p = Process.Start(start)!;
         p.WaitForExit();
     }
