@@ -7,7 +7,7 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 
 /// <summary>
 /// Owns every GPU copy of the engine's meshes and textures: uploads each once per version, and frees copies that have
-/// not been drawn for a while (their engine objects are usually gone by then).
+/// not been drawn for a while and that no renderer in the scene holds any more.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
@@ -19,6 +19,8 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<ETexture, GpuTexture> textures = new();
     private readonly List<EMesh> meshEvictions = new();
     private readonly List<ETexture> textureEvictions = new();
+    private readonly HashSet<EMesh> inScene = new();
+    private readonly HashSet<ETexture> texturesInScene = new();
     private int frame;
 
     public Texture2D White { get; }
@@ -34,10 +36,18 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         frame++;
         if (frame % 120 != 0) return;
-        foreach (var (k, v) in meshes) if (frame - v.lastUsed > EvictAfterFrames) meshEvictions.Add(k);
+        // what the scene's renderers hold stays loaded even while out of view, so that turning round does not stall
+        inScene.Clear();
+        texturesInScene.Clear();
+        foreach (var r in Engine.Rendering.MeshRenderer.all)
+        {
+            if (r.mesh != null) inScene.Add(r.mesh);
+            if (r.material.mainTexture != null) texturesInScene.Add(r.material.mainTexture);
+        }
+        foreach (var (k, v) in meshes) if (frame - v.lastUsed > EvictAfterFrames && !inScene.Contains(k)) meshEvictions.Add(k);
         foreach (var k in meshEvictions) { if (meshes[k].valid) Raylib.UnloadMesh(meshes[k].mesh); meshes.Remove(k); }
         meshEvictions.Clear();
-        foreach (var (k, v) in textures) if (frame - v.lastUsed > EvictAfterFrames) textureEvictions.Add(k);
+        foreach (var (k, v) in textures) if (frame - v.lastUsed > EvictAfterFrames && !texturesInScene.Contains(k)) textureEvictions.Add(k);
         foreach (var k in textureEvictions) { Raylib.UnloadTexture(textures[k].texture); textures.Remove(k); }
         textureEvictions.Clear();
     }
