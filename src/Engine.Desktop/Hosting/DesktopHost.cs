@@ -33,6 +33,7 @@ public sealed class DesktopHost : IDisposable
         if (window.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, window.Width), Math.Max(200, window.Height), window.Title);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the game window could not be opened (is a display available?)");
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause, back)

@@ -4,7 +4,9 @@ namespace StuntDrive.Engine.Desktop.Hosting;
 
 /// <summary>
 /// Checks that a window can be opened before asking the window library for one: when it cannot reach a display it
-/// carries on without a graphics context and the process crashes, so the game asks the X server itself first.
+/// carries on without a graphics context and the process crashes, so the game asks the X server itself first. The
+/// check's connection stays open until the window is up: an X server that loses its last client resets, and a window
+/// asked for during that reset fails.
 /// </summary>
 internal static partial class DisplayProbe
 {
@@ -14,7 +16,9 @@ internal static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
 
-    /// <summary>Why no window can be opened here, or null when a display answers.</summary>
+    private static nint held;
+
+    /// <summary>Why no window can be opened here, or null when a display answers (its connection is then held until <see cref="Release"/>).</summary>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux()) return null;
@@ -22,14 +26,26 @@ internal static partial class DisplayProbe
         if (string.IsNullOrEmpty(display)) return "no display (DISPLAY is not set)";
         try
         {
-            var d = XOpenDisplay(0);
-            if (d == 0) return $"the display {display} does not answer";
-            XCloseDisplay(d);
-            return null;
+            Release();
+            // a server that is just resetting refuses for a moment; give it a second
+            for (int attempt = 0; attempt < 6 && held == 0; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(200);
+                held = XOpenDisplay(0);
+            }
+            return held == 0 ? $"the display {display} does not answer" : null;
         }
         catch (DllNotFoundException)
         {
             return "the X11 client library (libX11.so.6) is missing";
         }
+    }
+
+    /// <summary>Closes the check's connection (once the window has its own).</summary>
+    public static void Release()
+    {
+        if (held == 0) return;
+        XCloseDisplay(held);
+        held = 0;
     }
 }
