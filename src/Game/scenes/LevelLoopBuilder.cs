@@ -108,7 +108,7 @@ public static class LevelLoopBuilder
         finish.SetActive(false);
 
         BuildFinish(finish, cine, AreaPoint, area);
-        BuildOpeningShots(gm, level, cine, AreaPoint);
+        BuildOpeningShots(gm, level, spec, cine, AreaPoint);
         if (courseParent != null) BuildJumpTriggers(spec, cine, courseParent);
 
         // the road, start to finish, for scripted drivers
@@ -164,9 +164,10 @@ public static class LevelLoopBuilder
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, heading));
 
         var park = new GameObject("FinishPosition", gate);
-        if (cine.FinishPose?.At is { } at)
+        if (cine.FinishPose?.At is { Length: >= 2 } at)
         {
-            park.transform.position = areaPoint(at);
+            // a ground point like the spawn: the car stands a little above it
+            park.transform.position = areaPoint(at) + (at.Length == 2 ? new Vector3(0, 0.6f, 0) : Vector3.Zero);
             park.transform.rotation = (area?.rotation ?? Quaternion.Identity) * EulerAngles.ToQuaternion(0, cine.FinishPose.Yaw, 0);
         }
         else
@@ -263,7 +264,7 @@ public static class LevelLoopBuilder
 
     // ---- opening ----
 
-    private static void BuildOpeningShots(GameManager gm, GameObject level, CinematicsSpec cine, Func<float[], Vector3> areaPoint)
+    private static void BuildOpeningShots(GameManager gm, GameObject level, LevelSpec spec, CinematicsSpec cine, Func<float[], Vector3> areaPoint)
     {
         var holder = gm.openingSequenceHolder;
         if (holder == null)
@@ -280,7 +281,11 @@ public static class LevelLoopBuilder
             foreach (var s in listed)
             {
                 string name = "Shot" + (++n).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                if (s.At == null) continue;
+                if (s.At is not { Length: >= 2 } || s.LookAt is { Length: < 2 } || s.MoveTo is { Length: < 2 })
+                {
+                    Debug.LogError($"{spec.Source}: cinematics.opening[{n - 1}]: 'at', 'lookAt' and 'moveTo' need [x, z] or [x, y, z]; the shot is left out");
+                    continue;
+                }
                 if (s.Follow) shots.Add(FollowShot(group.transform, name, Vec(s.At)));
                 else shots.Add(Shot(group.transform, name, areaPoint(s.At), s.LookAt != null ? areaPoint(s.LookAt) : spawn.position + Vector3.UnitY,
                     s.MoveTo != null ? areaPoint(s.MoveTo) : null));

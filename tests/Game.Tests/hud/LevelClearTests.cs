@@ -160,6 +160,18 @@ public class LevelClearTests
         Assert.Equal(550 * 3, Prefs.GetInt("Coins"));
     }
 
+    [Fact]
+    public void The_stars_pop_in_on_the_panel_with_two_small_hits_and_then_the_large_one()
+    {
+        using var host = Start();
+        SkipOpening(host);
+        int mark = GameplayServices.Trail.Count;
+        Hud.OnLevelClear();
+        host.RunSeconds(2f);
+        var hits = GameplayServices.Trail.Skip(mark).Where(e => e.EndsWith("StarHit")).ToList();
+        Assert.Equal(["sfx:SmallStarHit", "sfx:SmallStarHit", "sfx:LargeStarHit"], hits);
+    }
+
     /// <summary>Passes everything to the real store and notes the keys written.</summary>
     private sealed class RecordingStore(IPrefsStore inner) : IPrefsStore
     {

@@ -53,7 +53,7 @@ public sealed class GameplayFixture : IDisposable
     public void Step(int frames = 1) => Host.RunFrames(frames);
 
     /// <summary>Runs until the opening has ended and the player has the car.</summary>
-    public void PastOpening() => Assert.True(Host.RunUntil(() => Session.openingSequenceHolder is not { activeSelf: true }, 60 * 10), "the opening never ended");
+    public void PastOpening() => Assert.True(Host.RunUntil(() => Engine.Timing.Time.frameCount > 0 && Session.openingSequenceHolder is not { activeSelf: true }, 60 * 10), "the opening never ended");
 
     public void Dispose() => Host.Dispose();
 

@@ -48,6 +48,12 @@ public class JumpCameraTests
         var holder = Session.jumpCameraHolder!;
         var sequence = holder.GetComponent<JumpCameraSequence>()!;
         Assert.True(sequence.jumpCamera!.activeSelf);
+        // the jump camera's follow camera was left without a target: it rides with the player's car
+        var follow = sequence.jumpCamera.GetComponent<SimpleFollowCamera>()!;
+        Assert.Same(Session.player!.transform, follow.target);
+        host.Step();
+        Assert.True(Vector3.Distance(Session.player.transform.position + follow.offset, follow.transform.position) < 0.01f);
+        Assert.Same(sequence.jumpCamera.GetComponent<Engine.Rendering.Camera>(), Engine.Rendering.Camera.main);
         Time.timeScale = 0.2f;
         float started = host.Now;
         Assert.True(host.RunUntil(() => !holder.activeSelf, 600));

@@ -3,6 +3,7 @@ using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Timing;
 using StuntDrive.Game.session;
 using StuntDrive.Packages.vehicles;
+using StuntDrive.Game.hud;
 using static StuntDrive.Tests.session.GameplayScene;
 
 namespace StuntDrive.Tests.session;
@@ -64,5 +65,22 @@ public class OpeningTests
             draws.Add(string.Join(",", opening.Picked.Select(s => s.name)));
         }
         Assert.True(draws.Count > 1, "every run drew the same three shots in the same order");
+    }
+}
+
+public class OpeningWithTooFewShotsTests
+{
+    [Fact]
+    public void A_level_with_only_two_shots_logs_it_and_still_hands_the_car_over_after_the_opening()
+    {
+        var catalog = TestCatalog();
+        using var f = GameplayFixture.Load(0, 0, levels: catalog);
+        var gm = GameManager.Instance!;
+        var shots = gm.Mode0Levels[0]!.GetComponent<LevelShots>()!;
+        shots.openingShots = shots.openingShots.Take(2).ToArray();
+        f.PastOpening();
+        Assert.True(Engine.Diagnostics.Debug.Contains("needs 3"));
+        Assert.True(gm.player!.GetComponent<CarController>()!.enabled);
+        Assert.True(InGameUIManager.Instance!.uiPanel!.activeSelf);
     }
 }
