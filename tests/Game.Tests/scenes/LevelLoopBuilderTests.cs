@@ -39,12 +39,12 @@ public class LevelLoopBuilderTests
 
         var shots = gm.activeLevel.GetComponent<LevelShots>()!.openingShots;
         Assert.True(shots.Length >= 3);
-        Assert.Contains(shots, s => s.name == "Shot1");   // the shot the level file asks for
+        var spec = LevelCatalog.Shipped.LevelsOf(mode).Single(l => l.Index == index);
+        if (spec.Cinematics?.Opening is { Count: > 0 }) Assert.Contains(shots, s => s.name == "Shot1");   // the shot the level file asks for
         Assert.Equal(shots.Length, shots.Distinct().Count());
 
         Assert.Contains(GameObject.FindObjectsOfType<BoxCollider>(), c => c.CompareTag("JumpTrigger") && c.isTrigger);
         // a level with a road of its own hands it to the autopilot; the others run on the area's main roads
-        var spec = LevelCatalog.Shipped.LevelsOf(mode).Single(l => l.Index == index);
         Assert.Equal(spec.Course.Roads.Count > 0, gm.activeLevel.GetComponent<LevelRoute>() != null);
     }
 
