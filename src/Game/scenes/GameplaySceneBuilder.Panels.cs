@@ -22,10 +22,11 @@ public sealed partial class GameplaySceneBuilder
         ui.gameObject.AddComponent(new DevLevelKeys());
 
         // pause menu: the level's buttons on the left, the sound settings on the right
-        var (paused, pauseCard) = Layer(canvas.transform, "Pause Menu", 1500, 680);
+        // a little below the middle, clear of the reset button in the top-right corner
+        var (paused, pauseCard) = Layer(canvas.transform, "Pause Menu", 1500, 640, 40);
         UiKit.Title(pauseCard, "PAUSED");
         var rows = UiKit.Column(4, 112).Select(y => y + 50).ToArray();
-        const float buttonsX = -430f;
+        const float buttonsX = -460f;
         var resume = UiKit.Button(pauseCard, "Resume Button", "RESUME", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[0]), ui.OnResumeButton, ButtonStyle.Primary);
         UiKit.Button(pauseCard, "Restart Button", "RESTART", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[1]), ui.OnRestartButton, ButtonStyle.Secondary);
         skips.Add(UiKit.Button(pauseCard, "Skip Button", "SKIP LEVEL", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[2]), ui.OnSkipButton, ButtonStyle.Secondary));
@@ -70,11 +71,11 @@ public sealed partial class GameplaySceneBuilder
     }
 
     /// <summary>A hidden full-screen layer with a dimmed backdrop and a centred card; returns the layer and the card.</summary>
-    private static (GameObject layer, Transform card) Layer(Transform canvas, string name, float width, float height)
+    private static (GameObject layer, Transform card) Layer(Transform canvas, string name, float width, float height, float y = 0f)
     {
         var layer = UiKit.Group(canvas, name);
         UiKit.Backdrop(layer.transform);
-        var card = UiKit.Panel(layer.transform, "Card", UiKit.Centered(width, height));
+        var card = UiKit.Panel(layer.transform, "Card", UiKit.Centered(width, height, 0, y));
         layer.SetActive(false);
         return (layer, card.transform);
     }

@@ -63,21 +63,8 @@ public static class CourseMeshes
         }
     }
 
-    /// <summary>A box of the given size centred on its origin.</summary>
-    public static Mesh Box(Vector3 size, float uvScale = 0f)
-    {
-        var b = new Builder();
-        var h = size / 2f;
-        Vector3 P(float x, float y, float z) => new(x * h.X, y * h.Y, z * h.Z);
-        Vector2 U(float w, float d) => uvScale > 0 ? new(w / uvScale, d / uvScale) : Vector2.One;
-        b.Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), Vector3.UnitY, Vector2.Zero, U(size.X, size.Z));
-        b.Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -Vector3.UnitY, Vector2.Zero, U(size.X, size.Z));
-        b.Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), Vector3.UnitZ, Vector2.Zero, U(size.X, size.Y));
-        b.Quad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), -Vector3.UnitZ, Vector2.Zero, U(size.X, size.Y));
-        b.Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), Vector3.UnitX, Vector2.Zero, U(size.Z, size.Y));
-        b.Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), -Vector3.UnitX, Vector2.Zero, U(size.Z, size.Y));
-        return b.Build("Box");
-    }
+    /// <summary>A box of the given size centred on its origin (the engine's own box).</summary>
+    public static Mesh Box(Vector3 size, float uvTileSize = 0f) => PrimitiveMeshes.Box(size, uvTileSize);
 
     /// <summary>
     /// A ramp: its foot lies on the ground along z = 0, it rises along +z to <paramref name="height"/> at
