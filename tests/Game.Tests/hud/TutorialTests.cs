@@ -63,3 +63,18 @@ public class TutorialTests
         Assert.Equal(after, Prefs.GetInt("FirstStart"));
     }
 }
+
+/// <summary>The level bonus grows with the level played (the level chosen in the menu is stored under "LevelIndex").</summary>
+public class LevelBonusTests
+{
+    [Theory]
+    [InlineData(0, 500)]
+    [InlineData(4, 980)]
+    [InlineData(8, 1460)]
+    public void The_level_bonus_is_500_and_120_more_per_level(int level, int bonus)
+    {
+        using var f = GameplayFixture.Load(0, level, levels: GameplayFixture.Levels(0, 4, 8),
+            before: () => Prefs.SetInt("SelectedLevel", 3));   // the old key is never written by the game and no longer counts
+        Assert.Equal(bonus, f.Ui.currentlevelBonus);
+    }
+}
