@@ -16,6 +16,8 @@ public sealed class CourseBuilder(CourseLook look)
 
     public CourseLook Look { get; } = look;
 
+    private int roadsBuilt;
+
     public static Vector3 Point(float[] p) => p.Length == 2 ? new Vector3(p[0], 0f, p[1]) : new Vector3(p[0], p[1], p[2]);
 
     public static Quaternion Yaw(float degrees) => EulerAngles.ToQuaternion(0f, degrees, 0f);
@@ -48,7 +50,9 @@ public sealed class CourseBuilder(CourseLook look)
 
     public GameObject AddRoad(RoadSpec road, Transform parent)
     {
-        var points = road.Points!.Select(p => Point(p) + new Vector3(0, RoadLift, 0)).ToList();
+        // where two roads cross, one lies a hair above the other so that they do not flicker over each other
+        float lift = RoadLift + 0.012f * (roadsBuilt++ % 3);
+        var points = road.Points!.Select(p => Point(p) + new Vector3(0, lift, 0)).ToList();
         var mesh = CourseMeshes.Ribbon(points, road.Width);
         var go = Solid("Road", parent, mesh, Look.Road, Vector3.Zero, Quaternion.Identity);
         go.AddComponent(new MeshCollider { sharedMesh = mesh, friction = 0.9f });
@@ -170,6 +174,6 @@ public sealed class CourseBuilder(CourseLook look)
         Solid("Curtain", parent, CourseMeshes.Box(new Vector3(width - 0.8f, height - 1.2f, 0.05f)), finish ? Look.FinishGlow : Look.GateGlow, new Vector3(0, (height - 1.2f) / 2f, 0), Quaternion.Identity);
         // the volume the car drives through; checkpoints and the finish react to its entries
         parent.gameObject.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(width, height, 4f), center = new Vector3(0, height / 2f, 0) });
-        if (finish) Solid("Line", parent, CourseMeshes.Box(new Vector3(width, 0.02f, 2f)), Look.Finish, new Vector3(0, RoadLift + 0.02f, 0), Quaternion.Identity);
+        if (finish) Solid("Line", parent, CourseMeshes.Box(new Vector3(width, 0.02f, 2f)), Look.Finish, new Vector3(0, RoadLift + 0.05f, 0), Quaternion.Identity);
     }
 }
