@@ -30,7 +30,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (window.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
-        if (window.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        // 4x antialiasing is cheap on a graphics card; a software renderer can turn it off with STUNTDRIVE_MSAA=0
+        if (window.Antialiasing && Environment.GetEnvironmentVariable("STUNTDRIVE_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, window.Width), Math.Max(200, window.Height), window.Title);
         DisplayProbe.Release();
@@ -64,7 +65,7 @@ public sealed class DesktopHost : IDisposable
     public int Run(int? frames = null, Action? afterFrame = null)
     {
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        double last = 0, firstFrameEnd = 0;
         int n = 0;
         while (!backend.CloseRequested && !Application.isQuitRequested && (frames == null || n < frames))
         {
@@ -76,11 +77,13 @@ public sealed class DesktopHost : IDisposable
             n++;
             if (n == 1)
             {
+                firstFrameEnd = clock.Elapsed.TotalMilliseconds;
                 FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 Debug.Log($"First frame drawn {FirstFrameMilliseconds:0} ms after start");
             }
             afterFrame?.Invoke();
         }
+        if (n > 1) Debug.Log($"Frames took {(clock.Elapsed.TotalMilliseconds - firstFrameEnd) / (n - 1):0.0} ms on average after the first");
         if (window.ScreenshotPath != null && !backend.Captured)
             Debug.LogWarning($"No screenshot taken: the run ended after {n} frames, before its last frame (give --frames)");
         return n;
