@@ -1,12 +1,13 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace StuntDrive.Bench;
 
 /// <summary>
-/// Headless start-up of the game program as a separate process: wall time from spawning
-/// <c>StuntDrive --headless --frames 1</c> (the splash scene, its first frame) until the process has exited. That is an
-/// upper bound of the time to the first frame: it includes the runtime start, the engine boot, the store, the first
-/// scene and the shutdown. For comparison, the same for <c>--help</c> (the runtime start and nothing of the game).
+/// Headless start-up of the game program as a separate process, <c>StuntDrive --headless --frames 1</c> on a fresh data
+/// folder (the splash scene and its first frame): wall time from the spawn to the end of the first frame (read from the
+/// time stamp of the game's own "Headless run ended" log line, written right after that frame), and to the process's
+/// exit. For comparison, the spawn-to-exit time of <c>--help</c> (the runtime's start and nothing of the game).
 /// </summary>
 public static class StartupBench
 {
@@ -17,14 +18,24 @@ public static class StartupBench
         var exe = Path.Combine(AppContext.BaseDirectory, "StuntDrive.dll");
         if (!File.Exists(exe)) { Console.WriteLine("startup: skipped (StuntDrive.dll is not next to the bench)"); return; }
         double help = Median(Enumerable.Range(0, Runs).Select(_ => Spawn(exe, ["--help"], null)));
-        var first = new List<double>();
+        var exit = new List<double>();
+        var firstFrame = new List<double>();
         for (int run = 0; run < Runs; run++)
         {
             var data = BenchData.NewFolder();
-            try { first.Add(Spawn(exe, ["--headless", "--frames", "1", "--data-dir", data], data)); }
+            try
+            {
+                var spawned = DateTime.Now;
+                exit.Add(Spawn(exe, ["--headless", "--frames", "1", "--data-dir", data], data));
+                if (EndOfFirstFrame(Path.Combine(data, "stuntdrive.log")) is { } end) firstFrame.Add((end - spawned).TotalMilliseconds);
+            }
             finally { BenchData.Delete(data); }
         }
-        Console.WriteLine($"startup_headless_first_frame_to_exit: {Median(first):F0} ms (median of {Runs}, process spawn to exit)");
+        if (firstFrame.Count > 0)
+            Console.WriteLine($"startup_headless_to_first_frame: {Median(firstFrame):F0} ms (median of {firstFrame.Count}, spawn to the end of the first frame)");
+        else
+            Console.WriteLine("startup_headless_to_first_frame: failed (the game logged no end of its run)");
+        Console.WriteLine($"startup_headless_to_exit: {Median(exit):F0} ms (median of {Runs}, spawn to exit)");
         Console.WriteLine($"startup_runtime_only: {help:F0} ms (median of {Runs}, --help)");
     }
 
@@ -42,6 +53,18 @@ public static class StartupBench
         if (p.ExitCode != 0) Console.Error.WriteLine($"startup: StuntDrive {string.Join(' ', args)} exited {p.ExitCode}: {errors.Result.Trim()}");
         _ = output.Result;
         return sw.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>The time stamp of the log line written after the last frame of a headless run, or null.</summary>
+    private static DateTime? EndOfFirstFrame(string log)
+    {
+        if (!File.Exists(log)) return null;
+        foreach (var line in File.ReadLines(log))
+        {
+            if (!line.Contains("Headless run ended after") || line.Length < 23) continue;
+            if (DateTime.TryParseExact(line[..23], "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var t)) return t;
+        }
+        return null;
     }
 
     private static double Median(IEnumerable<double> values)

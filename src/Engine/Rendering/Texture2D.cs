@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace StuntDrive.Engine.Rendering;
 
 /// <summary>An image made in code: RGBA pixels, row 0 at the top. The desktop backend uploads it once per <see cref="Version"/>.</summary>
@@ -41,7 +43,7 @@ public sealed class Texture2D
     {
         int w = Width, h = Height;
         var pixels = Pixels;
-        Parallel.For(0, h, y =>
+        Parallel.For(0, h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
         {
             float v = (y + 0.5f) / h;
             int row = y * w;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.UI;
 
@@ -51,8 +52,9 @@ public static class LoadingArt
         var tex = new Texture2D("StuntBackdrop", width, height) { Repeat = false };
         float aspect = width / (float)height;
         float px = 1f / height;   // one pixel in v units, for soft edges
-        // half a million pixels of shapes: painted on all cores, the start-up screen is not kept waiting
-        tex.FillInParallel((u, v) =>
+        // half a million pixels of shapes, painted while the game starts: on all cores, and compiled for speed at once
+        // (code run for the first time is otherwise compiled quickly and runs slowly)
+        tex.FillInParallel([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             float x = u * aspect;   // square units: x in 0..aspect, v in 0..1
             var c = Sky(v);
@@ -61,17 +63,29 @@ public static class LoadingArt
             c = Over(c, FarHills, Coverage(v - HillLine(u, 0.055f, 3.1f, 0.2f), px));
             c = Over(c, NearHills, Coverage(v - HillLine(u + 0.37f, 0.035f, 5.3f, 0.9f) - 0.02f, px));
             if (v > HorizonV) c = GroundAt(c, u, v, px);
-            c = Over(c, Silhouette, Coverage(-RampDistance(x, v), px));
-            c = Over(c, RimLight, RampRim(x, v, px) * 0.9f);
-            c = Over(c, RimLight, Streaks(x, v, aspect, px));
-            c = Over(c, Silhouette, Coverage(-CarDistance(x, v, aspect), px));
-            c = Over(c, RimLight, CarRim(x, v, aspect, px));
+            // the ramps stand below their tops: higher up there is nothing of them to paint
+            if (v > RampTop - RampMargin)
+            {
+                float ramp = RampDistance(x, v);
+                c = Over(c, Silhouette, Coverage(-ramp, px));
+                c = Over(c, RimLight, RampRim(ramp, v, px) * 0.9f);
+            }
+            var p = ToCar(x, v, aspect);
+            c = Over(c, RimLight, Streaks(p, px));
+            // the car's outline, rim light and glass lie within its box: outside it every one of them is zero
+            if (MathF.Abs(p.X - CarBoxCentre.X) < CarBoxHalf.X && MathF.Abs(p.Y - CarBoxCentre.Y) < CarBoxHalf.Y)
+            {
+                float car = CarDistance(p);
+                c = Over(c, Silhouette, Coverage(-car, px));
+                c = Over(c, RimLight, CarRim(p, car, px));
+            }
             c = Vignette(c, u, v);
             return c with { a = 1f };
         });
         return tex;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Sky(float v)
     {
         if (v < 0.35f) return Color.Lerp(SkyTop, SkyMid, v / 0.35f);
@@ -79,6 +93,7 @@ public static class LoadingArt
         return Color.Lerp(SkyLow, Horizon, Math.Clamp((v - 0.58f) / (HorizonV - 0.58f), 0f, 1f));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Stars(Color c, float u, float v)
     {
         if (v > 0.4f) return c;
@@ -92,6 +107,7 @@ public static class LoadingArt
         return Over(c, Color.white, star);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Sun(Color c, float x, float v, float aspect, float px)
     {
         var centre = new Vector2(aspect * 0.7f, 0.5f);
@@ -112,9 +128,11 @@ public static class LoadingArt
         return Over(c, Color.Lerp(SunTop, SunLow, t), inside);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float HillLine(float u, float amp, float freq, float phase) =>
         HorizonV - amp * (0.6f + 0.4f * MathF.Sin(u * freq * 6.283f + phase) * MathF.Sin(u * freq * 2.1f + phase * 3f)) - amp * 0.3f * MathF.Sin(u * 23f + phase);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color GroundAt(Color c, float u, float v, float px)
     {
         float depth = (v - HorizonV) / (1f - HorizonV);   // 0 at the horizon, 1 at the bottom
@@ -133,6 +151,11 @@ public static class LoadingArt
 
     // ---- the course: a take-off ramp on the left, a landing ramp on the right ----
 
+    /// <summary>The higher of the two ramp tops (the smaller v), and how far above it the painting can still reach.</summary>
+    private const float RampTop = 0.74f;
+    private const float RampMargin = 0.02f;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float RampDistance(float x, float v)
     {
         float takeOff = Wedge(x, v, 0.1f, 0.62f, 0.74f, up: true);
@@ -141,6 +164,7 @@ public static class LoadingArt
     }
 
     /// <summary>Signed distance (negative inside) of a ramp wedge whose slope rises from x0 to x1 up to height top.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Wedge(float x, float v, float x0, float x1, float top, bool up)
     {
         const float baseV = 0.93f;
@@ -150,17 +174,21 @@ public static class LoadingArt
         return MathF.Max(inside, v - 1.1f);
     }
 
-    private static float RampRim(float x, float v, float px)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float RampRim(float d, float v, float px)
     {
-        float d = RampDistance(x, v);
         return Math.Clamp(1f - MathF.Abs(d + px * 1.5f) / (px * 1.5f), 0f, 1f) * (v < 0.9f ? 1f : 0f);
     }
 
     // ---- the car, nose up, over the gap ----
 
-    private static float CarDistance(float x, float v, float aspect)
+    /// <summary>A box in car units around every part of the car (body, cabin, wing, wheels) with room for its soft edge.</summary>
+    private static readonly Vector2 CarBoxCentre = new(0f, 0f);
+    private static readonly Vector2 CarBoxHalf = new(0.26f, 0.13f);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float CarDistance(Vector2 p)
     {
-        var p = ToCar(x, v, aspect);
         // a low coupe: long body whose bonnet slopes down to the nose, a small cabin set back, a rear wing on a post
         float box = RoundedBox(p, new Vector2(0.19f, 0.032f), 0.022f);
         float bonnet = -0.032f + 0.21f * (p.X - 0.06f);
@@ -175,9 +203,9 @@ public static class LoadingArt
     }
 
     /// <summary>Speed streaks trailing behind the car along its flight.</summary>
-    private static float Streaks(float x, float v, float aspect, float px)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float Streaks(Vector2 p, float px)
     {
-        var p = ToCar(x, v, aspect);
         if (p.X > -0.2f || p.X < -0.62f) return 0f;
         float a = 0f;
         foreach (var (y, length) in StreakLines)
@@ -193,11 +221,10 @@ public static class LoadingArt
     /// <summary>Height (in car units) and length of each speed streak.</summary>
     private static readonly (float y, float length)[] StreakLines = [(-0.045f, 0.3f), (-0.005f, 0.42f), (0.03f, 0.24f)];
 
-    private static float CarRim(float x, float v, float aspect, float px)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float CarRim(Vector2 p, float d, float px)
     {
-        var p = ToCar(x, v, aspect);
         // the sun lights the car's upper edge; windows glow faintly
-        float d = CarDistance(x, v, aspect);
         float edge = Math.Clamp(1f - MathF.Abs(d + px) / (px * 1.6f), 0f, 1f) * (p.Y < -0.01f ? 1f : 0.25f);
         float window = RoundedBox(p - new Vector2(-0.03f, -0.048f), new Vector2(0.058f, 0.016f), 0.014f);
         float pillar = MathF.Abs(p.X + 0.03f) - 0.005f;
@@ -209,6 +236,7 @@ public static class LoadingArt
         return MathF.Max(MathF.Max(edge, glass), hubs);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector2 ToCar(float x, float v, float aspect)
     {
         var centre = new Vector2(aspect * 0.5f, 0.5f);
@@ -218,6 +246,7 @@ public static class LoadingArt
         return new Vector2(d.X * cs - d.Y * sn, d.X * sn + d.Y * cs);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float RoundedBox(Vector2 p, Vector2 half, float radius)
     {
         var q = Vector2.Abs(p) - half + new Vector2(radius);
@@ -226,6 +255,7 @@ public static class LoadingArt
 
     // ---- helpers ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Vignette(Color c, float u, float v)
     {
         float d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f, 0.5f));
@@ -234,10 +264,13 @@ public static class LoadingArt
     }
 
     /// <summary>0..1 coverage of a shape whose signed inside distance is <paramref name="d"/> (positive inside).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Coverage(float d, float px) => Math.Clamp(d / px + 0.5f, 0f, 1f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Over(Color under, Color over, float alpha) => alpha <= 0f ? under : Color.Lerp(under, over with { a = 1f }, alpha * over.a);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Hash(float x, float y)
     {
         float h = MathF.Sin(x * 127.1f + y * 311.7f) * 43758.547f;
