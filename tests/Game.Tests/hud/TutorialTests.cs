@@ -78,3 +78,24 @@ public class LevelBonusTests
         Assert.Equal(bonus, f.Ui.currentlevelBonus);
     }
 }
+
+public class TimeBarTests
+{
+    [Fact]
+    public void The_bar_under_the_clock_shows_the_share_of_time_left_and_turns_red_at_the_end()
+    {
+        using var f = GameplayFixture.Start(0, 8, levels: GameplayFixture.Levels(8));
+        var fill = f.Ui.timeBar!.GetComponent<StuntDrive.Game.hud.TimeBarFill>()!.fill!;
+        // the HUD is away during the opening
+        Assert.True(f.Host.RunUntil(() => f.Ui.uiPanel!.activeInHierarchy, 600));
+        f.Step();
+        Assert.InRange(fill.fillAmount, 0.9f, 1f);
+        f.Session.remainingTime = 20f;
+        f.Step();
+        Assert.Equal(20f / 80f, fill.fillAmount, 2);
+        Assert.Equal(StuntDrive.Game.scenes.ui.UiPalette.Accent, fill.color);
+        f.Session.remainingTime = 9f;
+        f.Step();
+        Assert.Equal(StuntDrive.Game.scenes.ui.UiPalette.Danger, fill.color);
+    }
+}
