@@ -17,6 +17,8 @@ public static class BenchRunner
             ["scenes"] = ScenesBench.Run,
             ["startup"] = StartupBench.Run,
         };
+        // one scene load in a fresh process, for the cold figures of the scenes suite
+        if (args.Length > 0 && args[0] == "scene-cold") return ScenesBench.RunCold(args[1..]);
         var chosen = args.Length == 0 ? suites.Keys.ToList() : args.ToList();
         foreach (var name in chosen)
         {

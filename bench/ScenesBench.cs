@@ -8,8 +8,9 @@ namespace StuntDrive.Bench;
 /// <summary>
 /// How long each of the game's first three scenes (splash, main menu, Gameplay) takes to load, on a fresh engine with
 /// the game's services: a direct load (wall time until the first frame of the new scene has run, its Awake, OnEnable and
-/// Start included) and an asynchronous one (frames and wall time until the operation is done). The first run of each is
-/// cold (code not yet compiled); the warm figure is the median of the runs after it.
+/// Start included) and an asynchronous one (frames and wall time until the operation is done). The cold figure is the
+/// first load of the scene in a process of its own (the bench started again for it: nothing of the game compiled yet);
+/// the warm figures are medians of repeated loads in this process.
 /// </summary>
 public static class ScenesBench
 {
@@ -34,14 +35,50 @@ public static class ScenesBench
                     asyncMs.Add(ms);
                 }
                 string name = SceneName(scene);
-                Console.WriteLine($"scene_{name}_direct_load_cold: {direct[0]:F1} ms");
+                Console.WriteLine($"scene_{name}_direct_load_cold: {ColdInOwnProcess(scene, "direct")}");
                 Console.WriteLine($"scene_{name}_direct_load: {Median(direct.Skip(1)):F1} ms");
-                Console.WriteLine($"scene_{name}_async_load_cold: {asyncMs[0]:F1} ms");
+                Console.WriteLine($"scene_{name}_async_load_cold: {ColdInOwnProcess(scene, "async")}");
                 Console.WriteLine($"scene_{name}_async_load: {Median(asyncMs.Skip(1)):F1} ms");
                 Console.WriteLine($"scene_{name}_async_load_frames: {asyncFrames[^1]} frames");
             }
         }
         finally { BenchData.Delete(data); }
+    }
+
+    /// <summary>Hidden suite "scene-cold INDEX direct|async": one load in a fresh process, printed as milliseconds.</summary>
+    public static int RunCold(IReadOnlyList<string> args)
+    {
+        if (args.Count != 2 || !int.TryParse(args[0], out int scene) || args[1] is not ("direct" or "async")) return 2;
+        var data = BenchData.NewFolder();
+        try
+        {
+            GameplayBench.SeedStore(data);
+            double ms = args[1] == "direct" ? Direct(data, scene) : Async(data, scene).ms;
+            Console.WriteLine(ms.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
+        finally { BenchData.Delete(data); }
+    }
+
+    /// <summary>Median of three cold loads, each in a process of its own.</summary>
+    private static string ColdInOwnProcess(int scene, string kind)
+    {
+        var runs = Enumerable.Range(0, 3).Select(_ => ColdOnce(scene, kind)).ToList();
+        var times = runs.Where(r => r.ms.HasValue).Select(r => r.ms!.Value).ToList();
+        return times.Count == 0 ? $"failed ({runs[0].error})" : $"{Median(times):F1} ms (median of {times.Count} fresh processes)";
+    }
+
+    private static (double? ms, string error) ColdOnce(int scene, string kind)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(ScenesBench).Assembly.Location);
+        foreach (var a in new[] { "scene-cold", scene.ToString(System.Globalization.CultureInfo.InvariantCulture), kind }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        bool ok = double.TryParse(output.Result.Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double ms);
+        return p.ExitCode == 0 && ok ? (ms, "") : (null, errors.Result.Trim());
     }
 
     private static string SceneName(int scene) => scene switch
