@@ -1,5 +1,6 @@
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Timing;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.analytics;
@@ -37,6 +38,9 @@ public sealed class PolicyAutopilot : Behaviour
     {
         var check = FirebaseHandler.instance?.DependencyCheck;
         if (check == null || check.IsCompleted) return false;
+        // Headless frames are not paced by the clock: a busy machine could run the whole run out while the worker
+        // thread is still starting, so there the autopilot simply waits for it.
+        if (Application.isHeadless && check.Wait(TimeSpan.FromSeconds(analyticsWaitLimit))) return false;
         waitingSince ??= DateTime.UtcNow;
         if ((DateTime.UtcNow - waitingSince.Value).TotalSeconds < analyticsWaitLimit) return true;
         Debug.LogWarning("Autopilot: analytics start-up is taking too long; accepting the policy without it");
