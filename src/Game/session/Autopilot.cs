@@ -5,6 +5,7 @@ using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Mathematics;
 using StuntDrive.Engine.Physics;
 using StuntDrive.Engine.Timing;
+using StuntDrive.Packages.vehicles;
 
 namespace StuntDrive.Game.session;
 
@@ -49,8 +50,11 @@ public sealed class Autopilot : Behaviour
         var gm = GameManager.Instance;
         var car = gm?.player;
         Target = gm?.arrowController?.target;
-        if (gm == null || !car.IsAlive() || !car!.activeInHierarchy || gm.isCleared || gm.isFailed || Target == null)
+        // idle until the opening hands the car over, and once the level is decided
+        var controller = car?.GetComponent<CarController>();
+        if (gm == null || !car.IsAlive() || !car!.activeInHierarchy || controller is not { enabled: true } || gm.isCleared || gm.isFailed || Target == null)
         {
+            stuckFor = 0;
             Release();
             return;
         }
