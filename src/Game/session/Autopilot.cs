@@ -28,6 +28,8 @@ public sealed class Autopilot : Behaviour
     private float reversingFor;
     private float reverseSteer;
     private GameObject? routeLevel;
+    private List<Transform>? jumps;
+    private readonly HashSet<Transform> jumped = new();
     private Vector3[] route = [];
     private float[] routeLength = [];
     private float progress;          // how far along the road the car has got, in metres
@@ -64,6 +66,7 @@ public sealed class Autopilot : Behaviour
         float forwardSpeed = body != null ? Vector3.Dot(body.velocity, car.transform.forward) * 3.6f : 0f;
 
         var aim = AimPoint(gm, car.transform.position, Target.position, MathF.Max(0f, forwardSpeed) / 3.6f);
+        aim = JumpLine(car.transform.position, Target.position, MathF.Max(0f, forwardSpeed) / 3.6f) ?? aim;
         var toTarget = car.transform.InverseTransformDirection(aim - car.transform.position);
         float angle = MathF.Atan2(toTarget.X, toTarget.Z) * EulerAngles.Rad2Deg;   // + means the target lies to the right
 
@@ -115,6 +118,37 @@ public sealed class Autopilot : Behaviour
         float lookahead = 9f + speed * 0.55f;
         if (targetOff > 25f || targetAt - progress < lookahead || carOff > 40f) return target;
         return PointAt(progress + lookahead);
+    }
+
+    /// <summary>
+    /// A big ramp that lies on the way to the target is lined up and taken along its axis, so the jump is flown
+    /// straight and fast; null when there is none.
+    /// </summary>
+    private Vector3? JumpLine(Vector3 car, Vector3 target, float speed)
+    {
+        jumps ??= GameObject.FindObjectsOfType<BoxCollider>().Where(c => c.isTrigger && c.CompareTag(ActivateJumpSequence.JumpTriggerTag)).Select(c => c.transform).ToList();
+        Transform? best = null;
+        float bestDistance = float.MaxValue;
+        var toTarget = Flat(target - car);
+        foreach (var jump in jumps)
+        {
+            if (!jump.gameObject.activeInHierarchy || jumped.Contains(jump)) continue;
+            var axis = Flat(jump.forward);
+            if (axis.LengthSquared() < 1e-4f) continue;
+            axis = Vector3.Normalize(axis);
+            var rel = Flat(car - jump.position);
+            float along = Vector3.Dot(rel, axis);          // negative before the ramp
+            float side = (rel - axis * along).Length();
+            if (along > 4f) { jumped.Add(jump); continue; }
+            float distance = rel.Length();
+            // ahead, roughly on the way to the target, and nearer than it
+            if (along < -90f || side > 35f || distance > toTarget.Length() || Vector3.Dot(axis, toTarget) <= 0) continue;
+            if (distance < bestDistance) { bestDistance = distance; best = jump; }
+        }
+        if (best == null) return null;
+        var dir = Vector3.Normalize(Flat(best.forward));
+        float carAlong = Vector3.Dot(Flat(car - best.position), dir);
+        return best.position + dir * (carAlong + 8f + speed * 0.4f);
     }
 
     private (float at, float off) Project(Vector3 p, float from, float to)
