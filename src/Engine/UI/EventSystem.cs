@@ -213,14 +213,14 @@ public static class EventSystem
         if (next != null) SetFocus(next);
     }
 
-    /// <summary>Interactable widgets that the pointer could reach at their centre (nothing covers them).</summary>
+    /// <summary>Navigable, interactable widgets that the pointer could reach at their centre (nothing covers them).</summary>
     private static void CollectReachable()
     {
         reachable.Clear();
         foreach (var n in UiLayout.Nodes)
         {
             var s = n.gameObject.GetComponent<Selectable>();
-            if (s != null && Usable(s) && IsReachable(s)) reachable.Add(s);
+            if (s != null && s.navigable && Usable(s) && IsReachable(s)) reachable.Add(s);
         }
     }
 

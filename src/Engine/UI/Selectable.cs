@@ -4,6 +4,11 @@ namespace StuntDrive.Engine.UI;
 public abstract class Selectable : Core.Behaviour
 {
     public bool interactable = true;
+    /// <summary>
+    /// False keeps the widget out of arrow-key and d-pad focus moves (the pointer still presses it): for controls that
+    /// share their keys with driving, such as the in-level pause and reset buttons and the on-screen pedals.
+    /// </summary>
+    public bool navigable = true;
     /// <summary>The graphic that shows hover, pressed and disabled looks (usually the widget's own image).</summary>
     public Graphic? targetGraphic;
 

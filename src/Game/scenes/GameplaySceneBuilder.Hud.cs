@@ -47,8 +47,11 @@ public sealed partial class GameplaySceneBuilder
         ui.allCheckPoints = UiKit.Label(cpBar.transform, "Total", "/ 0", UiKit.At(0, 0, 146, 70, 154, 38), 54, TextAnchor.MiddleLeft, bold: true);
         ui.checkPointBar = cpBar;
 
-        UiKit.Button(h, "Pause Button", "II", UiKit.At(1, 0, BarHeight, BarHeight, -40, BarTop), ui.OnPauseButton, ButtonStyle.Icon, 48);
+        // the arrow keys drive here, so these two answer the pointer, Escape and R but never take the arrow-key focus
+        var pause = UiKit.Button(h, "Pause Button", "II", UiKit.At(1, 0, BarHeight, BarHeight, -40, BarTop), ui.OnPauseButton, ButtonStyle.Icon, 48);
+        pause.navigable = false;
         var reset = UiKit.Button(h, "Reset Button", "RESET", UiKit.At(1, 0, 196, 72, -40, BarTop + BarHeight + 22), gm.ResetPosition, ButtonStyle.Secondary, 34);
+        reset.navigable = false;
         gm.resetButton = reset.gameObject;
 
         var objective = UiKit.Panel(h, "Objective Panel", UiKit.At(0.5f, 0, 1040, 132, 0, BarTop + BarHeight + 22));
@@ -67,6 +70,7 @@ public sealed partial class GameplaySceneBuilder
         // The vehicle package's on-screen controls live on their own layer under the HUD.
         var pad = UiKit.Group(canvas.transform, "Drive Pad");
         DrivePad.Create(pad.transform);
+        foreach (var pedal in pad.GetComponentsInChildren<Selectable>(includeInactive: true)) pedal.navigable = false;
         ui.drivePadPanel = pad;
         gm.drivePadCanvas = pad;
     }

@@ -2,6 +2,7 @@ using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.Timing;
+using StuntDrive.Engine.UI;
 using StuntDrive.Game.hud;
 using StuntDrive.Game.session;
 using StuntDrive.Tests.session;
@@ -57,6 +58,35 @@ public class PauseAndLeaveTests
         Assert.True(f.Session.player.activeSelf);
         Assert.Equal(1, GameplayFixture.Count("event:Mode0Level1Pause"));
         Assert.Equal(1, GameplayFixture.Count("event:Mode0Level1Resume"));
+    }
+
+    [Fact]
+    public void Driving_with_the_arrow_keys_moves_no_focus_onto_the_hud_buttons_but_the_pause_menu_still_navigates()
+    {
+        using var f = GameplayFixture.Start(0, 0, levels: GameplayFixture.Levels(0));
+        f.PastOpening();
+        foreach (var key in new[] { Key.Up, Key.Right, Key.Down, Key.Left, Key.Up })
+        {
+            f.Host.Input.Tap(key);
+            f.Step();
+            Assert.Null(EventSystem.Focused);
+        }
+        // Enter while driving presses nothing
+        f.Host.Input.Tap(Key.Enter);
+        f.Step();
+        Assert.False(f.Ui.pausedPanel!.activeSelf);
+        Assert.True(f.Session.player!.activeSelf);
+
+        f.Host.Input.Tap(Key.Escape);
+        f.Step();
+        Assert.True(f.Ui.pausedPanel.activeSelf);
+        var onOpen = EventSystem.Focused;
+        Assert.NotNull(onOpen);
+        f.Host.Input.Tap(Key.Down);
+        f.Step();
+        Assert.NotNull(EventSystem.Focused);
+        Assert.NotSame(onOpen, EventSystem.Focused);
+        Assert.True(EventSystem.Focused!.transform.IsChildOf(f.Ui.pausedPanel.transform), "focus left the pause menu");
     }
 
     [Fact]
