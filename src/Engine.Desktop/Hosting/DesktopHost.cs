@@ -30,11 +30,20 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (window.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
-        // 4x antialiasing is cheap on a graphics card; a software renderer can turn it off with STUNTDRIVE_MSAA=0
-        if (window.Antialiasing && Environment.GetEnvironmentVariable("STUNTDRIVE_MSAA") != "0") flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(320, window.Width), Math.Max(200, window.Height), window.Title);
-        DisplayProbe.Release();
+        // 4x antialiasing is cheap on a graphics card but costs a software rasterizer a third of its frame rate, so it
+        // is left off there (STUNTDRIVE_MSAA=0 turns it off everywhere, =1 keeps it everywhere). The display's answer
+        // decides beforehand; should the renderer the window gets say otherwise, the window opens once more.
+        var msaaSetting = Environment.GetEnvironmentVariable("STUNTDRIVE_MSAA");
+        bool wanted = window.Antialiasing && msaaSetting != "0", forced = msaaSetting == "1";
+        bool msaa = wanted && (forced || DisplayProbe.LikelySoftware() != true);
+        string? renderer = Open(window, msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+        if (wanted && !forced && renderer != null && msaa == GlRenderer.IsSoftware(renderer))
+        {
+            Raylib.CloseWindow();
+            msaa = !msaa;
+            renderer = Open(window, msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+        }
+        DisplayProbe.Release();   // only now: the display must not lose its last client between the two windows
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the game window could not be opened (is a display available?)");
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause, back)
@@ -47,10 +56,18 @@ public sealed class DesktopHost : IDisposable
         Screen.fullScreen = window.Fullscreen;
         backend = new DesktopBackend();
         Debug.Log($"Window opened at {Screen.width}x{Screen.height}");
+        if (renderer != null) Debug.Log($"Drawn by {renderer}, antialiasing {(msaa ? "4x" : "off")}");
 
         audio = AudioDevices.Factory?.Invoke();
         try { audio?.Start(); }
         catch (Exception e) { Debug.LogError($"Sound output could not start, playing silent: {e.Message}"); }
+    }
+
+    private static string? Open(DesktopOptions window, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, window.Width), Math.Max(200, window.Height), window.Title);
+        return Raylib.IsWindowReady() ? GlRenderer.Name() : null;
     }
 
     /// <summary>Input laid over the real devices (tests drive the window with it).</summary>

@@ -16,7 +16,23 @@ internal static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
 
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
+
     private static nint held;
+
+    /// <summary>
+    /// Whether the window will most likely be drawn by a software rasterizer, asked before it opens (so that it can open
+    /// with the right settings): an X server offering no direct rendering leaves OpenGL to the CPU. Null when unknown.
+    /// </summary>
+    public static bool? LikelySoftware()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE"))) return true;
+        if (!OperatingSystem.IsLinux() || held == 0) return null;
+        foreach (var ext in new[] { "DRI3", "DRI2", "NV-GLX" })
+            if (XQueryExtension(held, ext, out _, out _, out _) != 0) return false;
+        return true;
+    }
 
     /// <summary>Why no window can be opened here, or null when a display answers (its connection is then held until <see cref="Release"/>).</summary>
     public static string? Problem()
