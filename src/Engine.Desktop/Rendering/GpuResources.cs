@@ -52,6 +52,12 @@ internal sealed unsafe class GpuResources : IDisposable
         textureEvictions.Clear();
     }
 
+    /// <summary>Keeps a mesh's GPU copy from being freed while it is out of view (for meshes no renderer holds).</summary>
+    public void KeepLoaded(EMesh source)
+    {
+        if (meshes.TryGetValue(source, out var g)) g.lastUsed = frame;
+    }
+
     /// <summary>The GPU mesh for an engine mesh, uploaded now if new or changed; false for an empty mesh.</summary>
     public bool TryGetMesh(EMesh source, out Mesh mesh)
     {

@@ -31,6 +31,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4[] transforms = new Matrix4x4[8];
         public int count;
         public int lastUsed;
+        /// <summary>Opaque renderers with this mesh and material, this frame and the one before (merged ones too).</summary>
+        public int copies, copiesBefore, copiesFrame;
 
         public void Add(Matrix4x4 rowMajorWorld)
         {
@@ -53,6 +55,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Batch> activeBatches = new();
     private readonly List<(Engine.Rendering.Mesh, EMaterial)> staleBatches = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
+    private readonly Matrix4x4[] identity = [Matrix4x4.Identity];
+    private readonly StaticBatches statics = new();
     private int frame;
     private readonly FarthestFirst farthestFirst = new();
     private readonly Vector4[] planes = new Vector4[6];
@@ -114,9 +118,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = all[i];
             if (r.mesh == null || !r.isActiveAndEnabled) continue;
             var world = RenderPose.WorldMatrixOf(r.transform);
-            if (!Visible(r.mesh, world, out var centre)) { CulledLastFrame++; continue; }
             if (r.material.transparent || r.material.color.a < 0.999f)
             {
+                if (!Visible(r.mesh, world, out var centre)) { CulledLastFrame++; continue; }
                 if (!gpu.TryGetMesh(r.mesh, out var mesh)) continue;
                 transparent.Add(new Queued { renderer = r, mesh = mesh, world = world, distance = Vector3.DistanceSquared(centre, camPos) });
                 continue;
@@ -127,9 +131,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 batch = new Batch(r.mesh, r.material);
                 batches[key] = batch;
             }
+            if (batch.copiesFrame != frame) { batch.copiesBefore = batch.copies; batch.copies = 0; batch.copiesFrame = frame; }
+            batch.copies++;
+            batch.lastUsed = frame;
+            bool mergeable = batch.copiesBefore <= StaticBatches.MaxSharedCopies && r.mesh.vertices.Length <= StaticBatches.MaxMemberVertices;
+            // merged scenery is culled by its patch, and stays merged while out of view
+            if (statics.Claim(r, world, mergeable)) continue;
+            if (!Visible(r.mesh, world, out _)) { CulledLastFrame++; continue; }
             if (batch.count == 0) activeBatches.Add(batch);
             batch.Add(world);
-            batch.lastUsed = frame;
         }
         foreach (var b in activeBatches)
         {
@@ -137,6 +147,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             b.count = 0;
         }
         activeBatches.Clear();
+        statics.Prepare();
+        var patches = statics.Patches;
+        for (int i = 0; i < patches.Count; i++)
+        {
+            var p = patches[i];
+            if (!Visible(p.merged, Matrix4x4.Identity, out _))
+            {
+                gpu.KeepLoaded(p.merged);
+                CulledLastFrame += p.members.Count;
+                continue;
+            }
+            if (!gpu.TryGetMesh(p.merged, out var mesh)) continue;
+            DrawInstances(mesh, p.material, identity, 1);
+            DrawnLastFrame += p.members.Count - 1;
+        }
         if (++frame % 300 == 0) ForgetStaleBatches();
 
         Rlgl.DrawRenderBatchActive();

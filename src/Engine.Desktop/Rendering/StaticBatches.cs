@@ -1,0 +1,198 @@
+using System.Numerics;
+using StuntDrive.Engine.Physics;
+using EMaterial = StuntDrive.Engine.Rendering.Material;
+using EMesh = StuntDrive.Engine.Rendering.Mesh;
+using MeshRenderer = StuntDrive.Engine.Rendering.MeshRenderer;
+
+namespace StuntDrive.Engine.Desktop.Rendering;
+
+/// <summary>
+/// Scenery that stays put, merged into one mesh per material and patch of ground, so that a course of hundreds of
+/// one-off blocks costs a handful of draw calls. A renderer joins once its transform, mesh and material have not changed
+/// for a moment and nothing physical carries it; it leaves (and its patch is rebuilt the same frame, before drawing) as
+/// soon as any of that changes or it is switched off or destroyed. Meshes drawn in many copies stay instanced instead.
+/// </summary>
+internal sealed class StaticBatches
+{
+    private const int StableFrames = 30;
+    private const float PatchSize = 64f;
+    private const int MaxPatchVertices = 60000;
+    public const int MaxMemberVertices = 4096;
+    /// <summary>Meshes drawn in more copies than this in one material are cheaper instanced.</summary>
+    public const int MaxSharedCopies = 4;
+
+    private sealed class Tracked
+    {
+        public int transformVersion = -1;
+        public EMesh? mesh;
+        public int meshVersion;
+        public EMaterial? material;
+        public int stable;
+        public int seen;
+        public int joinedVertices;
+        public Matrix4x4 world;
+        public Patch? patch;
+    }
+
+    public sealed class Patch(EMaterial material, (int, int) cell)
+    {
+        public readonly EMaterial material = material;
+        public readonly (int, int) cell = cell;
+        public readonly List<MeshRenderer> members = new();
+        public readonly EMesh merged = new() { name = "Static scenery" };
+        public int vertexCount;
+        public bool dirty;
+        public int seen;
+    }
+
+    private readonly Dictionary<MeshRenderer, Tracked> tracked = new();
+    private readonly Dictionary<(EMaterial, (int, int)), List<Patch>> byKey = new();
+    private readonly List<Patch> patches = new();
+    private readonly List<MeshRenderer> forgotten = new();
+    private int frame;
+
+    public IReadOnlyList<Patch> Patches => patches;
+
+    /// <summary>
+    /// Whether this renderer is drawn inside a merged patch this frame (the caller then skips it). Call once per frame
+    /// for every renderer about to be drawn opaque, then <see cref="Prepare"/> before drawing the patches.
+    /// </summary>
+    public bool Claim(MeshRenderer r, in Matrix4x4 world, bool eligible)
+    {
+        if (!tracked.TryGetValue(r, out var t))
+        {
+            t = new Tracked();
+            tracked[r] = t;
+        }
+        t.seen = frame;
+        var mesh = r.mesh!;
+        int version = r.transform.Version;
+        if (!eligible || version != t.transformVersion || mesh != t.mesh || mesh.Version != t.meshVersion || r.material != t.material)
+        {
+            Leave(r, t);
+            t.transformVersion = version;
+            t.mesh = mesh;
+            t.meshVersion = mesh.Version;
+            t.material = r.material;
+            t.stable = 0;
+            return false;
+        }
+        if (t.patch == null)
+        {
+            if (++t.stable < StableFrames) return false;
+            if (r.gameObject.GetComponentInParent<Rigidbody>() != null) { t.stable = int.MinValue; return false; }
+            t.world = world;
+            Join(r, t);
+        }
+        t.patch!.seen++;
+        return true;
+    }
+
+    /// <summary>Rebuilds every patch that lost or gained members this frame; ends the frame's bookkeeping.</summary>
+    public void Prepare()
+    {
+        for (int i = patches.Count - 1; i >= 0; i--)
+        {
+            var p = patches[i];
+            if (p.dirty || p.seen != p.members.Count) Rebuild(p);
+            p.seen = 0;
+            if (p.members.Count == 0)
+            {
+                byKey[(p.material, p.cell)].Remove(p);
+                patches.RemoveAt(i);
+            }
+        }
+        if (++frame % 300 == 0) ForgetGone();
+    }
+
+    private void Join(MeshRenderer r, Tracked t)
+    {
+        var (min, max) = t.mesh!.bounds;
+        var centre = Vector3.Transform((min + max) * 0.5f, t.world);
+        var cell = ((int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize));
+        if (!byKey.TryGetValue((t.material!, cell), out var list)) byKey[(t.material!, cell)] = list = new List<Patch>();
+        Patch? patch = null;
+        foreach (var p in list)
+            if (p.vertexCount + t.mesh.vertices.Length <= MaxPatchVertices) { patch = p; break; }
+        if (patch == null)
+        {
+            patch = new Patch(t.material!, cell);
+            list.Add(patch);
+            patches.Add(patch);
+        }
+        patch.members.Add(r);
+        t.joinedVertices = t.mesh.vertices.Length;
+        patch.vertexCount += t.joinedVertices;
+        patch.dirty = true;
+        t.patch = patch;
+    }
+
+    private static void Leave(MeshRenderer r, Tracked t)
+    {
+        if (t.patch == null) return;
+        t.patch.members.Remove(r);
+        t.patch.vertexCount -= t.joinedVertices;
+        t.patch.dirty = true;
+        t.patch = null;
+    }
+
+    private void Rebuild(Patch p)
+    {
+        // members not seen this frame were switched off or destroyed
+        for (int i = p.members.Count - 1; i >= 0; i--)
+        {
+            var t = tracked[p.members[i]];
+            if (t.seen == frame) continue;
+            t.patch = null;
+            t.stable = 0;
+            p.vertexCount -= t.joinedVertices;
+            p.members.RemoveAt(i);
+        }
+        p.dirty = false;
+        int vertices = 0, indices = 0;
+        foreach (var m in p.members)
+        {
+            var mesh = tracked[m].mesh!;
+            vertices += mesh.vertices.Length;
+            indices += mesh.triangles.Length / 3 * 3;
+        }
+        var pos = new Vector3[vertices];
+        var nrm = new Vector3[vertices];
+        var uv = new Vector2[vertices];
+        var tri = new int[indices];
+        int v0 = 0, i0 = 0;
+        foreach (var m in p.members)
+        {
+            var t = tracked[m];
+            var mesh = t.mesh!;
+            var world = t.world;
+            // normals go through the inverse transpose, so that stretched blocks keep their faces' directions
+            var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
+            bool hasNormals = mesh.normals.Length == mesh.vertices.Length, hasUv = mesh.uv.Length == mesh.vertices.Length;
+            for (int k = 0; k < mesh.vertices.Length; k++)
+            {
+                pos[v0 + k] = Vector3.Transform(mesh.vertices[k], world);
+                var n = Vector3.TransformNormal(hasNormals ? mesh.normals[k] : Vector3.UnitY, normalMatrix);
+                nrm[v0 + k] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+                uv[v0 + k] = hasUv ? mesh.uv[k] : default;
+            }
+            int count = mesh.triangles.Length / 3 * 3;
+            for (int k = 0; k < count; k++) tri[i0 + k] = v0 + mesh.triangles[k];
+            v0 += mesh.vertices.Length;
+            i0 += count;
+        }
+        p.merged.vertices = pos;
+        p.merged.normals = nrm;
+        p.merged.uv = uv;
+        p.merged.triangles = tri;
+        p.merged.Apply();
+    }
+
+    private void ForgetGone()
+    {
+        foreach (var (r, t) in tracked)
+            if (frame - t.seen > 300 && t.patch == null) forgotten.Add(r);
+        foreach (var r in forgotten) tracked.Remove(r);
+        forgotten.Clear();
+    }
+}
