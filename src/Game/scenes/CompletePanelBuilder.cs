@@ -22,20 +22,21 @@ public static class CompletePanelBuilder
         var root = UiKit.Group(canvas, "CompletePanel");
         UiKit.Backdrop(root.transform);
 
-        var card = UiKit.Panel(root.transform, "Card", UiKit.Centered(1040, 800, 0, -50));
+        // the card sits between the HUD's top bars and the row of buttons, overlapping neither
+        var card = UiKit.Panel(root.transform, "Card", UiKit.Centered(1040, 720, 0, -15));
         UiKit.Title(card.transform, "LEVEL COMPLETE", 72f);
 
-        var stars = UiKit.Group(card.transform, "Stars", UiKit.At(0.5f, 0, 600, 180, 0, 120));
+        var stars = UiKit.Group(card.transform, "Stars", UiKit.At(0.5f, 0, 600, 180, 0, 100));
         Star(stars.transform, "StarLeft", 120, -180, 30, 0.35f, ui.SmallStarHit);
         Star(stars.transform, "StarRight", 120, 180, 30, 0.65f, ui.SmallStarHit);
         Star(stars.transform, "StarCentre", 170, 0, 0, 0.95f, ui.LargeStarHit);
 
-        ui.timeBonus = Row(card.transform, "TimeBonusRow", "TIME BONUS", 320);
-        ui.levelBonus = Row(card.transform, "LevelBonusRow", "LEVEL BONUS", 410);
-        ui.totalCoins = Row(card.transform, "TotalRow", "TOTAL", 505, highlight: true);
+        ui.timeBonus = Row(card.transform, "TimeBonusRow", "TIME BONUS", 290);
+        ui.levelBonus = Row(card.transform, "LevelBonusRow", "LEVEL BONUS", 375);
+        ui.totalCoins = Row(card.transform, "TotalRow", "TOTAL", 465, highlight: true);
 
         Button? doubleReward = null;
-        doubleReward = UiKit.Button(card.transform, "DoubleRewardButton", "DOUBLE REWARD  x2", UiKit.At(0.5f, 0, 620, 90, 0, 630),
+        doubleReward = UiKit.Button(card.transform, "DoubleRewardButton", "DOUBLE REWARD  x2", UiKit.At(0.5f, 0, 620, 90, 0, 585),
             () =>
             {
                 ui.OnDoubleRewardButton();
@@ -45,8 +46,10 @@ public static class CompletePanelBuilder
 
         var buttons = UiKit.Group(root.transform, "Buttons", UiKit.Centered(1040, 110, 0, 422));
         UiKit.Button(buttons.transform, "MainMenuButton", "MAIN MENU", UiKit.At(0, 0.5f, 310, 104), ui.OnMainMenuButton, ButtonStyle.Secondary);
-        UiKit.Button(buttons.transform, "RestartButton", "RESTART", UiKit.At(0.5f, 0.5f, 310, 104), ui.OnRestartButton, ButtonStyle.Secondary);
+        var restart = UiKit.Button(buttons.transform, "RestartButton", "RESTART", UiKit.At(0.5f, 0.5f, 310, 104), ui.OnRestartButton, ButtonStyle.Secondary);
         ui.nextButton = UiKit.Button(buttons.transform, "NextButton", "NEXT LEVEL", UiKit.At(1, 0.5f, 310, 104), ui.OnNextButton);
+        // Enter goes on to the next level, or plays the level again on a mode's last one
+        root.AddComponent(new PanelFocus { target = ui.nextButton, fallback = restart });
 
         root.SetActive(false);
         ui.completePanel = root;

@@ -1,3 +1,4 @@
+using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.Storage;
@@ -133,6 +134,57 @@ public class PauseAndLeaveTests
         Assert.Equal(80f, GameManager.Instance!.startingTime);
         Assert.Same(GameManager.Instance.Mode0Levels[8], GameManager.Instance.activeLevel);
         Assert.Contains("Mode0LevelStart9", GameplayFixture.Events);
+    }
+
+    [Theory]
+    [InlineData(0, "NextButton", "LevelIndex", 1)]
+    [InlineData(8, "RestartButton", "LevelIndex", 8)]
+    public void Enter_on_the_complete_panel_goes_on_or_on_a_modes_last_level_plays_it_again(int level, string focused, string key, int stored)
+    {
+        using var f = GameplayFixture.Start(0, level, levels: GameplayFixture.Levels(0, 8));
+        f.PastOpening();
+        f.Ui.OnLevelClear();
+        f.Step();
+        Assert.Equal(focused, EventSystem.Focused?.name);
+        int mark = GameplayServices.Trail.Count;
+        f.Host.Input.Tap(Key.Enter);
+        f.Step();
+        Assert.Contains("load:2", TrailSince(mark));
+        Assert.Equal(stored, Prefs.GetInt(key));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void The_complete_card_overlaps_neither_the_hud_bars_nor_its_buttons(int width, int height)
+    {
+        using var f = GameplayFixture.Start(0, 0, levels: GameplayFixture.Levels(0, 1));
+        Engine.Platform.Screen.SetSize(width, height);
+        f.PastOpening();
+        f.Ui.OnLevelClear();
+        f.Step();
+        UiRect Rect(GameObject go) => UiLayout.ScreenRectOf(go.GetComponent<RectTransform>()!);
+        static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+        var card = Rect(f.Ui.completePanel!.transform.Find("Card")!.gameObject);
+        foreach (var bar in new[] { f.Ui.timeBar, f.Ui.levelNumberbar, f.Ui.checkPointBar })
+            Assert.False(Overlap(card, Rect(bar!)), $"the card covers {bar!.name} at {width}x{height}");
+        foreach (var button in f.Ui.completePanel.GetComponentsInChildren<Button>().Where(b => b.name != "DoubleRewardButton"))
+            Assert.False(Overlap(card, Rect(button.gameObject)), $"the card covers {button.name} at {width}x{height}");
+    }
+
+    [Fact]
+    public void Enter_on_the_tutorial_card_presses_got_it()
+    {
+        using var f = GameplayFixture.Start(0, 0, firstStart: true, levels: GameplayFixture.Levels(0));
+        var guide = f.Ui.TutorialStarter!.GetComponent<TutorialGuide>()!;
+        f.PastOpening();
+        Assert.True(f.Host.RunUntil(() => guide.card!.activeSelf, 600), "the tutorial card never came up");
+        f.Host.Input.Tap(Key.Enter);
+        f.Step();
+        Assert.False(guide.card!.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1, Prefs.GetInt("FirstStart"));
     }
 
     [Fact]
