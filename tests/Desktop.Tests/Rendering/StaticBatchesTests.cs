@@ -1,0 +1,82 @@
+using System.Numerics;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Desktop.Rendering;
+using StuntDrive.Engine.Hosting;
+using StuntDrive.Engine.Physics;
+using StuntDrive.Engine.Rendering;
+using Xunit;
+
+namespace StuntDrive.Tests.Rendering;
+
+/// <summary>Still scenery merged into patches: who joins, when, and that a patch is rebuilt the very frame a member changes.</summary>
+public sealed class StaticBatchesTests
+{
+    private readonly Material stone = new(Color.gray), paint = new(Color.red);
+    private readonly Mesh box = PrimitiveMeshes.Box(1, 1, 1);
+
+    /// <summary>One frame as the renderer sees it: every active renderer claimed, then the patches prepared.</summary>
+    private static void Frame(StaticBatches statics, Dictionary<MeshRenderer, bool> claimed)
+    {
+        claimed.Clear();
+        foreach (var r in MeshRenderer.All)
+            if (r.isActiveAndEnabled) claimed[r] = statics.Claim(r, r.transform.localToWorldMatrix, eligible: true);
+        statics.Prepare();
+    }
+
+    private MeshRenderer Block(string name, Vector3 at, Material material, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.position = at;
+        return go.AddComponent(new MeshRenderer { mesh = box, material = material });
+    }
+
+    [Fact]
+    public void StillBlocksMergeAfterAMomentAndLeaveTheFrameTheyChange()
+    {
+        using var host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true, EchoLogToConsole = false });
+        var statics = new StaticBatches();
+        var claimed = new Dictionary<MeshRenderer, bool>();
+        var a = Block("A", new Vector3(0, 0, 0), stone);
+        var b = Block("B", new Vector3(10, 0, 0), stone);
+        var red = Block("Red", new Vector3(5, 0, 0), paint);
+        var far = Block("Far", new Vector3(500, 0, 0), stone);
+        var car = new GameObject("Car");
+        car.AddComponent(new Rigidbody());
+        var carBody = Block("Body", Vector3.Zero, stone, car.transform);
+        host.Step();
+
+        for (int i = 0; i < 30; i++) Frame(statics, claimed);   // seen, then still for 29 frames
+        Assert.DoesNotContain(true, claimed.Values);
+        Assert.Empty(statics.Patches);
+
+        Frame(statics, claimed);
+        Assert.True(claimed[a] && claimed[b] && claimed[red] && claimed[far]);
+        Assert.False(claimed[carBody]);   // carried by a body: drawn where physics puts it
+        // one patch for the two nearby stone blocks, one for the far one, one for the red one
+        Assert.Equal(3, statics.Patches.Count);
+        var near = statics.Patches.Single(p => p.members.Contains(a));
+        Assert.Equal([a, b], near.members);
+        Assert.Equal(box.vertices.Length * 2, near.merged.vertices.Length);
+        var (min, max) = near.merged.bounds;
+        Assert.Equal(-0.5f, min.X, 3);
+        Assert.Equal(10.5f, max.X, 3);   // merged in world space
+
+        // moved: out of its patch at once, and the patch holds only the other block when it is drawn
+        b.transform.position = new Vector3(12, 0, 0);
+        Frame(statics, claimed);
+        Assert.False(claimed[b]);
+        Assert.Equal([a], near.members);
+        Assert.Equal(box.vertices.Length, near.merged.vertices.Length);
+
+        // switched off: gone from its patch the same frame; an emptied patch goes too
+        far.gameObject.SetActive(false);
+        Frame(statics, claimed);
+        Assert.DoesNotContain(statics.Patches, p => p.members.Contains(far));
+        Assert.Equal(2, statics.Patches.Count);
+
+        // the moved block settles and joins again
+        for (int i = 0; i < 30; i++) Frame(statics, claimed);
+        Assert.True(claimed[b]);
+        Assert.Equal(12.5f, statics.Patches.Single(p => p.members.Contains(b)).merged.bounds.max.X, 3);
+    }
+}
