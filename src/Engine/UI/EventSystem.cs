@@ -167,7 +167,11 @@ public static class EventSystem
 
         // Alt+Enter switches fullscreen in the window; it is not a press
         bool alt = Input.Input.GetKey(Key.LeftAlt) || Input.Input.GetKey(Key.RightAlt);
-        if (focused is Button b && !alt && Input.Input.GetActionDown(InputAction.Submit)) b.Click();
+        if (alt || !Input.Input.GetActionDown(InputAction.Submit)) return;
+        if (focused is Button b) b.Click();
+        // with nothing focused (the mouse was in use), Enter/A first shows where the focus is, as an arrow would;
+        // the next press presses it, so nothing is pressed that the player has not seen picked
+        else if (focused == null && dir == Vector2.Zero) MoveFocus(new Vector2(0, 1));
     }
 
     /// <summary>Presses the topmost showing back button; false when none is showing.</summary>

@@ -188,6 +188,36 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void Enter_with_nothing_focused_first_shows_the_focus_and_presses_on_the_next_press()
+    {
+        using var host = EngineFixture.Start();
+        var log = new List<string>();
+        var canvas = Canvas();
+        var close = Button(canvas, "close", new RectTransform().At(1, 0, 100, 100, -20, 20), log);
+        close.gameObject.AddComponent(new BackButton());
+        var claim = Button(canvas, "claim", new RectTransform().At(0.5f, 0.5f, 300, 90, 0, 150), log);
+        var skipped = Button(canvas, "skipped", new RectTransform().At(0.5f, 0.5f, 300, 90, 0, -150), log);
+        skipped.navigable = false;
+        host.Step();
+
+        host.Input.Tap(Key.Enter);
+        host.Step();
+        Assert.Same(claim, EventSystem.Focused);   // neither the back button nor one kept out of key navigation
+        Assert.Empty(log);
+        host.Input.Tap(GamepadButton.South);
+        host.Step();
+        Assert.Equal(["claim"], log);
+
+        // only the back button left to reach: it takes the focus, and still nothing is pressed by that first Enter
+        claim.navigable = false;
+        EventSystem.SetFocus(null);
+        host.Input.Tap(Key.Enter);
+        host.Step();
+        Assert.Same(close, EventSystem.Focused);
+        Assert.Equal(["claim"], log);
+    }
+
+    [Fact]
     public void Keyboard_steps_a_focused_slider()
     {
         using var host = EngineFixture.Start();
