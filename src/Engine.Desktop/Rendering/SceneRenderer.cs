@@ -31,8 +31,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4[] transforms = new Matrix4x4[8];
         public int count;
         public int lastUsed;
-        /// <summary>Opaque renderers with this mesh and material, this frame and the one before (merged ones too).</summary>
-        public int copies, copiesBefore, copiesFrame;
 
         public void Add(Matrix4x4 rowMajorWorld)
         {
@@ -131,12 +129,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 batch = new Batch(r.mesh, r.material);
                 batches[key] = batch;
             }
-            if (batch.copiesFrame != frame) { batch.copiesBefore = batch.copies; batch.copies = 0; batch.copiesFrame = frame; }
-            batch.copies++;
             batch.lastUsed = frame;
-            bool mergeable = batch.copiesBefore <= StaticBatches.MaxSharedCopies && r.mesh.vertices.Length <= StaticBatches.MaxMemberVertices;
             // merged scenery is culled by its patch, and stays merged while out of view
-            if (statics.Claim(r, world, mergeable)) continue;
+            if (statics.Claim(r, world, r.mesh.vertices.Length <= StaticBatches.MaxMemberVertices)) continue;
             if (!Visible(r.mesh, world, out _)) { CulledLastFrame++; continue; }
             if (batch.count == 0) activeBatches.Add(batch);
             batch.Add(world);

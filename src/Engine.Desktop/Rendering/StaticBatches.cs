@@ -10,7 +10,8 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 /// Scenery that stays put, merged into one mesh per material and patch of ground, so that a course of hundreds of
 /// one-off blocks costs a handful of draw calls. A renderer joins once its transform, mesh and material have not changed
 /// for a moment and nothing physical carries it; it leaves (and its patch is rebuilt the same frame, before drawing) as
-/// soon as any of that changes or it is switched off or destroyed. Meshes drawn in many copies stay instanced instead.
+/// soon as any of that changes or it is switched off or destroyed. This beats instancing too: a software rasterizer
+/// pays for every instance of a small mesh nearly as much as for a draw call.
 /// </summary>
 internal sealed class StaticBatches
 {
@@ -18,8 +19,8 @@ internal sealed class StaticBatches
     private const float PatchSize = 64f;
     private const int MaxPatchVertices = 60000;
     public const int MaxMemberVertices = 4096;
-    /// <summary>Meshes drawn in more copies than this in one material are cheaper instanced.</summary>
-    public const int MaxSharedCopies = 4;
+    /// <summary>Vertices that may join patches in one frame, so that a scene settling all at once does not stall a frame.</summary>
+    private const int JoinBudget = 16000;
 
     private sealed class Tracked
     {
@@ -49,7 +50,7 @@ internal sealed class StaticBatches
     private readonly Dictionary<(EMaterial, (int, int)), List<Patch>> byKey = new();
     private readonly List<Patch> patches = new();
     private readonly List<MeshRenderer> forgotten = new();
-    private int frame;
+    private int frame, joinedThisFrame;
 
     public IReadOnlyList<Patch> Patches => patches;
 
@@ -80,6 +81,7 @@ internal sealed class StaticBatches
         if (t.patch == null)
         {
             if (++t.stable < StableFrames) return false;
+            if (joinedThisFrame + mesh.vertices.Length > JoinBudget) return false;
             if (r.gameObject.GetComponentInParent<Rigidbody>() != null) { t.stable = int.MinValue; return false; }
             t.world = world;
             Join(r, t);
@@ -102,6 +104,7 @@ internal sealed class StaticBatches
                 patches.RemoveAt(i);
             }
         }
+        joinedThisFrame = 0;
         if (++frame % 300 == 0) ForgetGone();
     }
 
@@ -123,6 +126,7 @@ internal sealed class StaticBatches
         patch.members.Add(r);
         t.joinedVertices = t.mesh.vertices.Length;
         patch.vertexCount += t.joinedVertices;
+        joinedThisFrame += t.joinedVertices;
         patch.dirty = true;
         t.patch = patch;
     }
