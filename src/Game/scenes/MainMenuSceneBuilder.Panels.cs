@@ -209,7 +209,8 @@ public sealed partial class MainMenuSceneBuilder
             piece.AddComponent(UiKit.At(0, 0, 14 + i % 3 * 6, 22 + i % 4 * 5));
             piece.AddComponent(new Image { color = colors[i % colors.Length], cornerRadius = 3, raycastTarget = false });
         }
-        var banner = UiKit.Panel(holder.transform, "Banner", UiKit.Centered(760, 150, 250, -330), UiPalette.Good, 40);
+        // over the vehicle select's title, which it covers whole while it shows
+        var banner = UiKit.Panel(holder.transform, "Banner", UiKit.Centered(900, 150, 170, -330), UiPalette.Good, 40);
         banner.GetComponent<Image>()!.raycastTarget = false;
         UiKit.Label(banner.transform, "Text", "NEW CAR UNLOCKED!", UiKit.Fill(), 58, bold: true);
         banner.AddComponent(new UiPulse { amount = 0.05f, speed = 6f });
