@@ -132,11 +132,10 @@ internal sealed unsafe class GpuResources : IDisposable
         g.lastUsed = frame;
         if (g.version != source.Version)
         {
-            if (g.version != -1 && g.texture.Width == source.Width && g.texture.Height == source.Height)
+            if (g.version != -1 && !source.Smooth && g.texture.Width == source.Width && g.texture.Height == source.Height)
             {
                 var bytes = ToBytes(source);
                 fixed (byte* p = bytes) Raylib.UpdateTexture(g.texture, p);
-                if (source.Smooth && g.texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref g.texture);
             }
             else
             {
@@ -151,20 +150,55 @@ internal sealed unsafe class GpuResources : IDisposable
     private static Texture2D Create(ETexture source)
     {
         var bytes = ToBytes(source);
+        // smooth textures bring their smaller levels along, made here: asking the driver for them costs a software
+        // rasterizer a blit program compiled on first use (most of the first frame's time)
+        int levels = 1;
+        if (source.Smooth) bytes = WithMipmaps(bytes, source.Width, source.Height, out levels);
         Texture2D tex;
         fixed (byte* p = bytes)
         {
-            var img = new Image { Data = p, Width = source.Width, Height = source.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = source.Width, Height = source.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        if (source.Smooth)
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        Raylib.SetTextureFilter(tex, source.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, source.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
+    }
+
+    /// <summary>The RGBA level followed by each half-size level down to 1×1, every texel the mean of the 2×2 above it.</summary>
+    internal static byte[] WithMipmaps(byte[] level0, int width, int height, out int levels)
+    {
+        levels = 1;
+        int total = width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += w * h * 4;
+        }
+        var all = new byte[total];
+        Array.Copy(level0, all, level0.Length);
+        int src = 0, dst = level0.Length, sw = width, sh = height;
+        for (int level = 1; level < levels; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(y * 2, sh - 1), y1 = Math.Min(y * 2 + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(x * 2, sw - 1), x1 = Math.Min(x * 2 + 1, sw - 1);
+                    int a = src + (y0 * sw + x0) * 4, b = src + (y0 * sw + x1) * 4, c = src + (y1 * sw + x0) * 4, d = src + (y1 * sw + x1) * 4;
+                    int o = dst + (y * dw + x) * 4;
+                    for (int k = 0; k < 4; k++) all[o + k] = (byte)((all[a + k] + all[b + k] + all[c + k] + all[d + k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            dst += dw * dh * 4;
+            sw = dw;
+            sh = dh;
+        }
+        return all;
     }
 
     private static byte[] ToBytes(ETexture source)
