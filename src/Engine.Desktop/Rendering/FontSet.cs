@@ -31,14 +31,57 @@ internal sealed class FontSet : IDisposable
         {
             var path = Path.Combine(dir, file);
             if (!File.Exists(path)) continue;
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            var font = LoadWithMipmaps(path, codepoints);
             if (!Raylib.IsFontValid(font)) continue;
-            Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             return (font, true);
         }
         Debug.LogWarning($"Font {file} not found; using the built-in font");
         return (Raylib.GetFontDefault(), false);
+    }
+
+    /// <summary>
+    /// The font with its atlas uploaded once, smaller levels included, made on the CPU: asking the driver for them costs a
+    /// software rasterizer a blit program compiled at start-up, and reading the atlas back costs as much again.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static unsafe Font LoadWithMipmaps(string path, int[] codepoints)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (IOException) { return default; }
+        var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length };
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            font.Glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null) return default;
+        font.GlyphPadding = 4;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, font.GlyphPadding, 0);
+        font.Recs = recs;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            font.Texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            return font;
+        }
+        int w = atlas.Width, h = atlas.Height;
+        var rgba = new byte[w * h * 4];
+        var src = (byte*)atlas.Data;
+        for (int i = 0; i < w * h; i++)
+        {
+            byte g = src[i * 2];
+            rgba[i * 4] = g;
+            rgba[i * 4 + 1] = g;
+            rgba[i * 4 + 2] = g;
+            rgba[i * 4 + 3] = src[i * 2 + 1];
+        }
+        Raylib.UnloadImage(atlas);
+        var all = GpuResources.WithMipmaps(rgba, w, h, out int levels);
+        fixed (byte* p = all)
+            font.Texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
+        return font;
     }
 
     /// <summary>Printable ASCII and Latin-1, plus the few symbols the game's texts use.</summary>

@@ -166,6 +166,7 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     /// <summary>The RGBA level followed by each half-size level down to 1×1, every texel the mean of the 2×2 above it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]   // runs once at start-up on megapixel font atlases
     internal static byte[] WithMipmaps(byte[] level0, int width, int height, out int levels)
     {
         levels = 1;
