@@ -14,6 +14,7 @@ public sealed partial class GameplaySceneBuilder
     private static void BuildVehicles(Build_ b)
     {
         b.Session.vehiclePrefabs = b.Vehicles.Select(v => new Prefab(v.Id, () => BuildVehicle(v))).ToArray();
+        b.Session.vehiclePrices = b.Vehicles.Select(v => v.Price).ToArray();
     }
 
     /// <summary>The player's car, tagged "Player"; its controller stays off until the opening hands over.</summary>

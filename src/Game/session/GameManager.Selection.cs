@@ -57,8 +57,20 @@ public sealed partial class GameManager
             Debug.LogError("Gameplay scene set-up error: no vehicle templates; the level starts without a car");
             return -1;
         }
-        if (stored >= 0 && stored < vehiclePrefabs.Length) return stored;
+        if (stored >= 0 && stored < vehiclePrefabs.Length)
+        {
+            if (Owned(stored)) return stored;
+            // The shop stores the car it shows, bought or not; free roam starts without passing the shop's play
+            // button, so a locked car left showing there would otherwise be driven for free.
+            int owned = Enumerable.Range(0, vehiclePrefabs.Length).FirstOrDefault(Owned);
+            Debug.LogWarning($"Stored vehicle {stored} ({vehiclePrefabs[stored].Name}) has not been bought; using vehicle {owned}");
+            return owned;
+        }
         Debug.LogWarning($"Stored vehicle index {stored} is not in the vehicle list (0 to {vehiclePrefabs.Length - 1}); using vehicle 0");
         return 0;
     }
+
+    /// <summary>Free (no price known or price 0) or bought: the shop stores 1 under the vehicle's id when it is bought.</summary>
+    private bool Owned(int index) =>
+        index >= vehiclePrices.Length || vehiclePrices[index] <= 0 || Prefs.GetInt(vehiclePrefabs[index].Name, 0) != 0;
 }

@@ -49,6 +49,8 @@ public sealed partial class GameManager : Behaviour
     public GameObject? jumpCameraHolder;
     public GameObject? drivePadCanvas;
     public Prefab[] vehiclePrefabs = [];
+    /// <summary>Shop price of each template, same order; a priced one is played only once bought (its id stored as 1).</summary>
+    public int[] vehiclePrices = [];
     public GameObject? mode1Holder;
     public GameObject? mode2Holder;
     public GameObject? waterSplashEffect;

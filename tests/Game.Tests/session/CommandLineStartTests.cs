@@ -15,6 +15,7 @@ public class CommandLineStartTests
         Prefs.SetInt("mode", 1);
         Prefs.SetInt("LevelIndex", 8);
         Prefs.SetInt("SelectedVehicle", 1);
+        Prefs.SetInt(VehicleCatalog.All[1].Id, 1);
         Prefs.SetInt("FirstStart", 1);
         Assert.True(StuntDrive.GameRunner.PrepareGame(new StuntDrive.AppOptions { Scene = scene }));
         host.Step();

@@ -110,10 +110,26 @@ public class LevelStartTests
     [Fact]
     public void The_stored_vehicle_picks_the_template_of_the_same_index()
     {
-        using var f = GameplayFixture.Start(0, 0, vehicle: 2);
+        using var f = GameplayFixture.Load(0, 0, vehicle: 2);
+        Prefs.SetInt(StuntDrive.Game.content.VehicleCatalog.All[2].Id, 1);   // bought
+        f.Host.Step();
         Assert.Equal(StuntDrive.Game.content.VehicleCatalog.All[2].Id, f.Session.player!.name);
         Assert.Equal("Player", f.Session.player.tag);
         Assert.Same(f.Session.player.GetComponent<WaterSpraySystem>(), f.Session.spraySystem);
+    }
+
+    [Theory]
+    [InlineData(0, 2)]   // free roam straight from the mode select, with a locked car left showing in the shop
+    [InlineData(2, 2)]
+    public void A_stored_vehicle_that_was_never_bought_is_not_handed_out(int mode, int vehicle)
+    {
+        var cars = StuntDrive.Game.content.VehicleCatalog.All;
+        Assert.True(cars[vehicle].Price > 0);
+        using var f = GameplayFixture.Start(mode, 0, vehicle: vehicle, levels: GameplayFixture.Levels(0));
+        Assert.Equal(cars[0].Id, f.Session.player!.name);
+        Assert.True(Debug.Contains($"Stored vehicle {vehicle} ({cars[vehicle].Id}) has not been bought; using vehicle 0"), string.Join("\n", Debug.Messages()));
+        // the shop still shows the car the player left there
+        Assert.Equal(vehicle, Prefs.GetInt("SelectedVehicle"));
     }
 
     [Theory]
