@@ -20,6 +20,8 @@ public sealed class Autopilot : Behaviour
     public float fullLockAngle = 28f;
     /// <summary>Above this speed (km/h) a sharp turn lifts the throttle.</summary>
     public float cornerSpeed = 55f;
+    /// <summary>Speed (km/h) kept for a bend of 60 degrees or more ahead; gentler bends allow more, straights no limit.</summary>
+    public float tightBendSpeed = 65f;
     /// <summary>Seconds without progress before it backs up.</summary>
     public float stuckTime = 1.6f;
     public float reverseTime = 1.3f;
@@ -92,6 +94,13 @@ public sealed class Autopilot : Behaviour
         float throttle = 1f;
         if (MathF.Abs(angle) > 100f && forwardSpeed > 8f) throttle = -0.6f;          // target behind: slow down and turn
         else if (MathF.Abs(angle) > 40f && forwardSpeed > cornerSpeed) throttle = 0f;  // sharp turn: lift
+        else
+        {
+            // brake ahead of a bend in the road, as a driver would, so the car makes the next gate
+            float limit = BendSpeedLimit(MathF.Max(0f, forwardSpeed) / 3.6f);
+            if (forwardSpeed > limit + 12f) throttle = -0.7f;
+            else if (forwardSpeed > limit) throttle = 0f;
+        }
         Drive(throttle, steer);
     }
 
@@ -149,6 +158,35 @@ public sealed class Autopilot : Behaviour
         var dir = Vector3.Normalize(Flat(best.forward));
         float carAlong = Vector3.Dot(Flat(car - best.position), dir);
         return best.position + dir * (carAlong + 8f + speed * 0.4f);
+    }
+
+    /// <summary>Highest speed (km/h) for the sharpest bend of the road within braking distance ahead.</summary>
+    private float BendSpeedLimit(float speed)
+    {
+        if (route.Length < 2) return float.MaxValue;
+        var here = DirectionAt(progress);
+        float reach = 15f + speed * 1.8f;
+        float sharpest = 0f;
+        for (float d = 10f; d <= reach; d += 10f)
+        {
+            var ahead = DirectionAt(progress + d);
+            float turn = MathF.Acos(Math.Clamp(Vector3.Dot(here, ahead), -1f, 1f)) * EulerAngles.Rad2Deg;
+            sharpest = MathF.Max(sharpest, turn);
+        }
+        if (sharpest < 20f) return float.MaxValue;
+        float t = Math.Clamp((sharpest - 20f) / 40f, 0f, 1f);
+        return tightBendSpeed + (1f - t) * 60f;
+    }
+
+    private Vector3 DirectionAt(float at)
+    {
+        for (int i = 1; i < route.Length; i++)
+        {
+            if (routeLength[i] < at && i < route.Length - 1) continue;
+            var d = Flat(route[i] - route[i - 1]);
+            return d.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(d);
+        }
+        return Vector3.UnitZ;
     }
 
     private (float at, float off) Project(Vector3 p, float from, float to)
