@@ -54,9 +54,10 @@ public sealed partial class GameplaySceneBuilder
         reset.navigable = false;
         gm.resetButton = reset.gameObject;
 
-        var objective = UiKit.Panel(h, "Objective Panel", UiKit.At(0.5f, 0, 1040, 132, 0, BarTop + BarHeight + 22));
+        // room for two lines: free roam's objective wraps
+        var objective = UiKit.Panel(h, "Objective Panel", UiKit.At(0.5f, 0, 1040, 156, 0, BarTop + BarHeight + 22));
         UiKit.Label(objective.transform, "Caption", "OBJECTIVE", UiKit.At(0.5f, 0, 1000, 36, 0, 12), 28, TextAnchor.MiddleCenter, UiPalette.Accent, bold: true);
-        ui.objectiveText = UiKit.Label(objective.transform, "Objective", "", UiKit.At(0.5f, 0, 1000, 72, 0, 48), 38, TextAnchor.MiddleCenter);
+        ui.objectiveText = UiKit.Label(objective.transform, "Objective", "", UiKit.At(0.5f, 0, 1000, 100, 0, 46), 38, TextAnchor.MiddleCenter);
         ui.objectiveText.wrap = true;
         gm.objectivePanel = objective;
 
