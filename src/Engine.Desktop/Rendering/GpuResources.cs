@@ -117,6 +117,11 @@ internal sealed unsafe class GpuResources : IDisposable
             for (int k = 0; k < triCount * 3; k++) idx[k] = (ushort)t[k];
         }
         Raylib.UploadMesh(ref mesh, false);
+        // drawing reads the GPU buffers only, so the vertices' copy in main memory goes (the index pointer stays: it is
+        // how a draw tells indexed meshes apart)
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
         return true;
     }
 

@@ -19,8 +19,6 @@ internal sealed class StaticBatches
     private const float PatchSize = 64f;
     private const int MaxPatchVertices = 60000;
     public const int MaxMemberVertices = 4096;
-    /// <summary>Vertices that may join patches in one frame, so that a scene settling all at once does not stall a frame.</summary>
-    private const int JoinBudget = 16000;
 
     private sealed class Tracked
     {
@@ -50,7 +48,7 @@ internal sealed class StaticBatches
     private readonly Dictionary<(EMaterial, (int, int)), List<Patch>> byKey = new();
     private readonly List<Patch> patches = new();
     private readonly List<MeshRenderer> forgotten = new();
-    private int frame, joinedThisFrame;
+    private int frame;
 
     public IReadOnlyList<Patch> Patches => patches;
 
@@ -81,7 +79,6 @@ internal sealed class StaticBatches
         if (t.patch == null)
         {
             if (++t.stable < StableFrames) return false;
-            if (joinedThisFrame + mesh.vertices.Length > JoinBudget) return false;
             if (r.gameObject.GetComponentInParent<Rigidbody>() != null) { t.stable = int.MinValue; return false; }
             t.world = world;
             Join(r, t);
@@ -104,7 +101,6 @@ internal sealed class StaticBatches
                 patches.RemoveAt(i);
             }
         }
-        joinedThisFrame = 0;
         if (++frame % 300 == 0) ForgetGone();
     }
 
@@ -126,7 +122,6 @@ internal sealed class StaticBatches
         patch.members.Add(r);
         t.joinedVertices = t.mesh.vertices.Length;
         patch.vertexCount += t.joinedVertices;
-        joinedThisFrame += t.joinedVertices;
         patch.dirty = true;
         t.patch = patch;
     }
