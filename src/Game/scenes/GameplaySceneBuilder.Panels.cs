@@ -29,8 +29,10 @@ public sealed partial class GameplaySceneBuilder
         const float buttonsX = -460f;
         var resume = UiKit.Button(pauseCard, "Resume Button", "RESUME", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[0]), ui.OnResumeButton, ButtonStyle.Primary);
         UiKit.Button(pauseCard, "Restart Button", "RESTART", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[1]), ui.OnRestartButton, ButtonStyle.Secondary);
-        skips.Add(UiKit.Button(pauseCard, "Skip Button", "SKIP LEVEL", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[2]), ui.OnSkipButton, ButtonStyle.Secondary));
-        UiKit.Button(pauseCard, "Main Menu Button", "MAIN MENU", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[3]), ui.OnMainMenuButton, ButtonStyle.Danger);
+        var pauseSkip = UiKit.Button(pauseCard, "Skip Button", "SKIP LEVEL", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[2]), ui.OnSkipButton, ButtonStyle.Secondary);
+        skips.Add(pauseSkip);
+        var pauseHome = UiKit.Button(pauseCard, "Main Menu Button", "MAIN MENU", UiKit.Centered(ButtonWidth, ButtonHeight, buttonsX, rows[3]), ui.OnMainMenuButton, ButtonStyle.Danger);
+        pauseHome.gameObject.AddComponent(new TakesPlaceOf { other = pauseSkip.gameObject });
         paused.AddComponent(new PanelFocus { target = resume });
         var soundSlot = UiKit.Group(pauseCard, "Sound Settings Slot", UiKit.Centered(860, 380, 260, 50));
         // the level music is the audio manager's own music source, which the settings already steer
@@ -43,8 +45,10 @@ public sealed partial class GameplaySceneBuilder
         UiKit.Label(failCard, "Message", "The clock ran out before the finish line.", UiKit.At(0.5f, 0, 680, 50, 0, 138), 32, TextAnchor.MiddleCenter, UiPalette.TextMuted);
         var retry = UiKit.Button(failCard, "Restart Button", "TRY AGAIN", UiKit.Centered(ButtonWidth, ButtonHeight, 0, 0), ui.OnRestartButton, ButtonStyle.Primary);
         failed.AddComponent(new PanelFocus { target = retry });
-        skips.Add(UiKit.Button(failCard, "Skip Button", "SKIP LEVEL", UiKit.Centered(ButtonWidth, ButtonHeight, 0, 112), ui.OnSkipButton, ButtonStyle.Secondary));
-        UiKit.Button(failCard, "Main Menu Button", "MAIN MENU", UiKit.Centered(ButtonWidth, ButtonHeight, 0, 224), ui.OnMainMenuButton, ButtonStyle.Danger);
+        var failSkip = UiKit.Button(failCard, "Skip Button", "SKIP LEVEL", UiKit.Centered(ButtonWidth, ButtonHeight, 0, 112), ui.OnSkipButton, ButtonStyle.Secondary);
+        skips.Add(failSkip);
+        var failHome = UiKit.Button(failCard, "Main Menu Button", "MAIN MENU", UiKit.Centered(ButtonWidth, ButtonHeight, 0, 224), ui.OnMainMenuButton, ButtonStyle.Danger);
+        failHome.gameObject.AddComponent(new TakesPlaceOf { other = failSkip.gameObject });
         ui.failedPanel = failed;
 
         CompletePanelBuilder.Build(canvas.transform, ui);

@@ -173,6 +173,23 @@ public class PauseAndLeaveTests
             Assert.False(Overlap(card, Rect(button.gameObject)), $"the card covers {button.name} at {width}x{height}");
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, false)]   // free roam has no level to skip
+    public void The_pause_menu_column_closes_up_where_the_skip_button_is_hidden(int mode, bool skipShown)
+    {
+        using var f = GameplayFixture.Start(mode, 0, levels: GameplayFixture.Levels(0, 1));
+        f.PastOpening();
+        f.Ui.OnPauseButton();
+        f.Step();
+        var card = f.Ui.pausedPanel!.transform.Find("Card")!;
+        float CentreY(string name) => UiLayout.ScreenRectOf(card.Find(name)!.gameObject.GetComponent<RectTransform>()!).Center.Y;
+        float step = CentreY("Restart Button") - CentreY("Resume Button");
+        Assert.Equal(skipShown, card.Find("Skip Button")!.gameObject.activeSelf);
+        float below = CentreY("Main Menu Button") - CentreY("Restart Button");
+        Assert.Equal(skipShown ? 2 * step : step, below, 0.5f);
+    }
+
     [Fact]
     public void Enter_on_the_tutorial_card_presses_got_it()
     {
