@@ -100,6 +100,9 @@ public sealed class DailyRewards : Behaviour
 
     public void CheckRewards()
     {
+        // the reward panel may ask before this component's own start has read the clock: an unset clock reads as
+        // two thousand years after the last claim, which resets the series
+        if (!isInitialized) InitializeDate();
         lastReward = Prefs.GetInt(LastRewardKey);
         string stored = Prefs.GetString(LastRewardTimeKey);
         if (string.IsNullOrEmpty(stored))

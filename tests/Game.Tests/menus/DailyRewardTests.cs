@@ -113,6 +113,22 @@ public class DailyRewardTests
     }
 
     [Fact]
+    public void Opening_the_menu_an_hour_after_a_claim_never_reads_the_series_as_reset()
+    {
+        using var menu = Open(() =>
+        {
+            Prefs.SetInt("LastReward", 3);
+            Prefs.SetString("LastRewardTime", new DateTime(2026, 3, 14, 8, 0, 0, DateTimeKind.Local).ToString("O", CultureInfo.InvariantCulture));
+        });
+        // the panel checks the series as soon as it starts, before or after the clock does: no reading from an unset clock
+        Assert.False(Debug.Contains("Prize reset"), string.Join("\n", Debug.Messages()));
+        Assert.False(Debug.Contains("Last claim was -"), string.Join("\n", Debug.Messages()));
+        Assert.True(Debug.Contains("Last claim was 1 hours ago."));
+        Assert.Equal(0, menu.Rewards.availableReward);
+        Assert.Equal(3, menu.Rewards.lastReward);
+    }
+
+    [Fact]
     public void The_test_clock_advances_the_series_and_is_kept_only_by_a_claim()
     {
         using var menu = Open(() => Prefs.SetString("LastRewardTime", DateTime.Now.ToString("O", CultureInfo.InvariantCulture)));
