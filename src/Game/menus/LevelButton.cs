@@ -48,6 +48,8 @@ public sealed class LevelButton : Behaviour
         currentHighestforcurrentMode = MenuServices.HighestLevel(selectedMode);
         int h = currentHighestforcurrentMode;
         int v = currentLevelValue;
+        // a locked tile shows its lock alone: the number would show through the (dimmed) lock cover
+        SetActive(levelNumberText?.gameObject, v <= h);
         if (v > h)
         {
             SetActive(unclearedStarHolder, true);

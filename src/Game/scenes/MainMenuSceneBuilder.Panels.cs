@@ -238,7 +238,7 @@ public sealed partial class MainMenuSceneBuilder
                 Ui(m).OnSubLevelDone();
             });
         // The second card's third child is its lock, shown until level 8 of the mode is cleared.
-        var lockCover = UiKit.Panel(second.transform, "Lock", UiKit.Fill(), new Color(0.02f, 0.03f, 0.06f, 0.96f), 30);
+        var lockCover = UiKit.Panel(second.transform, "Lock", UiKit.Fill(), new Color(0.02f, 0.03f, 0.06f, 0.82f), 30);
         lockCover.GetComponent<Image>()!.raycastTarget = false;
         AddIcon(lockCover.transform, MenuArt.Lock, 140, 0, center: true, y: -40);
         UiKit.Label(lockCover.transform, "Text", "Clear level 8 to unlock", UiKit.At(0.5f, 0.5f, 560, 60, 0, 80), 38, bold: true, color: UiPalette.TextMuted);
@@ -313,7 +313,7 @@ public sealed partial class MainMenuSceneBuilder
         var check = AddIcon(cleared.transform, MenuArt.Check, 44, 0, center: true);
         var lockCover = new GameObject("Lock", t);
         lockCover.AddComponent(UiKit.Fill());
-        var lockImage = lockCover.AddComponent(new Image { color = new Color(0.05f, 0.07f, 0.12f, 0.97f), cornerRadius = 22, raycastTarget = false });
+        var lockImage = lockCover.AddComponent(new Image { color = new Color(0.05f, 0.07f, 0.12f, 0.86f), cornerRadius = 22, raycastTarget = false });
         AddIcon(lockCover.transform, MenuArt.Lock, 90, 0, center: true, y: -20);
         empty.SetActive(false);
         filled.SetActive(false);

@@ -57,6 +57,9 @@ public class LevelButtonTests
         Assert.Equal("1", shown[0].levelNumberText!.text);
         Assert.Equal(Look.Next, LookOf(shown[0]));
         Assert.All(shown.Skip(1), b => Assert.Equal(Look.Locked, LookOf(b)));
+        // the lock stands alone on a locked tile; the open one shows its number
+        Assert.True(shown[0].levelNumberText!.gameObject.activeSelf);
+        Assert.All(shown.Skip(1), b => Assert.False(b.levelNumberText!.gameObject.activeSelf));
         var second = menu.Ui.secondSubModeButton!;
         Assert.False(second.interactable);
         Assert.True(second.transform.GetChild(2).gameObject.activeSelf, "the lock symbol shows on the second group");
