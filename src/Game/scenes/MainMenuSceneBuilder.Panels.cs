@@ -242,6 +242,9 @@ public sealed partial class MainMenuSceneBuilder
         lockCover.GetComponent<Image>()!.raycastTarget = false;
         AddIcon(lockCover.transform, MenuArt.Lock, 140, 0, center: true, y: -40);
         UiKit.Label(lockCover.transform, "Text", "Clear level 8 to unlock", UiKit.At(0.5f, 0.5f, 560, 60, 0, 80), 38, bold: true, color: UiPalette.TextMuted);
+        // the lock and its line take the place of the level range and the description
+        var content = second.transform.Find("Content")!;
+        lockCover.AddComponent(new HideWhileShown { targets = [content.Find("Levels")!.gameObject, content.Find("Text")!.gameObject] });
         lockCover.SetActive(false);
         m.SecondGroupButton = second;
         MarkDefault(first);

@@ -63,6 +63,11 @@ public class LevelButtonTests
         var second = menu.Ui.secondSubModeButton!;
         Assert.False(second.interactable);
         Assert.True(second.transform.GetChild(2).gameObject.activeSelf, "the lock symbol shows on the second group");
+        // under the lock, only the group's name and clock remain: its level range and description give way
+        var content = second.transform.Find("Content")!;
+        Assert.False(content.Find("Levels")!.gameObject.activeSelf);
+        Assert.False(content.Find("Text")!.gameObject.activeSelf);
+        Assert.True(content.Find("Name")!.gameObject.activeSelf);
         Assert.False(second.Click());
     }
 
@@ -83,6 +88,7 @@ public class LevelButtonTests
         var second = menu.Ui.secondSubModeButton!;
         Assert.True(second.interactable);
         Assert.False(second.transform.GetChild(2).gameObject.activeSelf);
+        Assert.True(second.transform.Find("Content")!.Find("Text")!.gameObject.activeSelf);
         var shown = Shown(menu.Ui);
         Assert.Equal(Enumerable.Range(8, 7), shown.Select(b => b.currentLevelValue));
         Assert.Equal(["1", "2", "3", "4", "5", "6", "7"], shown.Select(b => b.levelNumberText!.text));
