@@ -1,6 +1,7 @@
 using System.Collections;
 using StuntDrive.Engine.Coroutines;
 using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Mathematics;
 using StuntDrive.Engine.Physics;
@@ -74,6 +75,9 @@ public sealed class OpeningSequences : Behaviour
         var gm = GameManager.Instance;
         var hud = InGameUIManager.Instance;
         if (hud.IsAlive()) hud!.StopUI();
+        // the guidance arrow rides on the car and would float huge in front of the shots' cameras
+        var arrowLooks = gm?.arrowOBJ?.GetComponentsInChildren<MeshRenderer>(includeInactive: true) ?? [];
+        foreach (var look in arrowLooks) look.enabled = false;
         gm?.AudioSliderController?.LowerSoundsForEvent();
         GameplayServices.PlaySfx("Countdown");
         countdownGraphics?.SetActive(true);
@@ -91,6 +95,7 @@ public sealed class OpeningSequences : Behaviour
         // switching the holder off ends this sequence after the current step, so the rest runs in this step
         gameObject.SetActive(false);
         if (hud.IsAlive()) hud!.ShowUI();
+        foreach (var look in arrowLooks) if (look.IsAlive()) look.enabled = true;
         ReleaseCar(gm);
         gm?.AudioSliderController?.RestoreSoundsAfterEvent();
         Finished = true;

@@ -23,6 +23,9 @@ public class OpeningTests
         float start = Time.time;   // the opening began on the first frame
         Assert.False(Hud.uiPanel!.activeSelf);
         Assert.False(Session.player!.GetComponent<CarController>()!.enabled);
+        var arrowLooks = Session.arrowOBJ!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.NotEmpty(arrowLooks);
+        Assert.All(arrowLooks, look => Assert.False(look.enabled, "the guidance arrow stays out of the opening's shots"));
         while (!opening.Finished)
         {
             var live = opening.allSequences.Where(s => s.activeInHierarchy).ToList();
@@ -37,6 +40,7 @@ public class OpeningTests
         Assert.Equal(opening.Picked, shown);
         Assert.False(Session.openingSequenceHolder.activeSelf);
         Assert.True(Hud.uiPanel.activeSelf);
+        Assert.All(arrowLooks, look => Assert.True(look.enabled, "the guidance arrow is back when the car is handed over"));
         Assert.True(Session.player.GetComponent<CarController>()!.enabled);
         Assert.Equal(0.01f, Body.drag);
         Assert.True(Session.objectivePanel!.activeSelf);
