@@ -11,6 +11,7 @@ namespace StuntDrive.Engine.Desktop.Input;
 internal sealed class DesktopInput : IInputSource
 {
     private static readonly (Key key, KeyboardKey raylib)[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, Key> KeyOf = Keys.GroupBy(k => k.raylib).ToDictionary(g => g.Key, g => g.First().key);
 
     private static readonly (EButton button, RButton raylib)[] Buttons =
     [
@@ -29,6 +30,10 @@ internal sealed class DesktopInput : IInputSource
     {
         foreach (var (key, raylib) in Keys)
             if (Raylib.IsKeyDown(raylib)) state.Keys.Add(key);
+        // a tap pressed and released between two frames is only in the window's press queue: count it as down for
+        // this frame, so that quick presses are never lost on a slow frame
+        for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+            if (KeyOf.TryGetValue((KeyboardKey)pressed, out var tapped)) state.Keys.Add(tapped);
         state.MousePosition = Raylib.GetMousePosition();
         state.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);

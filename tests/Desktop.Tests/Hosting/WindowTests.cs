@@ -113,9 +113,10 @@ public class WindowTests
         Thread.Sleep(400);
         Assert.DoesNotContain(game.Lines.Skip(seen), l => l.Contains("Demo slider value", StringComparison.Ordinal));
 
+        // a tap: pressed and released at once, between two frames
         x.Key(X11.KeyEscape, true);
-        game.WaitForLine("Demo back pressed");
         x.Key(X11.KeyEscape, false);
+        game.WaitForLine("Demo back pressed");
         Assert.Single(game.Lines, l => l.Contains("Demo button clicked", StringComparison.Ordinal));
     }
 
