@@ -96,20 +96,5 @@ public sealed class DriveTestSceneBuilder : SceneBuilder
     }
 
     /// <summary>A square field of <paramref name="cells"/>² quads at y = 0, faces up.</summary>
-    public static Mesh PhysicsGround(float size, int cells)
-    {
-        var verts = new List<Vector3>();
-        var tris = new List<int>();
-        float step = size / cells, origin = -size / 2;
-        for (int z = 0; z <= cells; z++)
-            for (int x = 0; x <= cells; x++)
-                verts.Add(new Vector3(origin + x * step, 0, origin + z * step));
-        for (int z = 0; z < cells; z++)
-            for (int x = 0; x < cells; x++)
-            {
-                int i = z * (cells + 1) + x, right = i + 1, up = i + cells + 1, diag = up + 1;
-                tris.AddRange([i, up, right, right, up, diag]);
-            }
-        return new Mesh { name = "ground", vertices = verts.ToArray(), triangles = tris.ToArray() }.Apply();
-    }
+    public static Mesh PhysicsGround(float size, int cells) => PrimitiveMeshes.Plane(size, size, cells: cells);
 }

@@ -18,24 +18,7 @@ internal static class PhysicsFixtures
     }
 
     /// <summary>A flat square of <paramref name="cells"/>² quads at y = 0 whose front faces point up.</summary>
-    public static Mesh GridMesh(float size, int cells)
-    {
-        var verts = new List<Vector3>();
-        var tris = new List<int>();
-        float step = size / cells, origin = -size / 2;
-        for (int z = 0; z <= cells; z++)
-            for (int x = 0; x <= cells; x++)
-                verts.Add(new Vector3(origin + x * step, 0, origin + z * step));
-        for (int z = 0; z < cells; z++)
-            for (int x = 0; x < cells; x++)
-            {
-                int i = z * (cells + 1) + x;
-                int right = i + 1, up = i + cells + 1, diag = up + 1;
-                // cross(b - a, c - a) must point to +Y: (i, up, right) and (right, up, diag)
-                tris.AddRange([i, up, right, right, up, diag]);
-            }
-        return new Mesh { name = "grid", vertices = verts.ToArray(), triangles = tris.ToArray() }.Apply();
-    }
+    public static Mesh GridMesh(float size, int cells) => PrimitiveMeshes.Plane(size, size, cells: cells);
 
     public static GameObject Box(string name, Vector3 position, Vector3 size, float mass = 1f, bool trigger = false)
     {
