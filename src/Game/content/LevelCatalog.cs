@@ -16,24 +16,24 @@ public sealed class LevelCatalog
 
     public static readonly string[] PropKinds = ["tree", "pine", "palm", "rock", "cone", "barrel", "container", "house", "cactus"];
 
-    private readonly IReadOnlyList<LevelSpec>[] levels;
+    private readonly IReadOnlyList<LevelData>[] levels;
 
-    public LevelCatalog(AreaSpec area1, AreaSpec area2, IEnumerable<LevelSpec> mode0, IEnumerable<LevelSpec> mode1)
+    public LevelCatalog(AreaData area1, AreaData area2, IEnumerable<LevelData> mode0, IEnumerable<LevelData> mode1)
     {
         Area1 = area1;
         Area2 = area2;
         levels = [Sort(mode0), Sort(mode1)];
     }
 
-    private static IReadOnlyList<LevelSpec> Sort(IEnumerable<LevelSpec> list) => list.OrderBy(l => l.Index).ToList();
+    private static IReadOnlyList<LevelData> Sort(IEnumerable<LevelData> list) => list.OrderBy(l => l.Index).ToList();
 
     /// <summary>The area shown for mode 0 (<c>mode1Holder</c>).</summary>
-    public AreaSpec Area1 { get; }
+    public AreaData Area1 { get; }
     /// <summary>The area shown for mode 1 (<c>mode2Holder</c>).</summary>
-    public AreaSpec Area2 { get; }
+    public AreaData Area2 { get; }
 
     /// <summary>The levels of mode 0 or 1, by ascending level index (indices may have gaps).</summary>
-    public IReadOnlyList<LevelSpec> LevelsOf(int mode) => mode is 0 or 1 ? levels[mode] : [];
+    public IReadOnlyList<LevelData> LevelsOf(int mode) => mode is 0 or 1 ? levels[mode] : [];
 
     private static LevelCatalog? shipped;
 
@@ -44,10 +44,10 @@ public sealed class LevelCatalog
     {
         var area1 = LoadArea(root, "areas/area1.json");
         var area2 = LoadArea(root, "areas/area2.json");
-        var modes = new List<LevelSpec>[2];
+        var modes = new List<LevelData>[2];
         for (int mode = 0; mode < 2; mode++)
         {
-            modes[mode] = new List<LevelSpec>();
+            modes[mode] = new List<LevelData>();
             string dir = Path.Combine(root, "levels", "mode" + mode.ToString(CultureInfo.InvariantCulture));
             if (!Directory.Exists(dir)) { Debug.LogError($"levels/mode{mode}: folder is missing; mode {mode} has no levels"); continue; }
             foreach (var path in Directory.GetFiles(dir, "*.json").Order(StringComparer.Ordinal))
@@ -55,7 +55,7 @@ public sealed class LevelCatalog
                 string shown = $"levels/mode{mode}/{Path.GetFileName(path)}";
                 try
                 {
-                    var level = ContentFiles.Read<LevelSpec>(path, shown) with { Source = shown };
+                    var level = ContentFiles.Read<LevelData>(path, shown) with { Source = shown };
                     Validate(level, shown, mode);
                     var clash = modes[mode].FirstOrDefault(l => l.Index == level.Index);
                     if (clash != null) throw new ContentError(shown, "index", $"level index {level.Index} is already used by {clash.Source}");
@@ -70,23 +70,23 @@ public sealed class LevelCatalog
         return new LevelCatalog(area1, area2, modes[0], modes[1]);
     }
 
-    private static AreaSpec LoadArea(string root, string name)
+    private static AreaData LoadArea(string root, string name)
     {
         try
         {
-            var area = ContentFiles.Read<AreaSpec>(Path.Combine(root, name), name) with { Source = name };
+            var area = ContentFiles.Read<AreaData>(Path.Combine(root, name), name) with { Source = name };
             ValidateArea(area, name);
             return area;
         }
         catch (ContentError e)
         {
             Debug.LogError($"Course area replaced by flat ground: {e.Message}");
-            return new AreaSpec { Name = "Flat ground", Size = [AreaHalfWidth * 2, AreaHalfDepth * 2], Source = name };
+            return new AreaData { Name = "Flat ground", Size = [AreaHalfWidth * 2, AreaHalfDepth * 2], Source = name };
         }
     }
 
     /// <summary>Checks a level read from <paramref name="file"/>; throws a <see cref="ContentError"/> on the first problem.</summary>
-    public static void Validate(LevelSpec level, string file, int expectedMode)
+    public static void Validate(LevelData level, string file, int expectedMode)
     {
         if (string.IsNullOrWhiteSpace(level.Name)) throw new ContentError(file, "name", "is missing");
         if (level.Mode != expectedMode) throw new ContentError(file, "mode", $"must be {expectedMode} for a file in levels/mode{expectedMode}, got {level.Mode}");
@@ -103,7 +103,7 @@ public sealed class LevelCatalog
         CheckCourse(file, "course", level.Course);
     }
 
-    public static void ValidateArea(AreaSpec area, string file)
+    public static void ValidateArea(AreaData area, string file)
     {
         if (string.IsNullOrWhiteSpace(area.Name)) throw new ContentError(file, "name", "is missing");
         var size = area.Size ?? throw new ContentError(file, "size", "is missing ([width, depth])");
@@ -115,7 +115,7 @@ public sealed class LevelCatalog
         CheckCourse(file, "course", area.Course);
     }
 
-    private static void CheckCourse(string file, string at, CourseSpec course)
+    private static void CheckCourse(string file, string at, CourseData course)
     {
         for (int i = 0; i < course.Roads.Count; i++)
         {
@@ -174,7 +174,7 @@ public sealed class LevelCatalog
         }
     }
 
-    private static void CheckGate(string file, string where, GateSpec gate)
+    private static void CheckGate(string file, string where, GateData gate)
     {
         CheckPoint(file, where + ".at", gate.At);
         Positive(file, where + ".width", gate.Width);

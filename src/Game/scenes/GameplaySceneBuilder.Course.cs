@@ -27,7 +27,7 @@ public sealed partial class GameplaySceneBuilder
     }
 
     /// <summary>One area: the ground, a wall round each edge and the area's fixed course pieces; hidden until the session shows it.</summary>
-    private static GameObject BuildArea(Build_ b, AreaSpec area, string name, out GameObject leftWall, out GameObject rightWall)
+    private static GameObject BuildArea(Build_ b, AreaData area, string name, out GameObject leftWall, out GameObject rightWall)
     {
         var holder = new GameObject(name);
         holder.SetActive(false);
@@ -63,10 +63,10 @@ public sealed partial class GameplaySceneBuilder
     /// <summary>The mode's level objects indexed by level index; an index without a level file stays empty.</summary>
     private static GameObject?[] BuildLevelsOf(Build_ b, int mode, Transform area)
     {
-        var specs = b.Levels.LevelsOf(mode);
-        if (specs.Count == 0) return [];
-        var list = new GameObject?[specs.Max(l => l.Index) + 1];
-        foreach (var spec in specs) list[spec.Index] = BuildLevel(b, spec, area);
+        var levelsData = b.Levels.LevelsOf(mode);
+        if (levelsData.Count == 0) return [];
+        var list = new GameObject?[levelsData.Max(l => l.Index) + 1];
+        foreach (var levelData in levelsData) list[levelData.Index] = BuildLevel(b, levelData, area);
         return list;
     }
 
@@ -74,33 +74,33 @@ public sealed partial class GameplaySceneBuilder
     /// A level: its own course pieces stay in the area for every mode (free roam drives over them all), while the level
     /// object, hidden until chosen, carries the spawn, the finish and the checkpoint chain.
     /// </summary>
-    private static GameObject BuildLevel(Build_ b, LevelSpec spec, Transform area)
+    private static GameObject BuildLevel(Build_ b, LevelData levelData, Transform area)
     {
-        var pieces = new GameObject($"Course {spec.Index + 1:00} {spec.Name}", area);
-        b.Course.Build(spec.Course, pieces.transform);
+        var pieces = new GameObject($"Course {levelData.Index + 1:00} {levelData.Name}", area);
+        b.Course.Build(levelData.Course, pieces.transform);
 
-        var level = new GameObject($"Level {spec.Index + 1:00}", area);
+        var level = new GameObject($"Level {levelData.Index + 1:00}", area);
         level.SetActive(false);
 
         var spawn = new GameObject("Spawn", level.transform);
-        spawn.transform.localPosition = CourseBuilder.Point(spec.Spawn!.At!) + new Vector3(0, SpawnLift, 0);
-        spawn.transform.localRotation = CourseBuilder.Yaw(spec.Spawn.Yaw);
+        spawn.transform.localPosition = CourseBuilder.Point(levelData.Spawn!.At!) + new Vector3(0, SpawnLift, 0);
+        spawn.transform.localRotation = CourseBuilder.Yaw(levelData.Spawn.Yaw);
 
-        var finish = Marker(level.transform, "Finish", spec.Finish!);
-        b.Course.AddGate(finish.transform, spec.Finish!.Width, finish: true);
+        var finish = Marker(level.transform, "Finish", levelData.Finish!);
+        b.Course.AddGate(finish.transform, levelData.Finish!.Width, finish: true);
 
-        for (int i = 0; i < spec.Checkpoints!.Count; i++)
+        for (int i = 0; i < levelData.Checkpoints!.Count; i++)
         {
-            var cp = Marker(level.transform, $"Checkpoint {i + 1}", spec.Checkpoints[i]);
-            b.Course.AddGate(cp.transform, spec.Checkpoints[i].Width, finish: false);
+            var cp = Marker(level.transform, $"Checkpoint {i + 1}", levelData.Checkpoints[i]);
+            b.Course.AddGate(cp.transform, levelData.Checkpoints[i].Width, finish: false);
             // Only the first checkpoint waits in the open; each later one is switched on by the one before it.
             if (i > 0) cp.SetActive(false);
         }
-        LevelLoopBuilder.BuildLevel(b.Session, level, spec, pieces.transform);
+        LevelLoopBuilder.BuildLevel(b.Session, level, levelData, pieces.transform);
         return level;
     }
 
-    private static GameObject Marker(Transform level, string name, GateSpec gate)
+    private static GameObject Marker(Transform level, string name, GateData gate)
     {
         var go = new GameObject(name, level);
         go.transform.localPosition = CourseBuilder.Point(gate.At!);

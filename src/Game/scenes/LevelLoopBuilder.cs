@@ -82,24 +82,24 @@ public static class LevelLoopBuilder
     /// holder and puts jump triggers over the level's big ramps (under <paramref name="courseParent"/>, which is shown
     /// and hidden with the level).
     /// </summary>
-    public static void BuildLevel(GameManager gm, GameObject level, LevelSpec spec, Transform? courseParent = null)
+    public static void BuildLevel(GameManager gm, GameObject level, LevelData levelData, Transform? courseParent = null)
     {
         var t = level.transform;
         if (t.childCount < 3)
         {
-            Debug.LogError($"{spec.Source}: level '{level.name}' needs a spawn, a finish and a checkpoint; it has {t.childCount} children");
+            Debug.LogError($"{levelData.Source}: level '{level.name}' needs a spawn, a finish and a checkpoint; it has {t.childCount} children");
             return;
         }
-        var cine = spec.Cinematics ?? new CinematicsSpec();
+        var cine = levelData.Cinematics ?? new CinematicsData();
         var area = t.parent;
         Vector3 AreaPoint(float[] p) => area == null ? Vec(p) : area.TransformPoint(Vec(p));
 
         var finish = t.GetChild(1).gameObject;
-        GateTrigger(finish, spec.Finish?.Width ?? 20f);
+        GateTrigger(finish, levelData.Finish?.Width ?? 20f);
         for (int i = 2; i < t.childCount; i++)
         {
             var cp = t.GetChild(i).gameObject;
-            GateTrigger(cp, spec.Checkpoints?.ElementAtOrDefault(i - 2)?.Width ?? 20f);
+            GateTrigger(cp, levelData.Checkpoints?.ElementAtOrDefault(i - 2)?.Width ?? 20f);
             var next = i + 1 < t.childCount ? t.GetChild(i + 1).gameObject : finish;
             cp.AddComponent(new OnCheckPoint { activeNext = next });
             // only the first checkpoint waits in the open; each one switches on the next
@@ -108,11 +108,11 @@ public static class LevelLoopBuilder
         finish.SetActive(false);
 
         BuildFinish(finish, cine, AreaPoint, area);
-        BuildOpeningShots(gm, level, spec, cine, AreaPoint);
-        if (courseParent != null) BuildJumpTriggers(spec, cine, courseParent);
+        BuildOpeningShots(gm, level, levelData, cine, AreaPoint);
+        if (courseParent != null) BuildJumpTriggers(levelData, cine, courseParent);
 
         // the road, start to finish, for scripted drivers
-        var road = spec.Course.Roads.SelectMany(r => r.Points ?? []).Where(p => p.Length >= 2).Select(Vec).ToArray();
+        var road = levelData.Course.Roads.SelectMany(r => r.Points ?? []).Where(p => p.Length >= 2).Select(Vec).ToArray();
         if (road.Length >= 2) level.AddComponent(new LevelRoute { points = road });
     }
 
@@ -157,7 +157,7 @@ public static class LevelLoopBuilder
 
     // ---- finish ----
 
-    private static void BuildFinish(GameObject finish, CinematicsSpec cine, Func<float[], Vector3> areaPoint, Transform? area)
+    private static void BuildFinish(GameObject finish, CinematicsData cine, Func<float[], Vector3> areaPoint, Transform? area)
     {
         var gate = finish.transform;
         var heading = Flat(gate.forward);
@@ -264,7 +264,7 @@ public static class LevelLoopBuilder
 
     // ---- opening ----
 
-    private static void BuildOpeningShots(GameManager gm, GameObject level, LevelSpec spec, CinematicsSpec cine, Func<float[], Vector3> areaPoint)
+    private static void BuildOpeningShots(GameManager gm, GameObject level, LevelData levelData, CinematicsData cine, Func<float[], Vector3> areaPoint)
     {
         var holder = gm.openingSequenceHolder;
         if (holder == null)
@@ -283,7 +283,7 @@ public static class LevelLoopBuilder
                 string name = "Shot" + (++n).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 if (s.At is not { Length: >= 2 } || s.LookAt is { Length: < 2 } || s.MoveTo is { Length: < 2 })
                 {
-                    Debug.LogError($"{spec.Source}: cinematics.opening[{n - 1}]: 'at', 'lookAt' and 'moveTo' need [x, z] or [x, y, z]; the shot is left out");
+                    Debug.LogError($"{levelData.Source}: cinematics.opening[{n - 1}]: 'at', 'lookAt' and 'moveTo' need [x, z] or [x, y, z]; the shot is left out");
                     continue;
                 }
                 if (s.Follow) shots.Add(FollowShot(group.transform, name, Vec(s.At)));
@@ -356,10 +356,10 @@ public static class LevelLoopBuilder
 
     // ---- jump triggers ----
 
-    private static void BuildJumpTriggers(LevelSpec spec, CinematicsSpec cine, Transform parent)
+    private static void BuildJumpTriggers(LevelData levelData, CinematicsData cine, Transform parent)
     {
-        var road = spec.Course.Roads.SelectMany(r => r.Points ?? []).Where(p => p.Length >= 2).Select(Vec).ToList();
-        var ramps = spec.Course.Ramps.Where(r => r.At != null).ToList();
+        var road = levelData.Course.Roads.SelectMany(r => r.Points ?? []).Where(p => p.Length >= 2).Select(Vec).ToList();
+        var ramps = levelData.Course.Ramps.Where(r => r.At != null).ToList();
         int n = 0;
         foreach (var ramp in ramps)
         {

@@ -43,7 +43,7 @@ public class ContentTests
         Assert.NotEqual(GoodLevel, json);
         var e = Assert.Throws<ContentError>(() =>
         {
-            var level = ContentFiles.Parse<LevelSpec>(json, "levels/mode0/level03.json");
+            var level = ContentFiles.Parse<LevelData>(json, "levels/mode0/level03.json");
             LevelCatalog.Validate(level, "levels/mode0/level03.json", 0);
         });
         Assert.Equal("levels/mode0/level03.json", e.File);

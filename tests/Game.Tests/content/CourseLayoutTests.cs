@@ -49,7 +49,7 @@ public class CourseLayoutTests
     }
 
     /// <summary>What a car can run into: scenery, raised blocks and ramps (sampled along their length), as circles on the ground.</summary>
-    private static IEnumerable<(string what, Vector2 at, float radius)> Obstacles(CourseSpec course, string source)
+    private static IEnumerable<(string what, Vector2 at, float radius)> Obstacles(CourseData course, string source)
     {
         foreach (var p in course.Scenery)
         {

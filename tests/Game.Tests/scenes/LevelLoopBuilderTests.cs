@@ -39,19 +39,19 @@ public class LevelLoopBuilderTests
 
         var shots = gm.activeLevel.GetComponent<LevelShots>()!.openingShots;
         Assert.True(shots.Length >= 3);
-        var spec = LevelCatalog.Shipped.LevelsOf(mode).Single(l => l.Index == index);
-        if (spec.Cinematics?.Opening is { Count: > 0 }) Assert.Contains(shots, s => s.name == "Shot1");   // the shot the level file asks for
+        var levelData = LevelCatalog.Shipped.LevelsOf(mode).Single(l => l.Index == index);
+        if (levelData.Cinematics?.Opening is { Count: > 0 }) Assert.Contains(shots, s => s.name == "Shot1");   // the shot the level file asks for
         Assert.Equal(shots.Length, shots.Distinct().Count());
 
         Assert.Contains(GameObject.FindObjectsOfType<BoxCollider>(), c => c.CompareTag("JumpTrigger") && c.isTrigger);
         // a level with a road of its own hands it to the autopilot; the others run on the area's main roads
-        Assert.Equal(spec.Course.Roads.Count > 0, gm.activeLevel.GetComponent<LevelRoute>() != null);
+        Assert.Equal(levelData.Course.Roads.Count > 0, gm.activeLevel.GetComponent<LevelRoute>() != null);
     }
 
     [Fact]
     public void A_broken_opening_shot_in_a_level_file_is_named_and_left_out()
     {
-        var level = ContentFiles.Parse<LevelSpec>(GameplayScene.StraightLevel.TrimEnd().TrimEnd('}') + """
+        var level = ContentFiles.Parse<LevelData>(GameplayScene.StraightLevel.TrimEnd().TrimEnd('}') + """
             , "cinematics": { "opening": [ { "at": [1] }, { "at": [0, 5, -190], "lookAt": [0, 1, -200] } ] } }
             """, "broken shots") with { Source = "levels/mode0/broken.json" };
         var catalog = new LevelCatalog(GameplayFixture.FlatArea("a"), GameplayFixture.FlatArea("b"), [level], []);
@@ -67,7 +67,7 @@ public class LevelLoopBuilderTests
     public void The_landing_ramp_of_a_jump_gets_no_trigger_of_its_own()
     {
         // a jump over water: the take-off faces along the road, the landing ramp faces back at it
-        var level = ContentFiles.Parse<LevelSpec>(GameplayScene.StraightLevel.Replace(
+        var level = ContentFiles.Parse<LevelData>(GameplayScene.StraightLevel.Replace(
             """[ { "at": [30, -100], "yaw": 0, "length": 18, "width": 10, "height": 4 } ]""",
             """[ { "at": [0, -120], "yaw": 0, "length": 18, "width": 10, "height": 4 }, { "at": [0, -50], "yaw": 180, "length": 18, "width": 10, "height": 4 } ]"""), "jump") with { Source = "jump" };
         var catalog = new LevelCatalog(GameplayFixture.FlatArea("a"), GameplayFixture.FlatArea("b"), [level], []);

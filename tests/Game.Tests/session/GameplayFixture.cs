@@ -59,16 +59,16 @@ public sealed class GameplayFixture : IDisposable
 
     // ---- fixture content ----
 
-    public static AreaSpec FlatArea(string name) => new() { Name = name, Size = [1160, 1200], Source = name };
+    public static AreaData FlatArea(string name) => new() { Name = name, Size = [1160, 1200], Source = name };
 
-    public static LevelSpec Level(int mode, int index, int checkpoints = 3, float spawnYaw = 0f, float x = 0f) => new()
+    public static LevelData Level(int mode, int index, int checkpoints = 3, float spawnYaw = 0f, float x = 0f) => new()
     {
         Name = $"Fixture {mode}-{index}",
         Mode = mode,
         Index = index,
-        Spawn = new PoseSpec { At = [x, -400], Yaw = spawnYaw },
-        Checkpoints = Enumerable.Range(1, checkpoints).Select(k => new GateSpec { At = [x, -400 + 50f * k] }).ToList(),
-        Finish = new GateSpec { At = [x, -400 + 50f * (checkpoints + 1)] },
+        Spawn = new PoseData { At = [x, -400], Yaw = spawnYaw },
+        Checkpoints = Enumerable.Range(1, checkpoints).Select(k => new GateData { At = [x, -400 + 50f * k] }).ToList(),
+        Finish = new GateData { At = [x, -400 + 50f * (checkpoints + 1)] },
         Source = $"fixture mode{mode} level{index}",
     };
 
@@ -76,7 +76,7 @@ public sealed class GameplayFixture : IDisposable
     public static LevelCatalog Levels(params int[] indices) =>
         new(FlatArea("area1"), FlatArea("area2"), indices.Select(i => Level(0, i)), indices.Select(i => Level(1, i)));
 
-    public static LevelCatalog Levels(IEnumerable<LevelSpec> mode0, IEnumerable<LevelSpec> mode1) => new(FlatArea("area1"), FlatArea("area2"), mode0, mode1);
+    public static LevelCatalog Levels(IEnumerable<LevelData> mode0, IEnumerable<LevelData> mode1) => new(FlatArea("area1"), FlatArea("area2"), mode0, mode1);
 
     /// <summary>Events sent since the engine started, in order.</summary>
     public static List<string> Events => GameplayServices.Trail.Where(t => t.StartsWith("event:", StringComparison.Ordinal)).Select(t => t[6..]).ToList();

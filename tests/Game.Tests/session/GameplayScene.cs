@@ -37,9 +37,9 @@ public static class GameplayScene
 
     public static LevelCatalog TestCatalog(params int[] indices)
     {
-        var area = ContentFiles.Parse<AreaSpec>("""{ "name": "Test Area", "size": [1160, 1200] }""", "test area");
+        var area = ContentFiles.Parse<AreaData>("""{ "name": "Test Area", "size": [1160, 1200] }""", "test area");
         var levels = (indices.Length == 0 ? [0] : indices)
-            .Select(i => ContentFiles.Parse<LevelSpec>(StraightLevel, "test level") with { Index = i, Source = "test level" })
+            .Select(i => ContentFiles.Parse<LevelData>(StraightLevel, "test level") with { Index = i, Source = "test level" })
             .ToList();
         return new LevelCatalog(area, area, levels, []);
     }

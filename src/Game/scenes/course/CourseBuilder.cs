@@ -23,7 +23,7 @@ public sealed class CourseBuilder(CourseLook look)
     public static Quaternion Yaw(float degrees) => EulerAngles.ToQuaternion(0f, degrees, 0f);
 
     /// <summary>Builds every piece of <paramref name="course"/> under <paramref name="parent"/>, one object per piece.</summary>
-    public void Build(CourseSpec course, Transform parent)
+    public void Build(CourseData course, Transform parent)
     {
         foreach (var road in course.Roads) AddRoad(road, parent);
         foreach (var ramp in course.Ramps) AddRamp(ramp, parent);
@@ -48,7 +48,7 @@ public sealed class CourseBuilder(CourseLook look)
         return go;
     }
 
-    public GameObject AddRoad(RoadSpec road, Transform parent)
+    public GameObject AddRoad(RoadData road, Transform parent)
     {
         // where two roads cross, one lies a hair above the other so that they do not flicker over each other
         float lift = RoadLift + 0.012f * (roadsBuilt++ % 3);
@@ -59,7 +59,7 @@ public sealed class CourseBuilder(CourseLook look)
         return go;
     }
 
-    public GameObject AddRamp(RampSpec ramp, Transform parent)
+    public GameObject AddRamp(RampData ramp, Transform parent)
     {
         var mesh = CourseMeshes.Wedge(ramp.Length, ramp.Width, ramp.Height);
         var go = Solid("Ramp", parent, mesh, Look.Ramp, Point(ramp.At!), Yaw(ramp.Yaw));
@@ -67,7 +67,7 @@ public sealed class CourseBuilder(CourseLook look)
         return go;
     }
 
-    public GameObject AddBlock(BlockSpec block, Transform parent)
+    public GameObject AddBlock(BlockData block, Transform parent)
     {
         var size = new Vector3(block.Size![0], block.Size[1], block.Size[2]);
         var go = new GameObject("Block", parent);
@@ -78,7 +78,7 @@ public sealed class CourseBuilder(CourseLook look)
         return go;
     }
 
-    public GameObject AddWater(WaterSpec water, Transform parent)
+    public GameObject AddWater(WaterData water, Transform parent)
     {
         var size = new Vector3(water.Size![0], 0.2f, water.Size[1]);
         var go = Solid("Water", parent, CourseMeshes.Box(size), Look.Water, new Vector3(water.At![0], WaterLift - 0.1f, water.At[1]), Yaw(water.Yaw));

@@ -5,13 +5,13 @@ namespace StuntDrive.Game.content;
 /// out is made from its spawn, checkpoints and finish. Positions are in the course area's coordinates, like the rest
 /// of the level.
 /// </summary>
-public sealed record CinematicsSpec
+public sealed record CinematicsData
 {
     /// <summary>The opening shots to draw three from (at least three when given).</summary>
-    public List<ShotSpec>? Opening { get; init; }
+    public List<ShotData>? Opening { get; init; }
     /// <summary>Where the car is parked after the finish line.</summary>
-    public PoseSpec? FinishPose { get; init; }
-    public FinishCameraSpec? FinishCamera { get; init; }
+    public PoseData? FinishPose { get; init; }
+    public FinishCameraData? FinishCamera { get; init; }
     /// <summary>Ramps at least this high get a jump trigger (the slow-motion jump camera) over their last stretch.</summary>
     public float JumpRampHeight { get; init; } = 3f;
 }
@@ -21,7 +21,7 @@ public sealed record CinematicsSpec
 /// <see cref="MoveTo"/> over the shot when given; <see cref="Follow"/> makes it ride along with the car at the offset
 /// <see cref="At"/> instead.
 /// </summary>
-public sealed record ShotSpec
+public sealed record ShotData
 {
     public float[]? At { get; init; }
     public float[]? LookAt { get; init; }
@@ -30,7 +30,7 @@ public sealed record ShotSpec
 }
 
 /// <summary>The finish camera: an offset from the parked car's pivot and the point the pivot glides to.</summary>
-public sealed record FinishCameraSpec
+public sealed record FinishCameraData
 {
     /// <summary>Camera position relative to the pivot (world axes).</summary>
     public float[]? Offset { get; init; }

@@ -5,31 +5,31 @@ namespace StuntDrive.Game.content;
 /// order and the level's own course pieces. Positions are in the course area's own coordinates (x right, y up,
 /// z forward); yaw is in degrees about y.
 /// </summary>
-public sealed record LevelSpec
+public sealed record LevelData
 {
     public string Name { get; init; } = "";
     public int Mode { get; init; } = -1;
     public int Index { get; init; } = -1;
-    public PoseSpec? Spawn { get; init; }
-    public GateSpec? Finish { get; init; }
-    public List<GateSpec>? Checkpoints { get; init; }
-    public CourseSpec Course { get; init; } = new();
+    public PoseData? Spawn { get; init; }
+    public GateData? Finish { get; init; }
+    public List<GateData>? Checkpoints { get; init; }
+    public CourseData Course { get; init; } = new();
     /// <summary>Opening shots, finish camera and parked pose, jump ramps; what is left out is made from the level's points.</summary>
-    public CinematicsSpec? Cinematics { get; init; }
+    public CinematicsData? Cinematics { get; init; }
 
     /// <summary>The file it came from, for messages (set by the loader).</summary>
     public string Source { get; init; } = "";
 }
 
 /// <summary>A position and a heading.</summary>
-public sealed record PoseSpec
+public sealed record PoseData
 {
     public float[]? At { get; init; }
     public float Yaw { get; init; }
 }
 
 /// <summary>A checkpoint or finish gate: a trigger across the road between two posts.</summary>
-public sealed record GateSpec
+public sealed record GateData
 {
     public float[]? At { get; init; }
     public float Yaw { get; init; }
@@ -37,7 +37,7 @@ public sealed record GateSpec
 }
 
 /// <summary>A course area: the ground of one of the two regions of the world, its outer walls and its fixed pieces.</summary>
-public sealed record AreaSpec
+public sealed record AreaData
 {
     public string Name { get; init; } = "";
     /// <summary>Width (x) and depth (z) of the ground.</summary>
@@ -45,22 +45,22 @@ public sealed record AreaSpec
     public string Ground { get; init; } = "#5E8F45";
     public string GroundStripe { get; init; } = "#6B9A50";
     public string Wall { get; init; } = "#B9B2A6";
-    public CourseSpec Course { get; init; } = new();
+    public CourseData Course { get; init; } = new();
     public string Source { get; init; } = "";
 }
 
 /// <summary>The pieces a course is made of.</summary>
-public sealed record CourseSpec
+public sealed record CourseData
 {
-    public List<RoadSpec> Roads { get; init; } = [];
-    public List<RampSpec> Ramps { get; init; } = [];
-    public List<BlockSpec> Blocks { get; init; } = [];
-    public List<WaterSpec> Water { get; init; } = [];
-    public List<PropSpec> Scenery { get; init; } = [];
+    public List<RoadData> Roads { get; init; } = [];
+    public List<RampData> Ramps { get; init; } = [];
+    public List<BlockData> Blocks { get; init; } = [];
+    public List<WaterData> Water { get; init; } = [];
+    public List<PropData> Scenery { get; init; } = [];
 }
 
 /// <summary>A road along a line of points ([x, z] on the ground or [x, y, z] raised), drawn as one ribbon.</summary>
-public sealed record RoadSpec
+public sealed record RoadData
 {
     public List<float[]>? Points { get; init; }
     public float Width { get; init; } = 14f;
@@ -70,7 +70,7 @@ public sealed record RoadSpec
 /// A wedge that rises from the ground at <see cref="At"/> to <see cref="Height"/> over <see cref="Length"/> along its
 /// heading; a landing ramp is a wedge that faces back towards the jump.
 /// </summary>
-public sealed record RampSpec
+public sealed record RampData
 {
     public float[]? At { get; init; }
     public float Yaw { get; init; }
@@ -80,7 +80,7 @@ public sealed record RampSpec
 }
 
 /// <summary>A solid box standing on <see cref="At"/> (its bottom centre): platforms, bridges, buildings.</summary>
-public sealed record BlockSpec
+public sealed record BlockData
 {
     public float[]? At { get; init; }
     /// <summary>Width (x), height (y) and depth (z).</summary>
@@ -90,7 +90,7 @@ public sealed record BlockSpec
 }
 
 /// <summary>A shallow water surface the car can drive through: centre [x, z], size [width, depth].</summary>
-public sealed record WaterSpec
+public sealed record WaterData
 {
     public float[]? At { get; init; }
     public float[]? Size { get; init; }
@@ -98,7 +98,7 @@ public sealed record WaterSpec
 }
 
 /// <summary>A scenery object, or a row of them from <see cref="At"/> to <see cref="To"/> when <see cref="Count"/> is above 1.</summary>
-public sealed record PropSpec
+public sealed record PropData
 {
     /// <summary>"tree", "pine", "palm", "rock", "cone", "barrel", "container", "house" or "cactus".</summary>
     public string Kind { get; init; } = "";
