@@ -39,10 +39,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private sealed class FarthestFirst : IComparer<Queued>
-    {
-        public int Compare(Queued a, Queued b) => b.distance.CompareTo(a.distance);
-    }
+    // a cached delegate: sorting through a comparer object would wrap it in a new delegate on every sort
+    private static readonly Comparison<Queued> FarthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
 
     private readonly GpuResources gpu;
     private readonly Shader shader;
@@ -56,7 +54,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Matrix4x4[] identity = [Matrix4x4.Identity];
     private readonly StaticBatches statics = new();
     private int frame;
-    private readonly FarthestFirst farthestFirst = new();
     private readonly Vector4[] planes = new Vector4[6];
 
     public int DrawnLastFrame { get; private set; }
@@ -162,7 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawParticles(camT.right, camT.up);
-        transparent.Sort(farthestFirst);
+        transparent.Sort(FarthestFirst);
         foreach (var q in transparent)
         {
             single[0] = Matrix4x4.Transpose(q.world);

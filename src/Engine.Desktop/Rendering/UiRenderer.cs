@@ -186,7 +186,7 @@ internal sealed unsafe class UiRenderer
 
     private static float Spacing(Font font, float px) => font.BaseSize == FontSet.BaseSize ? 0f : px / 10f;
 
-    /// <summary>Lines (wrapped when asked) and their widths, worked out again only when the text or its size changes.</summary>
+    /// <summary>Lines (wrapped when asked) and their widths, worked out again only when the text or its size changes (an equal new string keeps the layout).</summary>
     private TextLayout LayoutOf(Text t, Font font, float px, float width)
     {
         if (!layouts.TryGetValue(t, out var l))
@@ -195,7 +195,7 @@ internal sealed unsafe class UiRenderer
             layouts[t] = l;
         }
         float wrapWidth = t.wrap ? width : 0f;
-        if (ReferenceEquals(l.source, t.text) && l.fontPx == px && l.bold == t.bold && l.wrapWidth == wrapWidth) return l;
+        if (string.Equals(l.source, t.text, StringComparison.Ordinal) && l.fontPx == px && l.bold == t.bold && l.wrapWidth == wrapWidth) return l;
         l.source = t.text;
         l.fontPx = px;
         l.bold = t.bold;
