@@ -44,6 +44,7 @@ public static class EngineRuntime
             Debug.OpenLogFile(Path.Combine(dataDir, "stuntdrive.log"));
             Prefs.Store = OpenPrefsStore?.Invoke(dataDir) ?? new MemoryPrefsStore();
         }
+        Rendering.RenderQualitySettings.Reset();
         IsRunning = true;
     }
 
