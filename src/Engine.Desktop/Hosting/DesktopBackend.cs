@@ -13,6 +13,7 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
     private readonly FontSet fonts;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
+    private readonly WindowStateWatcher windowState = new();
     private bool fullscreenApplied;
 
     public DesktopBackend()
@@ -32,6 +33,7 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
 
     public void BeginFrame()
     {
+        windowState.Poll();
         bool altEnter = (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) Screen.fullScreen = !Screen.fullScreen;
         if (Screen.fullScreen != fullscreenApplied)

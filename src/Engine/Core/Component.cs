@@ -38,6 +38,10 @@ public abstract class Component
     protected virtual void OnTriggerExit(Physics.Collider other) { }
     protected virtual void OnCollisionEnter(Physics.Collision collision) { }
     protected virtual void OnCollisionExit(Physics.Collision collision) { }
+    /// <summary>The game went to the background (true: the window was minimised) or came back from it (false).</summary>
+    protected virtual void OnApplicationPause(bool pauseStatus) { }
+    /// <summary>The game's window lost (false) or regained (true) the keyboard focus.</summary>
+    protected virtual void OnApplicationFocus(bool hasFocus) { }
 
 
     // The engine calls the hooks through these, so that game code overrides them as plain protected members.
@@ -53,6 +57,8 @@ public abstract class Component
     internal void InvokeOnTriggerExit(Physics.Collider other) => OnTriggerExit(other);
     internal void InvokeOnCollisionEnter(Physics.Collision c) => OnCollisionEnter(c);
     internal void InvokeOnCollisionExit(Physics.Collision c) => OnCollisionExit(c);
+    internal void InvokeOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void InvokeOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
 
     /// <summary>Engine-side registration (renderers, colliders, cameras): called right after Awake and after OnDestroy.</summary>
     internal virtual void OnAttachedToWorld() { }

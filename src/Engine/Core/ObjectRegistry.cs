@@ -17,6 +17,7 @@ internal static class ObjectRegistry
     private static readonly List<Component> updaters = new();
     private static readonly List<Component> lateUpdaters = new();
     private static readonly List<Component> fixedUpdaters = new();
+    private static readonly List<Component> appStateListeners = new();
     private static readonly List<(GameObject? obj, Component? comp)> destroyQueue = new();
     private static readonly List<(GameObject obj, float at)> timedDestroys = new();
     private static readonly Dictionary<(Type, string), bool> overrides = new();
@@ -38,6 +39,7 @@ internal static class ObjectRegistry
         updaters.Clear();
         lateUpdaters.Clear();
         fixedUpdaters.Clear();
+        appStateListeners.Clear();
         destroyQueue.Clear();
         timedDestroys.Clear();
         deferred.Clear();
@@ -171,6 +173,7 @@ internal static class ObjectRegistry
         if (Overrides(type, "Update")) updaters.Add(c);
         if (Overrides(type, "LateUpdate")) lateUpdaters.Add(c);
         if (Overrides(type, "FixedUpdate")) fixedUpdaters.Add(c);
+        if (Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationFocus")) appStateListeners.Add(c);
         Safe(c, static x => x.OnAttachedToWorld());
     }
 
@@ -228,6 +231,29 @@ internal static class ObjectRegistry
             Safe(c, call);
         }
         if (dead) list.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    /// <summary>Tells every awake, enabled component on an active object that the game was paused or lost focus.</summary>
+    public static void BroadcastPause(bool paused) => Broadcast(paused, static (c, v) => c.InvokeOnApplicationPause(v));
+
+    public static void BroadcastFocus(bool focused) => Broadcast(focused, static (c, v) => c.InvokeOnApplicationFocus(v));
+
+    private static void Broadcast(bool value, Action<Component, bool> call)
+    {
+        appStateListeners.RemoveAll(static c => c.IsDestroyed);
+        // a listener may switch others on or off (the pause menu opening): call a snapshot
+        var list = componentBuffers.Count > 0 ? componentBuffers.Pop() : new List<Component>();
+        list.AddRange(appStateListeners);
+        try
+        {
+            foreach (var c in list)
+            {
+                if (c.IsDestroyed || !c.isActiveAndEnabled || !c.enableCalled) continue;
+                try { call(c, value); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+        finally { Return(list); }
     }
 
     private static void Safe(Component c, Action<Component> call)

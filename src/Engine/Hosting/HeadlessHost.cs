@@ -47,5 +47,15 @@ public sealed class HeadlessHost : IDisposable
 
     public float Now => Time.realtimeSinceStartup;
 
+    /// <summary>Plays the window being minimised (true: focus lost, then background) or restored, as the desktop host reports it.</summary>
+    public void SetMinimised(bool minimised)
+    {
+        if (minimised) { Application.NotifyFocus(false); Application.NotifyPause(true); }
+        else { Application.NotifyPause(false); Application.NotifyFocus(true); }
+    }
+
+    /// <summary>Plays the window losing or regaining the keyboard focus (another window clicked).</summary>
+    public void SetFocus(bool hasFocus) => Application.NotifyFocus(hasFocus);
+
     public void Dispose() => EngineRuntime.Shutdown();
 }

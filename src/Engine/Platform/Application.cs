@@ -1,3 +1,4 @@
+using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 
 namespace StuntDrive.Engine.Platform;
@@ -26,6 +27,41 @@ public static class Application
     public static IReadOnlyList<Uri> OpenedUrls => opened;
 
     public static event Action? quitting;
+
+    /// <summary>False while the window has lost the keyboard focus.</summary>
+    public static bool isFocused { get; private set; } = true;
+
+    /// <summary>True while the game is in the background (the window minimised).</summary>
+    public static bool isPaused { get; private set; }
+
+    /// <summary>Raised after the components heard of a focus change (services that are no components listen here).</summary>
+    public static event Action<bool>? focusChanged;
+
+    /// <summary>Raised after the components heard that the game went to the background (true) or came back (false).</summary>
+    public static event Action<bool>? pauseChanged;
+
+    /// <summary>
+    /// The host reports that the window gained or lost the focus; every enabled component hears it through
+    /// OnApplicationFocus. Reporting the state it is already in does nothing.
+    /// </summary>
+    public static void NotifyFocus(bool hasFocus)
+    {
+        if (isFocused == hasFocus) return;
+        isFocused = hasFocus;
+        Debug.Log(hasFocus ? "Window focus regained" : "Window focus lost");
+        ObjectRegistry.BroadcastFocus(hasFocus);
+        focusChanged?.Invoke(hasFocus);
+    }
+
+    /// <summary>The host reports that the game went to the background (minimised) or came back; heard through OnApplicationPause.</summary>
+    public static void NotifyPause(bool paused)
+    {
+        if (isPaused == paused) return;
+        isPaused = paused;
+        Debug.Log(paused ? "Game went to the background" : "Game came back from the background");
+        ObjectRegistry.BroadcastPause(paused);
+        pauseChanged?.Invoke(paused);
+    }
 
     public static void Quit()
     {
@@ -64,5 +100,9 @@ public static class Application
         Flags.Clear();
         Reachability = null;
         quitting = null;
+        isFocused = true;
+        isPaused = false;
+        focusChanged = null;
+        pauseChanged = null;
     }
 }

@@ -24,9 +24,7 @@ public sealed class HudKeyboard : Behaviour
             ui.OnResumeButton();
             return;
         }
-        var gm = GameManager.Instance;
-        bool driving = gm != null && gm.ClockRunning && !gm.isFailed && ui.uiPanel != null && ui.uiPanel.activeInHierarchy;
-        if (driving) ui.OnPauseButton();
+        if (ui.CanPause) ui.OnPauseButton();
     }
 
     // R does what the reset button does, while the button is there to press

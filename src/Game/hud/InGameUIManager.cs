@@ -91,6 +91,17 @@ public sealed partial class InGameUIManager : Behaviour
 
     // ---- pause menu ----
 
+    /// <summary>True while the player drives with the clock running and the HUD up: the moments a pause can start.</summary>
+    public bool CanPause
+    {
+        get
+        {
+            var gm = GameManager.Instance;
+            return gm != null && gm.ClockRunning && !gm.isFailed && uiPanel != null && uiPanel.activeInHierarchy
+                && (pausedPanel == null || !pausedPanel.activeSelf);
+        }
+    }
+
     public void OnPauseButton()
     {
         Debug.Log("Level paused");

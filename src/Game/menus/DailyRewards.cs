@@ -91,8 +91,8 @@ public sealed class DailyRewards : Behaviour
 
     public void RefreshTime() => now = DeviceClock();
 
-    /// <summary>The game went to the background (true) or came back (false).</summary>
-    public void OnApplicationPause(bool paused)
+    /// <summary>The game went to the background (true) or came back (false): the clock is read again on the way back.</summary>
+    protected override void OnApplicationPause(bool paused)
     {
         if (!paused) RefreshTime();
         CheckRewards();

@@ -19,6 +19,7 @@ public sealed partial class GameplaySceneBuilder
         var canvas = UiKit.Canvas("Panels Canvas", PanelCanvasOrder);
         var skips = new List<Button>();
         ui.gameObject.AddComponent(new HudKeyboard());
+        ui.gameObject.AddComponent(new PauseWhenAway());
         ui.gameObject.AddComponent(new DevLevelKeys());
 
         // pause menu: the level's buttons on the left, the sound settings on the right

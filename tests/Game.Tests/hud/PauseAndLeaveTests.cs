@@ -90,6 +90,46 @@ public class PauseAndLeaveTests
         Assert.True(EventSystem.Focused!.transform.IsChildOf(f.Ui.pausedPanel.transform), "focus left the pause menu");
     }
 
+    [Theory]
+    [InlineData(true)]    // the window minimised
+    [InlineData(false)]   // another window clicked
+    public void Leaving_the_window_while_driving_opens_the_pause_menu_and_stops_the_clock(bool minimise)
+    {
+        using var f = GameplayFixture.Start(0, 0, levels: GameplayFixture.Levels(0));
+        f.PastOpening();
+        f.Step(30);
+        if (minimise) f.Host.SetMinimised(true);
+        else f.Host.SetFocus(false);
+        f.Step();
+        Assert.True(f.Ui.pausedPanel!.activeSelf);
+        float clock = f.Session.remainingTime;
+        f.Step(120);
+        Assert.Equal(clock, f.Session.remainingTime);
+        // coming back leaves the menu up; leaving again does not pause twice
+        if (minimise) f.Host.SetMinimised(false);
+        else f.Host.SetFocus(true);
+        f.Host.SetFocus(false);
+        f.Step();
+        Assert.True(f.Ui.pausedPanel.activeSelf);
+        Assert.Equal(1, GameplayFixture.Count("event:Mode0Level1Pause"));
+    }
+
+    [Fact]
+    public void Leaving_the_window_during_the_opening_or_after_a_fail_opens_no_pause_menu()
+    {
+        using var f = GameplayFixture.Start(0, 0, levels: GameplayFixture.Levels(0));
+        f.Host.SetFocus(false);
+        f.Host.SetFocus(true);
+        Assert.False(f.Ui.pausedPanel!.activeSelf);
+        f.PastOpening();
+        f.Session.remainingTime = -1f;
+        f.Step();
+        f.Host.SetMinimised(true);
+        f.Step();
+        Assert.False(f.Ui.pausedPanel.activeSelf);
+        Assert.True(f.Ui.failedPanel!.activeSelf);
+    }
+
     [Fact]
     public void The_pause_key_does_nothing_once_the_level_has_failed()
     {

@@ -17,7 +17,8 @@ public class DailyRewardTests
     private static void Later(MenuScene menu, double hours)
     {
         menu.Clock = ClaimTime().AddHours(hours);
-        menu.Rewards.OnApplicationPause(false);
+        menu.Host.SetMinimised(true);
+        menu.Host.SetMinimised(false);
         menu.RewardsPanel.UpdateUI();
     }
 
