@@ -1,7 +1,9 @@
+using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Scenes;
 using StuntDrive.Game.analytics;
 using StuntDrive.Game.audio;
 using StuntDrive.Game.scenes;
+using StuntDrive.Game.session;
 
 namespace StuntDrive.Game;
 
@@ -26,6 +28,7 @@ public static class GameSetup
         AudioSetup.EnsureManager();
         // Analytics starts with the run so that the handler is registered before the first event.
         AnalyticsSetup.EnsureHandler();
+        if (Application.Flags.Contains("autopilot") && Application.Flags.Contains(AutopilotLoop.Flag)) AutopilotLoop.Ensure();
     }
 
     /// <summary>Build index for a scene given by name or number, or -1.</summary>

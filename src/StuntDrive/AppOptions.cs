@@ -13,6 +13,8 @@ public sealed record AppOptions
     public bool Fullscreen { get; init; }
     public bool Offline { get; init; }
     public bool Autopilot { get; init; }
+    /// <summary>With the autopilot: play on level after level and mode after mode.</summary>
+    public bool Loop { get; init; }
     public bool DevTools { get; init; }
     public bool Help { get; init; }
     /// <summary>A subcommand (prefs, events, sounds) and its arguments, or null to run the game.</summary>

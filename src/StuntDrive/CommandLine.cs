@@ -22,6 +22,7 @@ public static class CommandLine
           --fullscreen          start in fullscreen
           --offline             report no network for the whole run
           --autopilot           let the computer drive the stored level
+          --loop                with --autopilot: play on, level after level and mode after mode
           --dev                 show the developer tools (daily reward test panel)
           --help                show this help
         """;
@@ -53,6 +54,7 @@ public static class CommandLine
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--offline": o = o with { Offline = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--loop": o = o with { Loop = true }; break;
                 case "--dev": o = o with { DevTools = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--frames":
@@ -106,6 +108,7 @@ public static class CommandLine
                     return (null, $"{a}: unknown option (see --help)");
             }
         }
+        if (o.Loop && !o.Autopilot) return (null, "--loop: only with --autopilot");
         return (o with { CommandArgs = rest }, null);
     }
 }

@@ -64,6 +64,7 @@ public class ExeTests
         { ["--headless", "--frames", "0"], "--frames" },
         { ["--headless", "--frames"], "--frames" },
         { ["--seed", "abc"], "--seed" },
+        { ["--headless", "--loop"], "--loop" },
         { ["prefs"], "missing action" },
         { ["prefs", "frob"], "frob" },
         { ["prefs", "get"], "get" },
