@@ -4,6 +4,7 @@ using StuntDrive.Game.analytics;
 using StuntDrive.Game.audio;
 using StuntDrive.Game.scenes;
 using StuntDrive.Game.session;
+using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game;
 
@@ -20,10 +21,15 @@ public static class GameSetup
     /// <summary>A test ground for driving the car (not part of the game's flow).</summary>
     public const int DriveTestScene = 5;
 
+    /// <summary>A scene that shows one screen alone, picked with <c>--scene screen:NAME</c>.</summary>
+    public const int ScreenScene = 6;
+
+    private static readonly ScreenSceneBuilder screenScene = new(ScreenCatalog.All);
+
     public static void Configure()
     {
         SceneManager.SetBuildTable([new SplashSceneBuilder(), new MainMenuSceneBuilder(), new GameplaySceneBuilder(), new PolicySceneBuilder(), new DemoSceneBuilder(),
-            new DriveTestSceneBuilder()]);
+            new DriveTestSceneBuilder(), screenScene]);
         // Sounds are asked for unguarded from every scene, so the audio manager exists before the first one loads.
         AudioSetup.EnsureManager();
         // Analytics starts with the run so that the handler is registered before the first event.
@@ -31,9 +37,16 @@ public static class GameSetup
         if (Application.Flags.Contains("autopilot") && Application.Flags.Contains(AutopilotLoop.Flag)) AutopilotLoop.Ensure();
     }
 
-    /// <summary>Build index for a scene given by name or number, or -1.</summary>
+    /// <summary>Build index for a scene given by name or number (or <c>screen:NAME</c> for one screen alone), or -1.</summary>
     public static int ResolveScene(string nameOrNumber)
     {
+        if (nameOrNumber.StartsWith(ScreenSceneBuilder.Prefix, StringComparison.OrdinalIgnoreCase))
+        {
+            string screen = nameOrNumber[ScreenSceneBuilder.Prefix.Length..];
+            if (!screenScene.Knows(screen)) return -1;
+            screenScene.Requested = screen;
+            return ScreenScene;
+        }
         if (int.TryParse(nameOrNumber, out int n)) return n >= 0 && n < SceneManager.sceneCountInBuildSettings ? n : -1;
         return SceneManager.IndexOf(nameOrNumber);
     }

@@ -29,7 +29,7 @@ public static class GameRunner
         int first = GameSetup.ResolveScene(o.Scene);
         if (first < 0)
         {
-            Console.Error.WriteLine($"StuntDrive: --scene: no scene '{o.Scene}' (scenes: 0 splash, 1 MainMenu, 2 Gameplay, 3 Policy, 4 Demo)");
+            Console.Error.WriteLine($"StuntDrive: --scene: no scene '{o.Scene}' (scenes: 0 splash, 1 MainMenu, 2 Gameplay, 3 Policy, 4 Demo, 5 DriveTest, or screen:NAME)");
             return false;
         }
         EngineRuntime.LoadFirstScene(first);

@@ -1,0 +1,21 @@
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Rendering;
+using StuntDrive.Engine.UI;
+using StuntDrive.Game.scenes.ui;
+
+namespace StuntDrive.Game.ui;
+
+/// <summary>A horizontal bar: a dark track and a coloured fill whose amount shows a value from 0 to 1.</summary>
+public sealed class Bar(string name, Color fill) : UiElement(name)
+{
+    public float Value { get; init; } = 1f;
+
+    /// <summary>The fill, whose fillAmount the logic sets.</summary>
+    public Image Fill => GameObject.transform.Find("Fill")!.gameObject.GetComponent<Image>()!;
+
+    protected override GameObject Create(Transform parent, RectTransform placement)
+    {
+        placement.sizeDelta = placement.sizeDelta with { Y = KnownHeight };
+        return UiKit.Bar(parent, Name, placement, fill, Value).transform.parent!.gameObject;
+    }
+}

@@ -1,0 +1,9 @@
+using StuntDrive.Game.scenes.ui;
+
+namespace StuntDrive.Game.ui;
+
+/// <summary>A rounded panel in the game's panel colour that holds others and keeps clicks from falling through it.</summary>
+public sealed class Panel : UiElement
+{
+    public Panel(string name) : base(name) => Background = UiPalette.Panel;
+}

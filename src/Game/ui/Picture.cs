@@ -1,0 +1,17 @@
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Rendering;
+using StuntDrive.Engine.UI;
+
+namespace StuntDrive.Game.ui;
+
+/// <summary>A sprite (or a plain tinted rectangle) that the pointer passes through.</summary>
+public sealed class Picture(string name, Sprite? sprite = null) : UiElement(name)
+{
+    public Color Tint { get; init; } = Color.white;
+    public bool PreserveAspect { get; init; } = true;
+
+    public Image Image => GameObject.GetComponent<Image>()!;
+
+    protected override void Decorate(GameObject go) =>
+        go.AddComponent(new Image { sprite = sprite, color = Tint, preserveAspect = PreserveAspect, raycastTarget = false, cornerRadius = CornerRadius ?? 0 });
+}

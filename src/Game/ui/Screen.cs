@@ -1,0 +1,70 @@
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.UI;
+
+namespace StuntDrive.Game.ui;
+
+/// <summary>
+/// One screen of the game: its layout (<see cref="Layout"/>, a tree of named elements) and its logic (the subclass, which
+/// keeps the elements it needs as typed handles). <see cref="Mount"/> builds the layout under a parent and puts the
+/// screen on its root object, so showing the screen is switching that object on. A <see cref="ScreenStack"/> moves
+/// between screens; a screen can also be shown by itself.
+/// </summary>
+public abstract class Screen : Behaviour
+{
+    /// <summary>The stack that opened this screen, or null while it is shown by other means.</summary>
+    public ScreenStack? Stack { get; internal set; }
+
+    /// <summary>Whether the screen below stays visible under this one (a dialog over the menu).</summary>
+    public virtual bool IsOverlay => false;
+
+    /// <summary>The control the keys and gamepad start on when the screen opens.</summary>
+    public virtual Selectable? DefaultFocus => null;
+
+    /// <summary>Declares the screen's widgets.</summary>
+    protected abstract UiElement Layout();
+
+    /// <summary>Wires the logic to the built widgets (listeners, first values); runs once, right after building.</summary>
+    protected virtual void Bind() { }
+
+    /// <summary>What back (Escape, gamepad B, the back button) does here; by default it closes the screen.</summary>
+    public virtual void OnBack() => Stack?.Pop();
+
+    /// <summary>Goes back as the back key would: through the stack when there is one.</summary>
+    public void GoBack()
+    {
+        if (Stack != null) Stack.Back();
+        else OnBack();
+    }
+
+    /// <summary>Builds the screen's layout under <paramref name="parent"/>, hidden unless <paramref name="shown"/>, and returns the screen on it.</summary>
+    public static T Mount<T>(T screen, Transform parent, bool shown = false) where T : Screen
+    {
+        var root = screen.Layout().Build(parent);
+        root.SetActive(false);
+        root.AddComponent(screen);
+        screen.Bind();
+        if (shown) root.SetActive(true);
+        return screen;
+    }
+
+    public bool IsShown => gameObject.activeSelf;
+
+    /// <summary>
+    /// The widget named <paramref name="name"/> anywhere in the screen (shown or not) with its component of type
+    /// <typeparamref name="T"/>; for tests and tools, which know widgets by name. Fails with the screen and the name.
+    /// </summary>
+    public T Find<T>(string name) where T : Component =>
+        FindIn(transform, name)?.GetComponent<T>()
+        ?? throw new InvalidOperationException($"screen {GetType().Name} has no widget '{name}' with a {typeof(T).Name}");
+
+    /// <summary>The object named <paramref name="name"/> anywhere under <paramref name="root"/>, depth first, or null.</summary>
+    public static GameObject? FindIn(Transform root, string name)
+    {
+        foreach (var c in root.Children)
+        {
+            if (c.name == name) return c.gameObject;
+            if (FindIn(c, name) is { } deeper) return deeper;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,118 @@
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Input;
+using StuntDrive.Engine.UI;
+
+namespace StuntDrive.Game.ui;
+
+/// <summary>
+/// Moves between screens: opening one covers the screen below (hides it, unless the new one is an overlay) and going
+/// back shows the one below again, with the keyboard focus back on the control it had. The focus moves only for
+/// players using the keys or a gamepad; mouse players see no focus frame. Escape and gamepad B press the back button
+/// that shows on top; when none shows, the top screen's own back runs.
+/// </summary>
+public sealed class ScreenStack : Behaviour
+{
+    private readonly List<Screen> screens = new();
+    private readonly Dictionary<Screen, Selectable> focusWhenCovered = new();
+    private Screen? focusPending;
+
+    public Screen? Top => screens.Count > 0 ? screens[^1] : null;
+    public IReadOnlyList<Screen> Screens => screens;
+
+    /// <summary>Opens <paramref name="screen"/> over the current top.</summary>
+    public void Push(Screen screen)
+    {
+        if (screens.Contains(screen)) { Debug.LogWarning($"Screen {screen.GetType().Name} is already open; it stays where it is"); return; }
+        bool keys = EventSystem.Focused != null;
+        if (Top is { } covered)
+        {
+            if (EventSystem.Focused is { } f && IsInside(f, covered)) focusWhenCovered[covered] = f;
+            if (!screen.IsOverlay) covered.gameObject.SetActive(false);
+        }
+        screens.Add(screen);
+        screen.Stack = this;
+        screen.gameObject.SetActive(true);
+        if (keys) focusPending = screen;
+    }
+
+    /// <summary>Closes the top screen and shows the one below it again; false when nothing is open.</summary>
+    public bool Pop()
+    {
+        if (Top is not { } closing) return false;
+        bool keys = EventSystem.Focused != null;
+        screens.RemoveAt(screens.Count - 1);
+        closing.gameObject.SetActive(false);
+        closing.Stack = null;
+        focusWhenCovered.Remove(closing);
+        if (Top is { } below)
+        {
+            below.gameObject.SetActive(true);
+            if (keys) focusPending = below;
+        }
+        return true;
+    }
+
+    /// <summary>Closes the top screen and opens <paramref name="screen"/> in its place.</summary>
+    public void Replace(Screen screen)
+    {
+        if (Top is { } old)
+        {
+            screens.RemoveAt(screens.Count - 1);
+            old.gameObject.SetActive(false);
+            old.Stack = null;
+            focusWhenCovered.Remove(old);
+        }
+        Push(screen);
+    }
+
+    /// <summary>Closes screens until <paramref name="screen"/> is on top (it stays open); false when it is not open.</summary>
+    public bool PopTo(Screen screen)
+    {
+        if (!screens.Contains(screen)) return false;
+        while (Top != screen) Pop();
+        return true;
+    }
+
+    /// <summary>What back does: the top screen decides (by default it closes).</summary>
+    public void Back() => Top?.OnBack();
+
+    protected override void Update()
+    {
+        if (Input.GetActionDown(InputAction.Cancel) && Top != null && !BackButtonShowing()) Back();
+        if (focusPending is { } screen)
+        {
+            // the next frame, once the screen's controls have set themselves up (a level grid locks its buttons)
+            focusPending = null;
+            if (screen == Top || screen.IsShown) FocusOn(screen);
+        }
+    }
+
+    private void FocusOn(Screen screen)
+    {
+        Selectable? pick = focusWhenCovered.Remove(screen, out var kept) && Usable(kept) ? kept : null;
+        pick ??= Usable(screen.DefaultFocus) ? screen.DefaultFocus : null;
+        if (pick != null) EventSystem.SetFocus(pick);
+    }
+
+    /// <summary>
+    /// Whether a back button showed when the frame began, so the event system has pressed it already. The layout of the
+    /// frame's start is what counts: the press may have closed that button's screen since.
+    /// </summary>
+    private static bool BackButtonShowing()
+    {
+        foreach (var n in UiLayout.Nodes)
+            if (n.gameObject.GetComponent<BackButton>() != null && n.gameObject.GetComponent<Button>() is { interactable: true })
+                return true;
+        return false;
+    }
+
+    private static bool Usable(Selectable? s) => s.IsAlive() && s!.interactable && s.isActiveAndEnabled;
+
+    private static bool IsInside(Component c, Screen screen)
+    {
+        for (var t = c.transform; t != null; t = t.parent)
+            if (t == screen.transform) return true;
+        return false;
+    }
+}
