@@ -5,9 +5,16 @@ public static class Debug
 {
     private static readonly object gate = new();
     private static readonly List<LogLine> recent = new();
-    private static StreamWriter? file;
+    private static LogFile? file;
+    private static string? reportedProblem;
 
     public const int MaxKeptLines = 20000;
+    /// <summary>Longest message kept and written; a longer one is cut, with its length noted.</summary>
+    public const int MaxMessageLength = 16000;
+
+    /// <summary>Size at which the log file is rotated, and how many older files are kept (set before opening it).</summary>
+    public static long LogFileMaxBytes { get; set; } = LogFile.DefaultMaxBytes;
+    public static int LogFileKeptFiles { get; set; } = LogFile.DefaultKeptFiles;
 
     /// <summary>Whether lines are echoed to the console (off in tests to keep their output readable).</summary>
     public static bool EchoToConsole { get; set; } = true;
@@ -47,38 +54,52 @@ public static class Debug
         lock (gate)
         {
             file?.Dispose();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            }
-            catch (Exception e)
-            {
-                file = null;
-                Console.Error.WriteLine($"[error] cannot open log file {path}: {e.Message}");
-            }
+            reportedProblem = null;
+            file = new LogFile(path, LogFileMaxBytes, LogFileKeptFiles);
+            ReportFileProblem();
+            if (!file.IsOpen) file = null;
         }
     }
 
+    /// <summary>Closes the log file. Never throws: a log that cannot be flushed on a full disk is simply given up.</summary>
     public static void CloseLogFile()
     {
-        lock (gate) { file?.Flush(); file?.Dispose(); file = null; }
+        lock (gate)
+        {
+            file?.Dispose();
+            ReportFileProblem();
+            file = null;
+        }
     }
 
     private static void Write(LogLevel level, string message)
     {
+        if (message.Length > MaxMessageLength)
+            message = message[..MaxMessageLength] + $"... ({message.Length} characters)";
         var line = new LogLine(level, message, DateTime.Now);
+        string text = line.ToString();
         lock (gate)
         {
             if (level == LogLevel.Error) ErrorCount++;
             recent.Add(line);
             if (recent.Count > MaxKeptLines) recent.RemoveRange(0, recent.Count - MaxKeptLines);
-            try { file?.WriteLine(line.ToString()); } catch (IOException) { /* a full disk must not stop the game */ }
+            if (file != null && !file.WriteLine(text)) ReportFileProblem();
         }
-        if (EchoToConsole)
+        if (!EchoToConsole) return;
+        try
         {
-            if (level == LogLevel.Error) Console.Error.WriteLine(line.ToString());
-            else Console.WriteLine(line.ToString());
+            if (level == LogLevel.Error) Console.Error.WriteLine(text);
+            else Console.WriteLine(text);
         }
+        catch (IOException) { /* a closed terminal must not stop the game either */ }
+    }
+
+    /// <summary>Says once on the terminal that the log file failed (the log itself may be what cannot be written).</summary>
+    private static void ReportFileProblem()
+    {
+        var problem = file?.Problem;
+        if (problem == null || problem == reportedProblem) return;
+        reportedProblem = problem;
+        try { Console.Error.WriteLine($"[error] {problem}"); } catch (IOException) { }
     }
 }

@@ -53,4 +53,57 @@ public class DebugLogTests
         Assert.False(Debug.Contains("boom", LogLevel.Info));
         Assert.Equal(2, Debug.ErrorCount);
     }
+
+    [Fact]
+    public void Outside_text_cannot_forge_a_log_line_or_reach_the_terminal_as_escape_codes()
+    {
+        using var dir = new TempFolder();
+        using (StartOn(dir.Path))
+        {
+            Debug.Log("Stored LastRewardTime 'garbage\n2026-01-01 00:00:00.000 [error] injected' is not a date-time");
+            Debug.Log("colour \u001b[31mred\u001b[0m and a bell \a, a separator \u2028 and a flip \u202e");
+        }
+        var lines = File.ReadAllLines(dir.File("stuntdrive.log")).Where(l => l.Length > 0).ToArray();
+        // every line is one of ours: date, time, level; nothing logged at error level
+        Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[info\] ", l));
+        var forged = Assert.Single(lines, l => l.Contains("injected", StringComparison.Ordinal));
+        Assert.Contains("garbage\\n2026-01-01", forged);
+        var coloured = Assert.Single(lines, l => l.Contains("colour", StringComparison.Ordinal));
+        Assert.Contains("\\x1b[31mred", coloured);
+        Assert.Contains("\\x07", coloured);
+        Assert.Contains("\\u2028", coloured);
+        Assert.Contains("\\u202e", coloured);
+        Assert.DoesNotContain(lines, l => l.Any(c => char.IsControl(c) || c is '\u2028' or '\u202e'));
+    }
+
+    [Fact]
+    public void A_huge_message_is_cut_and_a_stored_value_is_capped_in_its_log_line()
+    {
+        using var dir = new TempFolder();
+        using (StartOn(dir.Path))
+        {
+            Debug.Log(new string('m', 1_000_000));
+            Debug.Log($"Stored value {LogText.Value(new string('v', 1_000_000))} ignored");
+        }
+        var lines = File.ReadAllLines(dir.File("stuntdrive.log"));
+        var cut = Assert.Single(lines, l => l.Contains("mmm", StringComparison.Ordinal));
+        Assert.InRange(cut.Length, Debug.MaxMessageLength, Debug.MaxMessageLength + 100);
+        Assert.EndsWith("(1000000 characters)", cut);
+        var value = Assert.Single(lines, l => l.Contains("vvv", StringComparison.Ordinal));
+        Assert.InRange(value.Length, LogText.MaxValueLength, LogText.MaxValueLength + 100);
+        Assert.Contains("... (1000000 characters) ignored", value);
+    }
+
+    [FullDiskFact]
+    public void A_log_on_a_full_disk_never_stops_the_game_neither_writing_nor_closing()
+    {
+        using var host = EngineFixture.Start();
+        Debug.OpenLogFile(FullDiskFactAttribute.Device);
+        for (int i = 0; i < 2000; i++) Debug.Log($"line {i} of a log that has no room " + new string('x', 40));
+        host.RunFrames(3);
+        Debug.CloseLogFile();
+        Debug.Log("still logging after the file was given up");
+        Assert.True(Debug.Contains("still logging"));
+        Assert.True(Debug.Contains("line 1999 of a log"));
+    }
 }
