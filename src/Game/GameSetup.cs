@@ -28,8 +28,7 @@ public static class GameSetup
 
     public static void Configure()
     {
-        SceneManager.SetBuildTable([new SplashSceneBuilder(), new MainMenuSceneBuilder(), new GameplaySceneBuilder(), new PolicySceneBuilder(), new DemoSceneBuilder(),
-            new DriveTestSceneBuilder(), screenScene]);
+        SceneManager.SetBuildTable(BuildTable());
         // Sounds are asked for unguarded from every scene, so the audio manager exists before the first one loads.
         AudioSetup.EnsureManager();
         // Analytics starts with the run so that the handler is registered before the first event.
@@ -37,17 +36,43 @@ public static class GameSetup
         if (Application.Flags.Contains("autopilot") && Application.Flags.Contains(AutopilotLoop.Flag)) AutopilotLoop.Ensure();
     }
 
+    /// <summary>The scenes in build order (a scene's number is its place here).</summary>
+    public static SceneBuilder[] BuildTable() =>
+    [
+        new SplashSceneBuilder(), new MainMenuSceneBuilder(), new GameplaySceneBuilder(), new PolicySceneBuilder(), new DemoSceneBuilder(),
+        new DriveTestSceneBuilder(), screenScene,
+    ];
+
+    /// <summary>Every choice <c>--scene</c> takes, for messages: the scenes by number and name, and each screen alone.</summary>
+    public static string SceneChoices()
+    {
+        var scenes = BuildTable().Select((b, i) => (b, i)).Where(s => s.i != ScreenScene).Select(s => $"{s.i} {s.b.Name}");
+        var screens = screenScene.Names.Order(StringComparer.Ordinal).ToArray();
+        return string.Join(", ", scenes) + (screens.Length > 0 ? $", or {ScreenSceneBuilder.Prefix}NAME ({string.Join(", ", screens)})" : "");
+    }
+
+    /// <summary>Whether <see cref="ResolveScene"/> would find a scene, asked before the engine runs (no build table needed).</summary>
+    public static bool IsScene(string nameOrNumber)
+    {
+        if (nameOrNumber.StartsWith(ScreenSceneBuilder.Prefix, StringComparison.OrdinalIgnoreCase))
+            return screenScene.Knows(nameOrNumber[ScreenSceneBuilder.Prefix.Length..]);
+        var table = BuildTable();
+        int n = int.TryParse(nameOrNumber, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number)
+            ? number : Array.FindIndex(table, b => b.Name == nameOrNumber);
+        return n >= 0 && n < table.Length && n != ScreenScene;
+    }
+
     /// <summary>Build index for a scene given by name or number (or <c>screen:NAME</c> for one screen alone), or -1.</summary>
     public static int ResolveScene(string nameOrNumber)
     {
+        // the screen scene alone, without a screen's name, would open nothing
+        if (!IsScene(nameOrNumber)) return -1;
         if (nameOrNumber.StartsWith(ScreenSceneBuilder.Prefix, StringComparison.OrdinalIgnoreCase))
         {
-            string screen = nameOrNumber[ScreenSceneBuilder.Prefix.Length..];
-            if (!screenScene.Knows(screen)) return -1;
-            screenScene.Requested = screen;
+            screenScene.Requested = nameOrNumber[ScreenSceneBuilder.Prefix.Length..];
             return ScreenScene;
         }
-        if (int.TryParse(nameOrNumber, out int n)) return n >= 0 && n < SceneManager.sceneCountInBuildSettings ? n : -1;
+        if (int.TryParse(nameOrNumber, out int n)) return n < SceneManager.sceneCountInBuildSettings ? n : -1;
         return SceneManager.IndexOf(nameOrNumber);
     }
 }

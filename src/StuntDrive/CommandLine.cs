@@ -1,114 +1,223 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace StuntDrive;
 
-/// <summary>Parses the command line. A bad option gives a one-line error naming it.</summary>
+/// <summary>
+/// The game's command line: the options of a run, and the support subcommands (prefs, events, sounds). Options may
+/// stand in any order and <c>--data-dir</c> before or after a subcommand; <c>--help</c> works for the game and for each
+/// subcommand. A bad option or value gives a one-line error naming it (exit code 2).
+/// </summary>
 public static class CommandLine
 {
-    public const string Usage = """
-        Usage: StuntDrive [options]
-               StuntDrive prefs list | get KEY | set KEY int|float|text VALUE | delete KEY [--data-dir DIR]
-               StuntDrive events [--data-dir DIR]
-               StuntDrive sounds OUTDIR
+    private static readonly Option<bool> HeadlessOption = Flag("--headless", "run without a window at a fixed 1/60 s per frame");
+    private static readonly Option<int?> FramesOption = new("--frames")
+    {
+        Description = "stop after N frames",
+        HelpName = "N",
+        CustomParser = r => WholeNumber(r, positive: true),
+    };
+    private static readonly Option<string> SceneOption = new("--scene")
+    {
+        Description = "first scene by name or number (default 0, the splash)",
+        HelpName = "NAME|NUMBER",
+        DefaultValueFactory = _ => "0",
+        CustomParser = SceneName,
+    };
+    private static readonly Option<string?> DataDirOption = new("--data-dir")
+    {
+        Description = "one folder for saves, logs and reports (default: the desktop's data and state folders)",
+        HelpName = "DIR",
+        Recursive = true,
+        CustomParser = r => FullPath(r, "a folder"),
+    };
+    private static readonly Option<int?> SeedOption = new("--seed")
+    {
+        Description = "seed the random generator so that a run repeats exactly",
+        HelpName = "N",
+        CustomParser = r => WholeNumber(r, positive: false),
+    };
+    private static readonly Option<string?> ScreenshotOption = new("--screenshot")
+    {
+        Description = "save the last drawn frame as PNG (with --frames; needs the window)",
+        HelpName = "FILE",
+        CustomParser = r => FullPath(r, "a file name"),
+    };
+    private static readonly Option<(int Width, int Height)?> WindowOption = new("--window")
+    {
+        Description = "window size (default 1280x720, at most the display's size)",
+        HelpName = "WxH",
+        CustomParser = WindowSize,
+    };
+    private static readonly Option<bool> FullscreenOption = Flag("--fullscreen", "start in fullscreen");
+    private static readonly Option<bool> OfflineOption = Flag("--offline", "report no network for the whole run");
+    private static readonly Option<bool> AutopilotOption = Flag("--autopilot", "let the computer drive the stored level");
+    private static readonly Option<bool> LoopOption = Flag("--loop", "with --autopilot: play on, level after level and mode after mode");
+    private static readonly Option<bool> DevOption = Flag("--dev", "show the developer tools (daily reward test panel, F9 and F10 in a level)");
 
-        Options:
-          --headless            run without a window at a fixed 1/60 s per frame
-          --frames N            stop after N frames
-          --scene NAME|NUMBER   first scene (default 0, the splash)
-          --data-dir DIR        folder for saves, logs and reports (default $XDG_DATA_HOME/stuntdrive)
-          --seed N              seed the random generator so that a run repeats exactly
-          --screenshot FILE     save the last drawn frame as PNG (with --frames)
-          --window WxH          window size (default 1280x720)
-          --fullscreen          start in fullscreen
-          --offline             report no network for the whole run
-          --autopilot           let the computer drive the stored level
-          --loop                with --autopilot: play on, level after level and mode after mode
-          --dev                 show the developer tools (daily reward test panel)
-          --help                show this help
-        """;
+    private static readonly Argument<string> KeyArgument = new("KEY") { Description = "the stored key" };
+    private static readonly Argument<string> TypeArgument = TypeArg();
+    private static readonly Argument<string> ValueArgument = new("VALUE") { Description = "the value (floats with a dot, e.g. 0.5)" };
+    private static readonly Argument<string> OutDirArgument = new("OUTDIR") { Description = "folder to write into" };
 
-    public static readonly string[] Commands = ["prefs", "events", "sounds"];
+    private static readonly RootCommand Root = BuildRoot();
 
-    /// <summary>Returns the options, or an error message naming the option that is wrong.</summary>
+    /// <summary>The subcommands' names (the first word of a support command line).</summary>
+    public static IReadOnlyList<string> Commands => Root.Subcommands.Select(c => c.Name).ToArray();
+
+    private static Option<bool> Flag(string name, string description) => new(name) { Description = description };
+
+    private static Argument<string> TypeArg()
+    {
+        var type = new Argument<string>("TYPE") { Description = "int, float or text" };
+        type.AcceptOnlyFromAmong("int", "float", "text");
+        return type;
+    }
+
+    private static RootCommand BuildRoot()
+    {
+        var root = new RootCommand("StuntDrive: a 3D car stunt driving game. Without a subcommand, runs the game.");
+        foreach (var o in new Option[] { HeadlessOption, FramesOption, SceneOption, DataDirOption, SeedOption, ScreenshotOption, WindowOption,
+                     FullscreenOption, OfflineOption, AutopilotOption, LoopOption, DevOption })
+            root.Options.Add(o);
+        // a screenshot is read back from the window's frame: without one there is nothing to save
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(HeadlessOption) && r.GetResult(ScreenshotOption) is { Implicit: false })
+                r.AddError("--screenshot: needs the window (a headless run draws nothing); drop --headless");
+            if (r.GetValue(LoopOption) && !r.GetValue(AutopilotOption)) r.AddError("--loop: only with --autopilot");
+        });
+
+        var prefs = new Command("prefs", "read and edit the stored values of a data folder");
+        prefs.Subcommands.Add(new Command("list", "print every stored key, its type and value"));
+        prefs.Subcommands.Add(new Command("get", "print one stored value") { KeyArgument });
+        prefs.Subcommands.Add(new Command("set", "store a value with its type") { KeyArgument, TypeArgument, ValueArgument });
+        prefs.Subcommands.Add(new Command("delete", "remove a stored key") { KeyArgument });
+        root.Subcommands.Add(prefs);
+        root.Subcommands.Add(new Command("events", "print the recorded analytics events, oldest first"));
+        root.Subcommands.Add(new Command("sounds", "write every sound and music track as a WAV file") { OutDirArgument });
+        // the program runs what was asked itself; these actions only tell the parser that each command stands on its own
+        // (so that options alone run the game, and "prefs" alone is reported below rather than as a missing command)
+        SetNoAction(root);
+        return root;
+    }
+
+    private static void SetNoAction(Command command)
+    {
+        command.SetAction(_ => 0);
+        foreach (var sub in command.Subcommands) SetNoAction(sub);
+    }
+
+    /// <summary>Parses a command line without running anything.</summary>
+    public static ParseResult ParseTree(IReadOnlyList<string> args) =>
+        Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });   // "@name" stays a plain value
+
+    /// <summary>Returns the options, or an error message naming the option or word that is wrong.</summary>
     public static (AppOptions? options, string? error) Parse(IReadOnlyList<string> args)
     {
-        var o = new AppOptions();
-        var rest = new List<string>();
-        int i = 0;
-        if (args.Count > 0 && Commands.Contains(args[0]))
+        var result = ParseTree(args);
+        var command = result.CommandResult.Command;
+        // an action other than the command's own is the help, the version or a parser directive
+        bool helpOrVersion = result.Action is not null and not System.CommandLine.Invocation.ParseErrorAction && result.Action != command.Action;
+        if (!helpOrVersion && result.Errors.Count > 0) return (null, ErrorLine(result));
+        if (!helpOrVersion && command != Root && command.Subcommands.Count > 0)
+            return (null, $"{command.Name}: missing action ({string.Join(", ", command.Subcommands.Select(c => c.Name))}) (see --help)");
+        var path = new List<string>();
+        for (var c = result.CommandResult; c != null && c.Command != Root; c = c.Parent as CommandResult) path.Insert(0, c.Command.Name);
+        var rest = new List<string>(path.Skip(1));
+        foreach (var a in command.Arguments)
+            if (result.GetResult(a) is { } ar) rest.AddRange(ar.Tokens.Select(t => t.Value));
+        var o = new AppOptions
         {
-            o = o with { Command = args[0] };
-            i = 1;
-        }
-        for (; i < args.Count; i++)
-        {
-            string a = args[i];
-            string? Value()
-            {
-                if (i + 1 >= args.Count) return null;
-                return args[++i];
-            }
-            switch (a)
-            {
-                case "--headless": o = o with { Headless = true }; break;
-                case "--fullscreen": o = o with { Fullscreen = true }; break;
-                case "--offline": o = o with { Offline = true }; break;
-                case "--autopilot": o = o with { Autopilot = true }; break;
-                case "--loop": o = o with { Loop = true }; break;
-                case "--dev": o = o with { DevTools = true }; break;
-                case "--help" or "-h": o = o with { Help = true }; break;
-                case "--frames":
-                {
-                    var v = Value();
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
-                        return (null, $"--frames: expected a positive whole number, got '{v ?? "nothing"}'");
-                    o = o with { Frames = n };
-                    break;
-                }
-                case "--seed":
-                {
-                    var v = Value();
-                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-                        return (null, $"--seed: expected a whole number, got '{v ?? "nothing"}'");
-                    o = o with { Seed = n };
-                    break;
-                }
-                case "--scene":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return (null, "--scene: expected a scene name or number");
-                    o = o with { Scene = v };
-                    break;
-                }
-                case "--data-dir":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return (null, "--data-dir: expected a folder");
-                    o = o with { DataDir = Path.GetFullPath(v) };
-                    break;
-                }
-                case "--screenshot":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return (null, "--screenshot: expected a file name");
-                    o = o with { Screenshot = Path.GetFullPath(v) };
-                    break;
-                }
-                case "--window":
-                {
-                    var v = Value();
-                    var parts = v?.Split('x', 'X');
-                    if (parts is not { Length: 2 } || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 320 || h < 200 || w > 16384 || h > 16384)
-                        return (null, $"--window: expected WIDTHxHEIGHT such as 1280x720 (at least 320x200), got '{v ?? "nothing"}'");
-                    o = o with { Window = (w, h) };
-                    break;
-                }
-                default:
-                    if (o.Command != null && !a.StartsWith("--", StringComparison.Ordinal)) { rest.Add(a); break; }
-                    return (null, $"{a}: unknown option (see --help)");
-            }
-        }
-        if (o.Loop && !o.Autopilot) return (null, "--loop: only with --autopilot");
-        return (o with { CommandArgs = rest }, null);
+            Headless = result.GetValue(HeadlessOption),
+            Frames = result.GetValue(FramesOption),
+            Scene = result.GetValue(SceneOption) ?? "0",
+            DataDir = result.GetValue(DataDirOption),
+            Seed = result.GetValue(SeedOption),
+            Screenshot = result.GetValue(ScreenshotOption),
+            Window = result.GetValue(WindowOption),
+            Fullscreen = result.GetValue(FullscreenOption),
+            Offline = result.GetValue(OfflineOption),
+            Autopilot = result.GetValue(AutopilotOption),
+            Loop = result.GetValue(LoopOption),
+            DevTools = result.GetValue(DevOption),
+            Help = helpOrVersion,
+            Command = path.Count > 0 ? path[0] : null,
+            CommandArgs = rest,
+        };
+        return (o, null);
     }
+
+    /// <summary>Prints the help of the command line's (sub)command, or the version; returns the exit code.</summary>
+    public static int ShowHelp(IReadOnlyList<string> args, TextWriter output) =>
+        ParseTree(args).Invoke(new InvocationConfiguration { Output = output, Error = output });
+
+    /// <summary>The first problem on one line, led by the subcommand it belongs to.</summary>
+    private static string ErrorLine(ParseResult result)
+    {
+        // an option missing its value leaves the next word unmatched: name the option, the cause, first
+        var error = result.Errors.FirstOrDefault(e => e.SymbolResult is OptionResult or ArgumentResult) ?? result.Errors[0];
+        var names = new List<string>();
+        for (var c = error.SymbolResult as CommandResult ?? result.CommandResult; c != null && c.Command != Root; c = c.Parent as CommandResult)
+            names.Insert(0, c.Command.Name);
+        string where = names.Count > 0 ? string.Join(' ', names) + ": " : "";
+        string message = string.Join(' ', error.Message.Split((char[])['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        return $"{where}{message} (see --help)";
+    }
+
+    private static int? WholeNumber(ArgumentResult r, bool positive)
+    {
+        string name = OptionName(r);
+        string? text = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+        var styles = positive ? NumberStyles.None : NumberStyles.AllowLeadingSign;
+        if (int.TryParse(text, styles, CultureInfo.InvariantCulture, out int n) && (!positive || n > 0)) return n;
+        r.AddError($"{name}: expected a {(positive ? "positive " : "")}whole number, got '{text ?? "nothing"}'");
+        return null;
+    }
+
+    private static string NotBlank(ArgumentResult r, string what)
+    {
+        string? text = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+        if (!string.IsNullOrWhiteSpace(text) && !text.StartsWith("--", StringComparison.Ordinal)) return text;
+        r.AddError($"{OptionName(r)}: expected {what}, got '{text ?? "nothing"}'");
+        return "";
+    }
+
+    /// <summary>A scene by number or name (or one screen alone); a wrong one is told with every scene there is.</summary>
+    private static string SceneName(ArgumentResult r)
+    {
+        string text = NotBlank(r, "a scene name or number");
+        if (text.Length > 0 && !Game.GameSetup.IsScene(text)) r.AddError($"--scene: no scene '{text}' (scenes: {Game.GameSetup.SceneChoices()})");
+        return text;
+    }
+
+    /// <summary>A file or folder name, made absolute. A value that looks like an option (say "--data-dir --headless")
+    /// is refused: it is far more likely a forgotten value than a folder really called "--headless".</summary>
+    private static string? FullPath(ArgumentResult r, string what)
+    {
+        string text = NotBlank(r, what);
+        if (text.Length == 0) return null;
+        try { return Path.GetFullPath(text); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            r.AddError($"{OptionName(r)}: '{text}' is not a usable path: {e.Message}");
+            return null;
+        }
+    }
+
+    private static (int, int)? WindowSize(ArgumentResult r)
+    {
+        string? text = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+        var parts = text?.Split('x', 'X');
+        if (parts is { Length: 2 }
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 320 && h >= 200 && w <= 16384 && h <= 16384)
+            return (w, h);
+        r.AddError($"--window: expected WIDTHxHEIGHT such as 1280x720 (at least 320x200), got '{text ?? "nothing"}'");
+        return null;
+    }
+
+    private static string OptionName(ArgumentResult r) => (r.Parent as OptionResult)?.Option.Name ?? r.Argument.Name;
 }

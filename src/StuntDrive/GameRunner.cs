@@ -2,6 +2,7 @@ using StuntDrive.Engine.Desktop.Hosting;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Platform;
+using StuntDrive.Engine.Scenes;
 using StuntDrive.Game;
 
 namespace StuntDrive;
@@ -29,7 +30,7 @@ public static class GameRunner
         int first = GameSetup.ResolveScene(o.Scene);
         if (first < 0)
         {
-            Console.Error.WriteLine($"StuntDrive: --scene: no scene '{o.Scene}' (scenes: 0 splash, 1 MainMenu, 2 Gameplay, 3 Policy, 4 Demo, 5 DriveTest, or screen:NAME)");
+            Console.Error.WriteLine($"StuntDrive: --scene: no scene '{o.Scene}' (scenes: {GameSetup.SceneChoices()})");
             return false;
         }
         EngineRuntime.LoadFirstScene(first);
@@ -38,22 +39,34 @@ public static class GameRunner
 
     public static int Run(AppOptions o)
     {
+        using var signals = new StopSignals();
         if (!o.Headless)
         {
             // the windowed host opens the sound card through this; headless runs never do
             Engine.Desktop.Audio.RaylibAudioDevice.Install();
-            return RunWindowed(o);
+            return RunWindowed(o, signals);
         }
         using var host = new HeadlessHost(EngineOptionsFor(o));
         if (!PrepareGame(o)) return 2;
-        int frames = o.Frames ?? int.MaxValue;
-        host.RunFrames(frames);
+        int frames = o.Frames ?? int.MaxValue, n = 0;
+        for (; n < frames && !Application.isQuitRequested; n++)
+        {
+            host.Step();
+            StopOnSignal(signals);
+        }
         Debug.Log($"Headless run ended after {Engine.Timing.Time.frameCount} frames");
         return 0;
     }
 
+    private static void StopOnSignal(StopSignals signals)
+    {
+        if (signals.Received is not { } name || Application.isQuitRequested) return;
+        Debug.Log($"Stopping: {name} received");
+        Application.Quit();
+    }
+
     /// <summary>The game in a window; the window closing (or --frames running out) ends the run cleanly.</summary>
-    public static int RunWindowed(AppOptions o)
+    public static int RunWindowed(AppOptions o, StopSignals? signals = null)
     {
         var window = new DesktopOptions
         {
@@ -69,11 +82,19 @@ public static class GameRunner
             Console.Error.WriteLine($"StuntDrive: {e.Message}; use --headless to run without a window");
             return 1;
         }
+        bool shotMissing;
         using (host)
         {
             if (!PrepareGame(o)) return 2;
-            int frames = host.Run(o.Frames);
+            int frames = host.Run(o.Frames, signals == null ? null : () => StopOnSignal(signals));
             Debug.Log($"Window run ended after {frames} frames");
+            shotMissing = o.Screenshot != null && !host.ScreenshotSaved;
+        }
+        if (shotMissing)
+        {
+            // asked for and not written: a script waiting for the picture must not take the run for a success
+            Console.Error.WriteLine($"StuntDrive: --screenshot: no picture was written to {o.Screenshot} (see the log)");
+            return 1;
         }
         return 0;
     }

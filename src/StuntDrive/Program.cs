@@ -1,8 +1,4 @@
 using StuntDrive;
-using StuntDrive.Engine.Diagnostics;
-using StuntDrive.Engine.Hosting;
-using StuntDrive.Engine.Platform;
-using StuntDrive.Game;
 
 var (options, error) = CommandLine.Parse(args);
 if (options == null)
@@ -10,11 +6,7 @@ if (options == null)
     Console.Error.WriteLine($"StuntDrive: {error}");
     return 2;
 }
-if (options.Help)
-{
-    Console.WriteLine(CommandLine.Usage);
-    return 0;
-}
+if (options.Help) return CommandLine.ShowHelp(args, Console.Out);
 if (options.Command != null) return Commands.Run(options);
 
 return GameRunner.Run(options);

@@ -27,6 +27,8 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
     /// <summary>When set, the frame being drawn is saved to this PNG file, then the request is cleared.</summary>
     public string? CaptureTo { get; set; }
     public bool Captured { get; private set; }
+    /// <summary>Whether a capture was attempted at all (it may have failed to write).</summary>
+    public bool CaptureTried { get; private set; }
     public bool CloseRequested => Raylib.WindowShouldClose();
     public int FramesDrawn { get; private set; }
     public int MeshesDrawnLastFrame => scene.DrawnLastFrame;
@@ -64,6 +66,7 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
 
     private void Capture(string path)
     {
+        CaptureTried = true;
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));

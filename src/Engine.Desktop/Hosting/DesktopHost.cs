@@ -27,6 +27,16 @@ public sealed class DesktopHost : IDisposable
         this.window = window;
         if (DisplayProbe.Problem() is { } problem)
             throw new InvalidOperationException($"the game window could not be opened: {problem}");
+        // a window larger than the display cannot be seen whole and its frame alone can cost gigabytes
+        string? sizeWarning = null;
+        if (DisplayProbe.ScreenSize() is { } screen && (window.Width > screen.Width || window.Height > screen.Height))
+        {
+            var fitted = WindowPlacement.FitSize((window.Width, window.Height), screen);
+            sizeWarning = $"Window size {window.Width}x{window.Height} is larger than the display ({screen.Width}x{screen.Height}): opening at {fitted.Width}x{fitted.Height}";
+            Console.Error.WriteLine($"StuntDrive: warning: {sizeWarning}");
+            window = window with { Width = fitted.Width, Height = fitted.Height };
+            this.window = window;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (window.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
@@ -55,6 +65,7 @@ public sealed class DesktopHost : IDisposable
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.fullScreen = window.Fullscreen;
         backend = new DesktopBackend();
+        if (sizeWarning != null) Debug.LogWarning(sizeWarning);
         Debug.Log($"Window opened at {Screen.width}x{Screen.height}");
         if (renderer != null) Debug.Log($"Drawn by {renderer}, antialiasing {(msaa ? "4x" : "off")}");
 
@@ -74,6 +85,9 @@ public sealed class DesktopHost : IDisposable
     public IInputSource? InputOverlay { get => input.Overlay; set => input.Overlay = value; }
 
     public int FramesDrawn => backend.FramesDrawn;
+
+    /// <summary>Whether the screenshot asked for in the options was written.</summary>
+    public bool ScreenshotSaved => backend.Captured;
 
     /// <summary>Milliseconds from process start to the end of the first drawn frame.</summary>
     public double FirstFrameMilliseconds { get; private set; }
@@ -101,7 +115,7 @@ public sealed class DesktopHost : IDisposable
             afterFrame?.Invoke();
         }
         if (n > 1) Debug.Log($"Frames took {(clock.Elapsed.TotalMilliseconds - firstFrameEnd) / (n - 1):0.0} ms on average after the first");
-        if (window.ScreenshotPath != null && !backend.Captured)
+        if (window.ScreenshotPath != null && !backend.CaptureTried)
             Debug.LogWarning($"No screenshot taken: the run ended after {n} frames, before its last frame (give --frames)");
         return n;
     }

@@ -19,7 +19,25 @@ internal static partial class DisplayProbe
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
 
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(nint display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(nint display, int screen);
+
     private static nint held;
+
+    /// <summary>The size of the X screen (every monitor together), asked before the window opens; null when unknown.</summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        if (!OperatingSystem.IsLinux() || held == 0) return null;
+        int screen = XDefaultScreen(held);
+        int w = XDisplayWidth(held, screen), h = XDisplayHeight(held, screen);
+        return w > 0 && h > 0 ? (w, h) : null;
+    }
 
     /// <summary>
     /// Whether the window will most likely be drawn by a software rasterizer, asked before it opens (so that it can open

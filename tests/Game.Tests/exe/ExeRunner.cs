@@ -10,7 +10,8 @@ public static class ExeRunner
         public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
-    public static Result Run(params string[] args)
+    /// <summary>Starts the game without waiting for it; its output is redirected and must be read by the caller.</summary>
+    public static Process Start(params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "StuntDrive.dll");
         Assert.True(File.Exists(dll), $"game executable missing: {dll}");
@@ -22,7 +23,12 @@ public static class ExeRunner
         };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
+        return Process.Start(start)!;
+    }
+
+    public static Result Run(params string[] args)
+    {
+        using var p = Start(args);
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(120)))

@@ -75,6 +75,9 @@ public class ExeTests
         { ["prefs", "set", "Vol", "bool", "1"], "bool" },
         { ["prefs", "list", "extra"], "list" },
         { ["prefs", "list", "--frobnicate"], "--frobnicate" },
+        { ["--headless", "--data-dir", "--offline"], "--data-dir" },
+        { ["--headless", "--screenshot", "shot.png"], "--screenshot" },
+        { ["--headless", "--scene", "6"], "5 DriveTest" },
     };
 
     [Theory, MemberData(nameof(BadUsage))]
@@ -86,6 +89,52 @@ public class ExeTests
         var line = Assert.Single(r.ErrorLines);
         Assert.Contains(named, line);
         Assert.False(File.Exists(dir.File(SqlitePrefsStore.FileName)), "a refused command must not touch the store");
+    }
+
+    [Fact]
+    public void The_data_folder_may_be_given_before_the_subcommand()
+    {
+        using var dir = new TempFolder();
+        Assert.Equal(0, ExeRunner.Run("--data-dir", dir.Path, "prefs", "set", "Coins", "int", "42").ExitCode);
+        var list = ExeRunner.Run("--data-dir", dir.Path, "prefs", "list");
+        Assert.Equal((0, "Coins\tint\t42\n"), (list.ExitCode, list.Output));
+        var help = ExeRunner.Run("--data-dir", dir.Path, "prefs", "set", "--help");
+        Assert.Equal(0, help.ExitCode);
+        Assert.Contains("<VALUE>", help.Output);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    [Theory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    public async Task A_stop_signal_ends_an_endless_run_cleanly_with_its_closing_log_line(int signal, string name)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        using var p = ExeRunner.Start("--headless", "--scene", "MainMenu", "--data-dir", dir.Path);
+        var output = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        string log = dir.File("stuntdrive.log");
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("Scene loaded: MainMenu", StringComparison.Ordinal)))
+        {
+            Assert.False(p.HasExited, "the run ended before the signal");
+            Assert.True(DateTime.UtcNow < until, "the menu never loaded");
+            Thread.Sleep(20);
+        }
+        Assert.Equal(0, kill(p.Id, signal));
+        if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            p.Kill();
+            Assert.Fail($"{name} did not end the run");
+        }
+        Assert.Equal(0, p.ExitCode);
+        string text = File.ReadAllText(log);
+        Assert.Contains($"Stopping: {name} received", text);
+        Assert.Contains("Headless run ended after", text);
+        Assert.Contains("Headless run ended after", await output);
     }
 
     [Fact]
