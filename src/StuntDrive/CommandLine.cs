@@ -153,17 +153,19 @@ public static class CommandLine
     public static int ShowHelp(IReadOnlyList<string> args, TextWriter output) =>
         ParseTree(args).Invoke(new InvocationConfiguration { Output = output, Error = output });
 
-    /// <summary>The first problem on one line, led by the subcommand it belongs to.</summary>
+    /// <summary>The first problem on one line, led by the subcommand it belongs to and closed by that command's usage.</summary>
     private static string ErrorLine(ParseResult result)
     {
         // an option missing its value leaves the next word unmatched: name the option, the cause, first
         var error = result.Errors.FirstOrDefault(e => e.SymbolResult is OptionResult or ArgumentResult) ?? result.Errors[0];
-        var names = new List<string>();
+        var commands = new List<Command>();
         for (var c = error.SymbolResult as CommandResult ?? result.CommandResult; c != null && c.Command != Root; c = c.Parent as CommandResult)
-            names.Insert(0, c.Command.Name);
-        string where = names.Count > 0 ? string.Join(' ', names) + ": " : "";
+            commands.Insert(0, c.Command);
         string message = string.Join(' ', error.Message.Split((char[])['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        return $"{where}{message} (see --help)";
+        if (commands.Count == 0) return $"{message} (see --help)";
+        string path = string.Join(' ', commands.Select(c => c.Name));
+        string usage = string.Join(' ', ["StuntDrive", path, .. commands[^1].Arguments.Select(a => a.Name)]);
+        return $"{path}: {message} (usage: {usage}; see --help)";
     }
 
     private static int? WholeNumber(ArgumentResult r, bool positive)

@@ -65,7 +65,7 @@ public class StartUpFlowTests
         Assert.Contains("No analytics events recorded in " + data.Path, output);
 
         var errors = new StringWriter();
-        Assert.Equal(2, EventsCommand.Run(Parse("events", "extra"), new StringWriter(), errors));
+        Assert.Equal(2, EventsCommand.Run(new AppOptions { Command = "events", CommandArgs = ["extra"], DataDir = data.Path }, new StringWriter(), errors));
         Assert.Contains("unexpected argument 'extra'", errors.ToString());
     }
 
