@@ -27,7 +27,7 @@ public static class SoundsCommand
         var bank = SoundSynthesizer.BuildBank();
         var groups = new (string folder, IEnumerable<Sound> sounds)[]
         {
-            ("music", bank.Music), ("effects", bank.Effects), ("impacts", bank.Impacts), ("sirens", bank.Sirens),
+            ("music", bank.MenuTheme == null ? bank.Music : bank.Music.Append(bank.MenuTheme)), ("effects", bank.Effects), ("impacts", bank.Impacts), ("sirens", bank.Sirens),
             ("vehicle", bank.Vehicle), ("reward", [new Sound("Reward", bank.RewardClip)]),
         };
         int written = 0;

@@ -20,6 +20,8 @@ public static class SceneManager
     public static IReadOnlyList<Scene> LoadedScenes => loaded;
     public static Scene? ActiveScene { get; private set; }
     public static event Action<Scene, LoadSceneMode>? sceneLoaded;
+    /// <summary>Raised after a scene's objects are gone, so long-lived services can drop what that scene asked of them.</summary>
+    public static event Action<Scene>? sceneUnloaded;
 
     /// <summary>The scene that newly created objects join: the one being built, else the active one.</summary>
     internal static Scene SceneForNewObjects => building ?? ActiveScene ?? persistent;
@@ -36,6 +38,7 @@ public static class SceneManager
         ActiveScene = null;
         persistent = NewPersistent();
         sceneLoaded = null;
+        sceneUnloaded = null;
     }
 
     public static void SetBuildTable(IEnumerable<SceneBuilder> builders)
@@ -196,6 +199,16 @@ public static class SceneManager
             }
     }
 
+    private static void RaiseUnloaded(Scene scene)
+    {
+        if (sceneUnloaded == null) return;
+        foreach (var handler in sceneUnloaded.GetInvocationList())
+        {
+            try { ((Action<Scene>)handler)(scene); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
     private static void Unload(Scene scene)
     {
         ObjectRegistry.BeginBatch();
@@ -207,6 +220,7 @@ public static class SceneManager
         scene.isLoaded = false;
         loaded.Remove(scene);
         if (ActiveScene == scene) ActiveScene = loaded.Count > 0 ? loaded[0] : null;
+        RaiseUnloaded(scene);
     }
 
     public static void UnloadSceneAsync(string name)

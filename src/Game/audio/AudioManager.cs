@@ -5,6 +5,7 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Mathematics;
+using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.Timing;
 using StuntDrive.Game.profile;
@@ -43,8 +44,15 @@ public sealed class AudioManager : Behaviour
     public bool playSiren = true;
     public bool levelLabelSoundPlaying;
     public AudioClip? rewardClip;
+    /// <summary>The main menu's own quiet loop; it never joins the playlist.</summary>
+    public Sound? menuTheme;
+    /// <summary>Plays <see cref="menuTheme"/> at the music source's volume and mute, apart from the playlist.</summary>
+    public AudioSource? menuThemeSource;
 
     private bool duplicate;
+    // mutes that a scene's panels put on long-lived sources, each lifted when its scene goes
+    private readonly List<(AudioSource source, Scene scene)> panelMutes = new();
+    private Scene? menuThemeScene;
 
     protected override void Awake()
     {
@@ -57,6 +65,7 @@ public sealed class AudioManager : Behaviour
         }
         Instance = this;
         DontDestroyOnLoad(gameObject);
+        SceneManager.sceneUnloaded += OnSceneUnloaded;
     }
 
     protected override void Start()
@@ -67,12 +76,14 @@ public sealed class AudioManager : Behaviour
         if (musicSource == null || sfXSource == null)
             Debug.LogError("AudioManager: the music or effects source is missing; those sounds stay silent");
         musicIndex = 0;
-        if (musicSource != null) musicSource.volume = Prefs.GetFloat(PrefKeys.MusicVolume, DefaultMusicVolume);
+        ApplyStoredMusicVolume();
         if (sfXSource != null) sfXSource.volume = Prefs.GetFloat(PrefKeys.SfxVolume, DefaultSfxVolume);
     }
 
     protected override void OnDestroy()
     {
+        if (duplicate) return;
+        SceneManager.sceneUnloaded -= OnSceneUnloaded;
         if (Instance == this) Instance = null;
     }
 
@@ -153,7 +164,10 @@ public sealed class AudioManager : Behaviour
 
     public void ToggleMusic()
     {
-        if (musicSource != null) musicSource.mute = !musicSource.mute;
+        if (musicSource == null) return;
+        musicSource.mute = !musicSource.mute;
+        // the player's own choice now: no panel lifts it later
+        panelMutes.RemoveAll(m => m.source == musicSource);
     }
 
     public void ToggleSfX()
@@ -164,6 +178,12 @@ public sealed class AudioManager : Behaviour
     public void MusicVolume(float volume)
     {
         if (musicSource != null) musicSource.volume = volume;
+    }
+
+    /// <summary>Sets the music source to the stored "MusicVolume" (0.5 when nothing is stored).</summary>
+    public void ApplyStoredMusicVolume()
+    {
+        if (musicSource != null) musicSource.volume = Prefs.GetFloat(PrefKeys.MusicVolume, DefaultMusicVolume);
     }
 
     public void SfxVolume(float volume)
@@ -184,10 +204,71 @@ public sealed class AudioManager : Behaviour
         return true;
     }
 
+    // ---- what a scene asks of the music while it is up ----
+
+    /// <summary>
+    /// Mutes or unmutes <paramref name="music"/> for a panel of the current scene (the pause menu, the results). The
+    /// mute belongs to that scene: if it is still on when the scene goes, it is lifted, so whatever scene comes next
+    /// (the next level, the same one again, the main menu) starts with its music audible.
+    /// </summary>
+    public void MuteMusicForPanel(AudioSource? music, bool mute)
+    {
+        if (!music.IsAlive()) return;
+        music!.mute = mute;
+        panelMutes.RemoveAll(m => m.source == music);
+        if (mute) panelMutes.Add((music, SceneManager.GetActiveScene()));
+    }
+
+    /// <summary>
+    /// Starts the menu theme for the current scene and holds the playlist where it is; the theme stops when that scene
+    /// goes, and the next level's start moves the playlist on as it always does.
+    /// </summary>
+    public void PlayMenuTheme()
+    {
+        if (menuTheme?.clip == null || menuThemeSource == null) return;
+        menuThemeScene = SceneManager.GetActiveScene();
+        if (musicSource != null && musicSource.isPlaying) musicSource.Pause();
+        FollowMusicSettings();
+        if (menuThemeSource.isPlaying && menuThemeSource.clip == menuTheme.clip) return;
+        menuThemeSource.clip = menuTheme.clip;
+        menuThemeSource.loop = true;
+        menuThemeSource.Play();
+    }
+
+    public void StopMenuTheme()
+    {
+        menuThemeScene = null;
+        menuThemeSource?.Stop();
+    }
+
+    public bool IsMenuThemePlaying => menuThemeSource != null && menuThemeSource.isPlaying;
+
+    private void FollowMusicSettings()
+    {
+        if (menuThemeSource == null || musicSource == null) return;
+        menuThemeSource.volume = musicSource.volume;
+        menuThemeSource.mute = musicSource.mute;
+    }
+
+    private void OnSceneUnloaded(Scene scene)
+    {
+        for (int i = panelMutes.Count - 1; i >= 0; i--)
+        {
+            var (source, owner) = panelMutes[i];
+            if (owner != scene) continue;
+            panelMutes.RemoveAt(i);
+            if (!source.IsAlive() || !source.mute) continue;
+            source.mute = false;
+            Debug.Log($"{source.gameObject.name} unmuted: the {scene.name} panel that muted it has gone");
+        }
+        if (menuThemeScene == scene) StopMenuTheme();
+    }
+
     /// <summary>The end-of-track check: every frame after movement, a playing track is replaced 2 s before its end.</summary>
     protected override void LateUpdate()
     {
         timer += Time.deltaTime;
+        if (IsMenuThemePlaying) FollowMusicSettings();
         if (musicSource == null || !musicSource.isPlaying || musicSource.clip == null) return;
         if (musicSource.time > musicSource.clip.length - TrackEndMargin) ChangeMusicNext();
     }

@@ -15,6 +15,7 @@ public static class AudioSetup
         var root = new GameObject("AudioManager");
         var music = new GameObject("Music", root.transform).AddComponent(new AudioSource { loop = false });
         var sfx = new GameObject("SFX", root.transform).AddComponent(new AudioSource { loop = false });
+        var theme = new GameObject("Menu Theme", root.transform).AddComponent(new AudioSource { loop = true });
         return root.AddComponent(new AudioManager
         {
             musicSounds = bank.Music,
@@ -24,6 +25,8 @@ public static class AudioSetup
             rewardClip = bank.RewardClip,
             musicSource = music,
             sfXSource = sfx,
+            menuTheme = bank.MenuTheme,
+            menuThemeSource = theme,
         });
     }
 }

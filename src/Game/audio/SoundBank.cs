@@ -15,6 +15,8 @@ public sealed class SoundBank
     public required Sound[] Sirens { get; init; }
     public required Sound[] Impacts { get; init; }
     public required AudioClip RewardClip { get; init; }
+    /// <summary>The main menu's quiet loop, apart from the playlist.</summary>
+    public Sound? MenuTheme { get; init; }
     /// <summary>Loops and one-shots of the vehicles: engine note, tyre skid, landing thud.</summary>
     public required Sound[] Vehicle { get; init; }
 
@@ -32,5 +34,5 @@ public sealed class SoundBank
 
     public AudioClip? VehicleClip(string name) => Array.Find(Vehicle, s => s.name == name)?.clip;
 
-    public IEnumerable<Sound> All => Music.Concat(Effects).Concat(Sirens).Concat(Impacts).Concat(Vehicle).Append(new Sound("Reward", RewardClip));
+    public IEnumerable<Sound> All => Music.Concat(MenuTheme == null ? [] : [MenuTheme]).Concat(Effects).Concat(Sirens).Concat(Impacts).Concat(Vehicle).Append(new Sound("Reward", RewardClip));
 }

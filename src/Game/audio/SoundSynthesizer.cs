@@ -8,7 +8,8 @@ namespace StuntDrive.Game.audio;
 /// <summary>Makes the whole sound bank from the recipes in content, spread over all cores.</summary>
 public static class SoundSynthesizer
 {
-    public const float MusicPeak = 0.8f;
+    /// <summary>Each track fades in from silence and out to silence over this long, so no track change clicks.</summary>
+    public const float TrackFadeSeconds = 0.005f;
 
     /// <summary>
     /// Makes the bank. The effects are ready when this returns; the music tracks are rendered on the other cores
@@ -22,10 +23,11 @@ public static class SoundSynthesizer
         var effects = new float[effectRecipes.Length][];
 
         // composing is quick and fixes each track's length; rendering is the long part
-        var renderers = MusicRecipes.Tracks.Select(r =>
+        var musicRecipes = MusicRecipes.Tracks.Append(MusicRecipes.MenuTheme).ToArray();
+        var renderers = musicRecipes.Select(r =>
         {
             var (notes, total) = MusicComposer.Compose(r);
-            return new MusicRenderer(notes, total);
+            return new MusicRenderer(notes, total, r.Peak);
         }).ToArray();
         double composed = sw.Elapsed.TotalSeconds;
         // the effects get every core first (the game waits for them); then the music renders in the background
@@ -54,6 +56,7 @@ public static class SoundSynthesizer
             Vehicle = Take(EffectRecipes.Vehicle.Length),
             RewardClip = Take(1)[0].clip!,
             Music = MusicRecipes.Tracks.Select((r, i) => new Sound(r.Name, AudioClip.Pending(r.Name, renderers[i].Samples, music))).ToArray(),
+            MenuTheme = new Sound(MusicRecipes.MenuTheme.Name, AudioClip.Pending(MusicRecipes.MenuTheme.Name, renderers[^1].Samples, music)),
             MusicReady = music,
         };
         bank.EffectsSeconds = effectsDone;
@@ -65,7 +68,7 @@ public static class SoundSynthesizer
         return bank;
     }
 
-    /// <summary>Renders every one-second piece of every track across the cores, then levels each track.</summary>
+    /// <summary>Renders every one-second piece of every track across the cores, then levels each track and fades its ends.</summary>
     private static void RenderMusic(MusicRenderer[] renderers)
     {
         var pieces = renderers.SelectMany(r => Enumerable.Range(0, r.ChunkCount).Select(c => (r, c))).ToArray();
@@ -75,8 +78,9 @@ public static class SoundSynthesizer
         var gains = renderers.ToDictionary(r => r, r =>
         {
             float max = pieces.Select((p, i) => p.r == r ? peaks[i] : 0f).Max();
-            return max < 1e-6f ? 0f : MusicPeak * 1.25f / max;
+            return max < 1e-6f ? 0f : r.Peak * 1.25f / max;
         });
-        Parallel.For(0, pieces.Length, i => pieces[i].r.Level(pieces[i].c, gains[pieces[i].r], MusicPeak));
+        Parallel.For(0, pieces.Length, i => pieces[i].r.Level(pieces[i].c, gains[pieces[i].r]));
+        foreach (var r in renderers) r.FadeEnds((int)(TrackFadeSeconds * EffectSynth.Rate));
     }
 }

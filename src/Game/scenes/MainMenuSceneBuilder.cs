@@ -2,6 +2,7 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.UI;
+using StuntDrive.Game.audio;
 using StuntDrive.Game.loading;
 using StuntDrive.Game.menus;
 using StuntDrive.Game.scenes.ui;
@@ -29,6 +30,7 @@ public sealed partial class MainMenuSceneBuilder : SceneBuilder
     public override IEnumerable<float> Build(Scene scene)
     {
         var m = new MenuRefs();
+        new GameObject("MenuMusic").AddComponent(new MenuMusic());
         BuildBackdrop(m);
         yield return 0.3f;
         BuildVehicleDisplay(m);

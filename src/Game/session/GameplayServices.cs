@@ -29,17 +29,21 @@ public static class GameplayServices
         if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySfx(soundName);
     }
 
+    /// <summary>A level starts: its music at the stored volume (the last level's finish left it ducked), one track on.</summary>
     public static void ChangeMusicNext()
     {
         trail.Add("music:next");
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.ChangeMusicNext();
+        if (!AudioManager.Instance.IsAlive()) return;
+        AudioManager.Instance!.ApplyStoredMusicVolume();
+        AudioManager.Instance.ChangeMusicNext();
     }
 
-    /// <summary>Mutes or unmutes the level music source.</summary>
+    /// <summary>Mutes or unmutes the level music for a panel; the audio manager lifts a mute left on when the scene goes.</summary>
     public static void MuteMusic(AudioSource? music, bool mute)
     {
         trail.Add(mute ? "music:mute" : "music:unmute");
-        if (music.IsAlive()) music!.mute = mute;
+        if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.MuteMusicForPanel(music, mute);
+        else if (music.IsAlive()) music!.mute = mute;
     }
 
     /// <summary>Sends one analytics event by name; dropped silently while there is no analytics handler.</summary>

@@ -166,6 +166,27 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void Unload_listeners_hear_each_scene_that_goes_once_its_objects_are_gone()
+    {
+        using var host = StartWith(new ChunkedScene("menu", 1), new ChunkedScene("course", 1));
+        EngineRuntime.LoadFirstScene(0);
+        host.Step();
+        var heard = new List<string>();
+        SceneManager.sceneUnloaded += _ => throw new InvalidOperationException("unload listener broke");
+        SceneManager.sceneUnloaded += s => heard.Add($"unloaded {s.name}, menu0 alive: {GameObject.Find("menu0") != null}, loaded: {s.isLoaded}");
+        SceneManager.LoadScene("course");
+        host.Step();
+        Assert.Equal(["unloaded menu, menu0 alive: False, loaded: False"], heard);
+        Assert.True(Debug.Contains("unload listener broke", LogLevel.Error));
+
+        var op = SceneManager.LoadSceneAsync("menu", LoadSceneMode.Additive)!;
+        Assert.True(host.RunUntil(() => op.isDone, 10));
+        Assert.Single(heard);   // an additive load unloads nothing
+        SceneManager.UnloadSceneAsync("course");
+        Assert.Equal("unloaded course, menu0 alive: True, loaded: False", heard[^1]);
+    }
+
+    [Fact]
     public void Unloading_the_active_scene_hands_new_objects_to_a_scene_still_loaded()
     {
         using var host = StartWith(new ChunkedScene("menu", 1), new ChunkedScene("course", 1));

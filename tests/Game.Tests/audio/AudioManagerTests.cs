@@ -240,7 +240,9 @@ public class AudioManagerTests
         SceneManager.LoadScene(GameSetup.MainMenuScene);
         host.RunFrames(3);
         Assert.True(am.IsAlive());
-        Assert.True(am.musicSource!.isPlaying);
+        // the main menu's theme takes the playlist's place until the next level moves it on
+        Assert.True(am.IsMenuThemePlaying);
+        Assert.True(am.musicSource!.isPaused);
         Assert.Same(am, AudioSetup.EnsureManager());
     }
 }

@@ -66,16 +66,21 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void Music_tracks_last_a_minute_or_more_and_loop_without_a_seam()
+    public void Music_tracks_last_a_minute_or_more_fade_in_and_out_and_loop_without_a_seam()
     {
-        var music = SoundBank.Shared.Music;
+        var bank = SoundBank.Shared;
+        var music = bank.Music;
         Assert.True(music.Length >= 4);
         Assert.Equal(music.Length, music.Select(m => m.name).Distinct().Count());
-        foreach (var track in music)
+        Assert.DoesNotContain(bank.MenuTheme, music);
+        foreach (var track in music.Append(bank.MenuTheme!))
         {
             var clip = track.clip!;
             Assert.InRange(clip.length, 60f, 120f);
             var d = clip.Data;
+            Assert.True(d[0] == 0f && d[^1] == 0f, $"{track.name} starts on {d[0]} and ends on {d[^1]}");
+            // a few milliseconds, not an audible fade
+            Assert.True(Math.Abs(d[(int)(0.02f * 44100)..(int)(0.05f * 44100)].ToArray().Max(Math.Abs)) > 0.01f, $"{track.name} is still fading in after 20 ms");
             // the jump from the last sample back to the first is no bigger than the steps inside the track
             float typicalStep = 0;
             for (int i = 1; i < 44100; i++) typicalStep = Math.Max(typicalStep, Math.Abs(d[i] - d[i - 1]));
@@ -96,5 +101,14 @@ public class SoundBankTests
             for (int i = 1; i < d.Length; i++) typicalStep = Math.Max(typicalStep, Math.Abs(d[i] - d[i - 1]));
             Assert.True(Math.Abs(d[0] - d[^1]) <= typicalStep, $"{name} clicks when it loops");
         }
+    }
+
+    [Fact]
+    public void The_menu_theme_is_quieter_than_every_playlist_track()
+    {
+        var bank = SoundBank.Shared;
+        float theme = Rms(bank.MenuTheme!.clip!.Data);
+        foreach (var track in bank.Music)
+            Assert.True(theme < 0.75f * Rms(track.clip!.Data), $"the menu theme ({theme:F3}) is not quiet beside {track.name}");
     }
 }

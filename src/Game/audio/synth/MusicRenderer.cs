@@ -17,12 +17,15 @@ internal sealed class MusicRenderer
 
     public float[] Samples { get; }
     public int ChunkCount => (Samples.Length + ChunkSamples - 1) / ChunkSamples;
+    /// <summary>Loudest sample the levelled track may have.</summary>
+    public float Peak { get; }
 
-    public MusicRenderer(List<NoteEvent> sortedNotes, long totalSamples)
+    public MusicRenderer(List<NoteEvent> sortedNotes, long totalSamples, float peak)
     {
         notes = sortedNotes.ToArray();
         longest = notes.Length == 0 ? 0 : notes.Max(n => n.TotalSamples);
         Samples = new float[totalSamples];
+        Peak = peak;
     }
 
     /// <summary>Renders one piece; pieces write to disjoint ranges and may run concurrently.</summary>
@@ -169,10 +172,11 @@ internal sealed class MusicRenderer
         return max;
     }
 
-    /// <summary>Levels one piece of the finished track: scaled by <paramref name="gain"/> and softly limited to <paramref name="peak"/>.</summary>
+    /// <summary>Levels one piece of the finished track: scaled by <paramref name="gain"/> and softly limited to <see cref="Peak"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Level(int chunk, float gain, float peak)
+    public void Level(int chunk, float gain)
     {
+        float peak = Peak;
         var s = ChunkSpan(chunk);
         for (int i = 0; i < s.Length; i++)
         {
@@ -180,6 +184,22 @@ internal sealed class MusicRenderer
             float x = Math.Clamp(s[i] * gain / peak, -3f, 3f);
             float x2 = x * x;
             s[i] = peak * x * (27f + x2) / (27f + 9f * x2);
+        }
+    }
+
+    /// <summary>
+    /// Fades the first and last <paramref name="samples"/> in from and out to silence (a quarter sine each way), so
+    /// the track starts and ends on zero whichever track comes before or after it.
+    /// </summary>
+    public void FadeEnds(int samples)
+    {
+        int n = Math.Min(samples, Samples.Length / 2);
+        for (int i = 0; i < n; i++)
+        {
+            float g = MathF.Sin(MathF.PI * 0.5f * i / n);
+            g *= g;
+            Samples[i] *= g;
+            Samples[^(i + 1)] *= g;
         }
     }
 

@@ -25,4 +25,6 @@ public sealed record MusicRecipe(string Name, float Bpm, string Form, int RootMi
     public float Swing { get; init; }
     public float DrumGain { get; init; } = 1f;
     public int Seed { get; init; } = 1;
+    /// <summary>Loudest sample of the finished track, as a fraction of full scale.</summary>
+    public float Peak { get; init; } = 0.8f;
 }

@@ -1,6 +1,6 @@
 namespace StuntDrive.Game.content.audio;
 
-/// <summary>The game's music: four tracks of distinct moods, each about a minute to a minute and a half.</summary>
+/// <summary>The game's music: four playlist tracks of distinct moods, each about a minute to a minute and a half, and the menu theme.</summary>
 public static class MusicRecipes
 {
     public static readonly int[] Major = [0, 2, 4, 5, 7, 9, 11];
@@ -72,4 +72,24 @@ public static class MusicRecipes
             Seed = 45,
         },
     ];
+
+    /// <summary>
+    /// The main menu's theme: slow and soft, no drums, a warm pad under a gentle bell arpeggio and a sparse melody,
+    /// levelled well below the playlist so the menu's buttons stay in front.
+    /// </summary>
+    public static readonly MusicRecipe MenuTheme = new("Garage Lights", 76f, "IAABAC", 55, Major, [0, 5, 3, 4])
+    {
+        Kick = "",
+        Snare = "",
+        Hat = "",
+        Bass = "x.......x.......",
+        Arp = "x...x...x...x...",
+        Lead = new([1f, 0f, 0.2f, 0f, 0.05f], 0.22f) { Attack = 0.01f, Decay = 0.6f, Sustain = 0.3f, Release = 0.4f, VibratoHz = 4.5f, VibratoCents = 6f, Mellowing = 2f },
+        Pad = new([1f, 0.4f, 0.15f], 0.09f) { Attack = 0.8f, Decay = 1.5f, Sustain = 0.85f, Release = 1.0f },
+        BassVoice = new([1f, 0.3f, 0.08f], 0.30f) { Attack = 0.03f, Decay = 0.8f, Sustain = 0.5f, Release = 0.3f },
+        ArpVoice = new([1f, 0.25f, 0.1f], 0.08f) { Attack = 0.004f, Decay = 0.5f, Sustain = 0.1f, Release = 0.3f, Mellowing = 3f },
+        Density = 0.22f,
+        Seed = 58,
+        Peak = 0.45f,
+    };
 }
