@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Storage;
 
@@ -15,9 +16,11 @@ public static class PrefsCommand
 {
     public const string Usage = "usage: StuntDrive prefs list | get KEY | set KEY int|float|text VALUE | delete KEY [--data-dir DIR]";
 
-    public static int Run(AppOptions options) => Run(options.CommandArgs, options.DataDir ?? Application.DefaultDataPath(), Console.Out, Console.Error);
+    public static int Run(AppOptions options) =>
+        Run(options.CommandArgs, options.DataDir ?? Application.DefaultDataPath(), Console.Out, Console.Error, EngineRuntime.StateFolderFor(options.DataDir));
 
-    public static int Run(IReadOnlyList<string> args, string dataDir, TextWriter output, TextWriter errors)
+    /// <param name="stateDir">where the log goes; null puts it beside the store</param>
+    public static int Run(IReadOnlyList<string> args, string dataDir, TextWriter output, TextWriter errors, string? stateDir = null)
     {
         string? usageError = CheckUsage(args);
         if (usageError != null)
@@ -35,7 +38,7 @@ public static class PrefsCommand
 
         bool echo = Debug.EchoToConsole;
         Debug.EchoToConsole = false;
-        Debug.OpenLogFile(Path.Combine(dataDir, "stuntdrive.log"));
+        Debug.OpenLogFile(Path.Combine(stateDir ?? dataDir, EngineRuntime.LogFileName));
         int problemsBefore = Debug.ErrorCount;
         var store = SqlitePrefsStore.Open(dataDir);
         try

@@ -17,6 +17,12 @@ public static class EngineRuntime
 
     public static bool IsRunning { get; private set; }
 
+    /// <summary>The debug log's name in the state folder.</summary>
+    public const string LogFileName = "stuntdrive.log";
+
+    /// <summary>Where the log and crash reports go for these options: see <see cref="EngineOptions.StateDir"/>.</summary>
+    public static string StateFolderFor(string? dataDir, string? stateDir = null) => stateDir ?? dataDir ?? Application.DefaultStatePath();
+
     public static void Boot(EngineOptions options)
     {
         if (IsRunning) Shutdown();
@@ -31,7 +37,8 @@ public static class EngineRuntime
         Debug.Clear();
         Debug.EchoToConsole = options.EchoLogToConsole;
         var dataDir = options.DataDir ?? Application.DefaultDataPath();
-        Application.Reset(dataDir);
+        var stateDir = StateFolderFor(options.DataDir, options.StateDir);
+        Application.Reset(dataDir, stateDir);
         Application.isHeadless = options.Headless;
         GameRandom.FixedSeed = options.Seed;
         GameRandom.InitState(options.Seed ?? Environment.TickCount);
@@ -41,7 +48,7 @@ public static class EngineRuntime
         }
         else
         {
-            Debug.OpenLogFile(Path.Combine(dataDir, "stuntdrive.log"));
+            Debug.OpenLogFile(Path.Combine(stateDir, LogFileName));
             Prefs.Store = OpenPrefsStore?.Invoke(dataDir) ?? new MemoryPrefsStore();
         }
         Rendering.RenderQualitySettings.Reset();

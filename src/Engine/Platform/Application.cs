@@ -8,8 +8,12 @@ public static class Application
 {
     private static readonly List<Uri> opened = new();
 
-    /// <summary>Folder for the player's data (preferences, logs, analytics, crash reports).</summary>
+    /// <summary>Folder for the player's data (preferences, analytics events).</summary>
     public static string dataPath { get; internal set; } = DefaultDataPath();
+
+    /// <summary>Folder for what the game leaves behind about itself (the debug log, crash reports); the data folder
+    /// itself when one was given on the command line.</summary>
+    public static string statePath { get; internal set; } = DefaultStatePath();
 
     public static bool isQuitRequested { get; private set; }
     public static bool isHeadless { get; internal set; } = true;
@@ -85,16 +89,25 @@ public static class Application
         return true;
     }
 
-    public static string DefaultDataPath()
+    /// <summary>$XDG_DATA_HOME/stuntdrive, by default ~/.local/share/stuntdrive.</summary>
+    public static string DefaultDataPath() => DesktopFolder("XDG_DATA_HOME", ".local", "share");
+
+    /// <summary>$XDG_STATE_HOME/stuntdrive, by default ~/.local/state/stuntdrive.</summary>
+    public static string DefaultStatePath() => DesktopFolder("XDG_STATE_HOME", ".local", "state");
+
+    /// <summary>The game's folder under a desktop base folder. A relative value is no base folder: the desktop's rules
+    /// say to ignore it, and the game would otherwise write wherever it was started from.</summary>
+    private static string DesktopFolder(string variable, params string[] fallback)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        var xdg = Environment.GetEnvironmentVariable(variable);
+        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine([Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), .. fallback]);
         return Path.Combine(baseDir, "stuntdrive");
     }
 
-    internal static void Reset(string dataFolder)
+    internal static void Reset(string dataFolder, string stateFolder)
     {
         dataPath = dataFolder;
+        statePath = stateFolder;
         isQuitRequested = false;
         opened.Clear();
         Flags.Clear();

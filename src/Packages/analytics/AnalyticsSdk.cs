@@ -41,14 +41,14 @@ public static partial class AnalyticsSdk
     public static Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
         int startedIn = Run;
-        string folder = Application.dataPath;
+        string folder = Application.dataPath, state = Application.statePath;
         var forced = ForcedStatus;
         var hold = HoldCheckUntil;
         return Task.Run(async () =>
         {
             if (hold != null) await hold.ConfigureAwait(false);
             var status = forced ?? CheckFolder(folder);
-            if (status == DependencyStatus.Available && startedIn == Run) app ??= new AnalyticsApp(folder);
+            if (status == DependencyStatus.Available && startedIn == Run) app ??= new AnalyticsApp(folder, state);
             return status;
         });
     }

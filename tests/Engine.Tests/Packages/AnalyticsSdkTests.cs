@@ -107,6 +107,25 @@ public class AnalyticsSdkTests
     }
 
     [Fact]
+    public void Crash_reports_and_the_log_go_to_the_state_folder_and_events_stay_with_the_save()
+    {
+        using var data = new TempFolder();
+        using var state = new TempFolder();
+        using (var host = new HeadlessHost(new EngineOptions { DataDir = data.Path, StateDir = state.Path, Seed = 1, EchoLogToConsole = false }))
+        {
+            Ready();
+            CrashReporter.ReportUncaughtExceptionsAsFatal = true;
+            AnalyticsSdk.LogEvent("Started");
+            new GameObject("thrower").AddComponent(new Throws { message = "axle snapped" });
+            host.Step();
+        }
+        Assert.Single(Directory.GetFiles(state.File(CrashReporter.FolderName)));
+        Assert.Contains("axle snapped", File.ReadAllText(state.File(EngineRuntime.LogFileName)));
+        // nothing but the save and the events beside the save (the store's own side files aside)
+        Assert.Equal([EventLog.FileName, "prefs.db"], Directory.EnumerateFileSystemEntries(data.Path).Select(Path.GetFileName).Where(n => !n!.StartsWith("prefs.db-", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Restarting_the_engine_switches_reporting_and_collection_off()
     {
         using var data = new TempFolder();

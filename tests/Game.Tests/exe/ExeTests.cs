@@ -91,6 +91,33 @@ public class ExeTests
         Assert.False(File.Exists(dir.File(SqlitePrefsStore.FileName)), "a refused command must not touch the store");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_data_folder_the_save_goes_to_the_data_home_and_the_log_to_the_state_home(bool xdgSet)
+    {
+        using var home = new TempFolder();
+        string data = xdgSet ? home.File("data") : Path.Combine(home.Path, ".local", "share");
+        string state = xdgSet ? home.File("state") : Path.Combine(home.Path, ".local", "state");
+        var environment = new Dictionary<string, string?>
+        {
+            ["HOME"] = home.Path,
+            ["XDG_DATA_HOME"] = xdgSet ? data : null,
+            // a relative base folder is no base folder: it is passed over for the default
+            ["XDG_STATE_HOME"] = xdgSet ? state : "relative/state",
+        };
+        var r = ExeRunner.Run(environment, "--headless", "--frames", "5");
+        Assert.True(r.ExitCode == 0, r.Errors);
+        Assert.True(File.Exists(Path.Combine(data, "stuntdrive", SqlitePrefsStore.FileName)));
+        Assert.Contains("Headless run ended after 5 frames", File.ReadAllText(Path.Combine(state, "stuntdrive", "stuntdrive.log")));
+        Assert.False(File.Exists(Path.Combine(data, "stuntdrive", "stuntdrive.log")));
+
+        // the support command reads the same store and logs to the same place
+        Assert.Equal(0, ExeRunner.Run(environment, "prefs", "set", "Coins", "int", "3").ExitCode);
+        Assert.True(File.Exists(Path.Combine(data, "stuntdrive", SqlitePrefsStore.FileName)));
+        Assert.False(File.Exists(Path.Combine(data, "stuntdrive", "stuntdrive.log")));
+    }
+
     [Fact]
     public void The_data_folder_may_be_given_before_the_subcommand()
     {
