@@ -19,6 +19,8 @@ public static class BenchRunner
         };
         // one scene load in a fresh process, for the cold figures of the scenes suite
         if (args.Length > 0 && args[0] == "scene-cold") return ScenesBench.RunCold(args[1..]);
+        // the long runs are only run when asked for, with their own arguments
+        if (args.Length > 0 && args[0] == "soak") return SoakBench.Run(args[1..]);
         var chosen = args.Length == 0 ? suites.Keys.ToList() : args.ToList();
         foreach (var name in chosen)
         {
