@@ -9,7 +9,11 @@ public interface IPrefsStore : IDisposable
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+    /// <summary>Writes several integers as one: after a crash or a failure either all of them are stored or none.</summary>
+    void SetInts(IReadOnlyList<KeyValuePair<string, int>> values);
     bool HasKey(string key);
     void DeleteKey(string key);
     IReadOnlyList<PrefEntry> List();
+    /// <summary>Why the values written are not kept after this run (null while they are), for telling the player.</summary>
+    string? SaveProblem { get; }
 }

@@ -1,8 +1,13 @@
 namespace StuntDrive.Engine.Storage;
 
-/// <summary>A store that lives in memory only (the fallback when no data folder is set).</summary>
-public sealed class MemoryPrefsStore : IPrefsStore
+/// <summary>
+/// A store that lives in memory only: for quick tests, and the fallback when no file can be used (made with the
+/// reason, which <see cref="SaveProblem"/> then gives).
+/// </summary>
+public sealed class MemoryPrefsStore(string? saveProblem = null) : IPrefsStore
 {
+    public string? SaveProblem { get; } = saveProblem;
+
     private readonly Dictionary<string, (PrefType type, object value)> values = new();
 
     public bool TryGetInt(string key, out int value) => TryGet(key, PrefType.Int, out value);
@@ -19,6 +24,10 @@ public sealed class MemoryPrefsStore : IPrefsStore
     public void SetInt(string key, int value) => values[key] = (PrefType.Int, value);
     public void SetFloat(string key, float value) => values[key] = (PrefType.Float, value);
     public void SetString(string key, string value) => values[key] = (PrefType.Text, value);
+    public void SetInts(IReadOnlyList<KeyValuePair<string, int>> batch)
+    {
+        foreach (var (key, value) in batch) SetInt(key, value);
+    }
     public bool HasKey(string key) => values.ContainsKey(key);
     public void DeleteKey(string key) => values.Remove(key);
 

@@ -35,6 +35,13 @@ public static class Prefs
     public static void SetFloat(string key, float value) { Note(key); Store.SetFloat(key, value); }
     public static void SetString(string key, string value) { Note(key); Store.SetString(key, value); }
 
+    /// <summary>Writes several integers in one go: a crash part-way stores all of them or none (a level's award, say).</summary>
+    public static void SetInts(params KeyValuePair<string, int>[] values)
+    {
+        foreach (var v in values) Note(v.Key);
+        Store.SetInts(values);
+    }
+
     public static bool HasKey(string key) { Note(key); return Store.HasKey(key); }
     public static void DeleteKey(string key) { Note(key); Store.DeleteKey(key); }
 

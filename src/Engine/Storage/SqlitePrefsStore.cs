@@ -7,7 +7,8 @@ namespace StuntDrive.Engine.Storage;
 /// <summary>
 /// The preferences store kept in one SQLite file (<c>prefs.db</c> in the data folder). One connection stays open
 /// with its statements prepared; each write is its own committed transaction, synced to disk before the call returns.
-/// A file that cannot be opened or is damaged is set aside as <c>prefs.db.corrupt-TIMESTAMP</c> and a fresh one started.
+/// A damaged file (or one that is not a database) is set aside as <c>prefs.db.corrupt-TIMESTAMP</c> and a fresh one
+/// started; a file that merely cannot be opened now (a full disk, an I/O error) is left untouched.
 /// </summary>
 public sealed class SqlitePrefsStore : IPrefsStore
 {
@@ -31,8 +32,9 @@ public sealed class SqlitePrefsStore : IPrefsStore
     public string FilePath => path;
 
     /// <summary>
-    /// Opens the store of a data folder. Never throws: a damaged file is set aside and replaced, and when no file can
-    /// be used at all the game runs on an in-memory store (with an error line saying so).
+    /// Opens the store of a data folder. Never throws: a damaged file is set aside and replaced; when the file cannot be
+    /// opened for another reason, or no file can be used at all, the game runs on an in-memory store (with an error
+    /// line saying so) and leaves the file as it is.
     /// </summary>
     public static IPrefsStore Open(string dataDir)
     {
@@ -45,14 +47,25 @@ public sealed class SqlitePrefsStore : IPrefsStore
         catch (Exception e)
         {
             Debug.LogError($"Preferences store: cannot use data folder '{dataDir}' ({e.Message}); settings will not be kept after this run");
-            return new MemoryPrefsStore();
+            return new MemoryPrefsStore($"the data folder {dataDir} cannot be used ({e.Message})");
         }
 
         var store = new SqlitePrefsStore(file);
         try
         {
+            // a folder where the file should be holds nothing of ours: it is moved aside like a damaged file
+            if (Directory.Exists(file)) throw new InvalidDataException("a folder is in the place of the file");
             store.Connect();
             return store;
+        }
+        catch (Exception first) when (!IsDamage(first))
+        {
+            // A full disk, an I/O error, a file that cannot be opened now: the file may well be healthy, so it stays
+            // exactly where it is for the next run and this run keeps its values in memory.
+            store.Disconnect();
+            string reason = $"preferences store {file} could not be opened ({first.Message})";
+            Debug.LogError($"Preferences store {file} could not be opened ({first.Message}); the file is left as it is and settings will not be kept after this run");
+            return new MemoryPrefsStore(reason);
         }
         catch (Exception first)
         {
@@ -60,8 +73,8 @@ public sealed class SqlitePrefsStore : IPrefsStore
             string? kept = SetAside(file);
             if (kept == null)
             {
-                Debug.LogError($"Preferences store {file} could not be opened ({first.Message}) nor moved aside; settings will not be kept after this run");
-                return new MemoryPrefsStore();
+                Debug.LogError($"Preferences store {file} is damaged ({first.Message}) and could not be moved aside; settings will not be kept after this run");
+                return new MemoryPrefsStore($"preferences store {file} is damaged");
             }
             Debug.LogError($"Preferences store {file} was unreadable ({first.Message}); kept it as {Path.GetFileName(kept)} and started a fresh store");
             try
@@ -73,10 +86,14 @@ public sealed class SqlitePrefsStore : IPrefsStore
             {
                 store.Disconnect();
                 Debug.LogError($"Preferences store {file}: a fresh store could not be created either ({second.Message}); settings will not be kept after this run");
-                return new MemoryPrefsStore();
+                return new MemoryPrefsStore($"preferences store {file} could not be created ({second.Message})");
             }
         }
     }
+
+    /// <summary>Only a file found damaged or not a database at all is set aside; any other failure leaves it alone.</summary>
+    private static bool IsDamage(Exception e) =>
+        e is InvalidDataException || e is SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
 
     private void Connect()
     {
@@ -284,15 +301,74 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private void Write(string key, PrefType type, SqliteType sqlType, object value)
     {
         if (!ValidKey(key, "write")) return;
-        Guard("write", key, () =>
+        string? traced = TraceWrites ? $"{LogText.Value(key)} = {Shown(type, value)}" : null;
+        Committed(traced, Guard("write", key, () =>
         {
+            Trace("Storing", traced);
             upsertKey.Value = key;
             upsertType.Value = (long)type;
             upsertValue.SqliteType = sqlType;
             upsertValue.Value = value;
-            return upsert.ExecuteNonQuery();
-        }, 0);
+            upsert.ExecuteNonQuery();
+            return true;
+        }, false));
     }
+
+    public void SetInts(IReadOnlyList<KeyValuePair<string, int>> values)
+    {
+        if (values.Count == 0) return;
+        foreach (var v in values) if (!ValidKey(v.Key, "write")) return;
+        string keys = string.Join(", ", values.Select(v => v.Key));
+        string? traced = TraceWrites ? string.Join("; ", values.Select(v => $"{LogText.Value(v.Key)} = {Shown(PrefType.Int, v.Value)}")) : null;
+        Committed(traced, Guard("write", keys, () =>
+        {
+            Trace("Storing", traced);
+            // one transaction: a crash or a failed commit keeps every old value
+            using var transaction = connection!.BeginTransaction();
+            upsert.Transaction = transaction;
+            try
+            {
+                foreach (var (key, value) in values)
+                {
+                    upsertKey.Value = key;
+                    upsertType.Value = (long)PrefType.Int;
+                    upsertValue.SqliteType = SqliteType.Integer;
+                    upsertValue.Value = (long)value;
+                    upsert.ExecuteNonQuery();
+                }
+                transaction.Commit();
+            }
+            finally { upsert.Transaction = null; }
+            return true;
+        }, false));
+    }
+
+    /// <summary>
+    /// Whether every write is logged before it starts ("Storing ...") and once it is committed ("Stored ..."): set with
+    /// STUNTDRIVE_TRACE_WRITES=1, so a crash test can tell which values the game had been told were safe.
+    /// </summary>
+    public static bool TraceWrites { get; set; } = Environment.GetEnvironmentVariable("STUNTDRIVE_TRACE_WRITES") == "1";
+
+    private static void Trace(string what, string? traced)
+    {
+        if (traced != null) Debug.Log($"{what} {traced}");
+    }
+
+    /// <summary>After a write: the trace line when it was committed, and a note of why values are not being kept when it was not.</summary>
+    private void Committed(string? traced, bool ok)
+    {
+        if (ok) Trace("Stored", traced);
+        else SaveProblem ??= "writes to the preferences store are failing";
+    }
+
+    private static string Shown(PrefType type, object value) => value switch
+    {
+        DBNull => "NaN",
+        double d => ((float)d).ToString("R", CultureInfo.InvariantCulture),
+        long n => n.ToString(CultureInfo.InvariantCulture),
+        string text => LogText.Value(text),
+        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
+    };
 
     public bool HasKey(string key)
     {
@@ -303,12 +379,18 @@ public sealed class SqlitePrefsStore : IPrefsStore
     public void DeleteKey(string key)
     {
         if (!ValidKey(key, "delete")) return;
-        Guard("delete", key, () =>
+        string? traced = TraceWrites ? $"{LogText.Value(key)} deleted" : null;
+        Committed(traced, Guard("delete", key, () =>
         {
+            Trace("Storing", traced);
             deleteKey.Value = key;
-            return delete.ExecuteNonQuery();
-        }, 0);
+            delete.ExecuteNonQuery();
+            return true;
+        }, false));
     }
+
+    /// <summary>Why values written now are not being kept (a write failed: a full disk, a read-only file); null while they are.</summary>
+    public string? SaveProblem { get; private set; }
 
     public IReadOnlyList<PrefEntry> List() => Guard("list", "*", () =>
     {

@@ -40,16 +40,19 @@ public partial class InGameUIManager
         StartCoroutine(CoinAdder2(currentlevelBonus));
         totalCountUp = StartCoroutine(CoinAdder3(currentlevelBonus + timeBonusAmount));
 
-        Prefs.SetInt(PrefKeys.Coins, LevelReward.AddClamped(coins, (long)timeBonusAmount + currentlevelBonus));
-
+        int paid = LevelReward.AddClamped(coins, (long)timeBonusAmount + currentlevelBonus);
         int mode = PrefsManager.Mode();
         int index = Prefs.GetInt(PrefKeys.LevelIndex, 0);
         int highest = PrefsManager.HighestLevel(mode);
+        bool firstClear = index >= highest;
+
+        // the coins and the unlock are stored together: a crash in between must not pay a level that stays locked
+        if (firstClear) Prefs.SetInts(KeyValuePair.Create(PrefKeys.Coins, paid), KeyValuePair.Create(PrefKeys.HighestLevel(mode), LevelReward.AddClamped(index, 1)));
+        else Prefs.SetInt(PrefKeys.Coins, paid);
 
         CustomEvent("Mode" + Decimal(modenum) + "Level" + Decimal(levelnum + 1) + "Complete");
 
-        if (index >= highest) PrefsManager.HighestLevel(mode, index + 1);
-        Debug.Log($"Level cleared: time bonus {timeBonusAmount}, level bonus {currentlevelBonus}, highest level of mode {mode} now {PrefsManager.HighestLevel(mode)}");
+        Debug.Log($"Level cleared: mode {mode} level index {index}{(firstClear ? " (first clear)" : "")}, time bonus {timeBonusAmount}, level bonus {currentlevelBonus}, coins now {Prefs.GetInt(PrefKeys.Coins, 0)}, highest level of mode {mode} now {PrefsManager.HighestLevel(mode)}");
 
         PlaySound("Complete");
     }

@@ -210,4 +210,45 @@ public class SqlitePrefsStoreTests
         Assert.True(s.TryGetInt("Coins", out _));
         Assert.Single(Directory.GetFiles(dir.Path, "prefs.db.corrupt-*"));
     }
+
+    [FullDiskFact]
+    public void A_store_that_cannot_be_opened_on_a_full_disk_is_left_in_place_and_the_run_goes_on_in_memory()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File(SqlitePrefsStore.FileName);
+        using (var s = SqlitePrefsStore.Open(dir.Path)) s.SetInt("Coins", 1234);
+        var before = File.ReadAllBytes(file);
+        // the store's shared-memory index can get no room: the open fails with a disk I/O error, not with damage
+        File.CreateSymbolicLink(file + "-shm", FullDiskFactAttribute.Device);
+
+        Debug.Clear();
+        using (var s = SqlitePrefsStore.Open(dir.Path))
+        {
+            Assert.IsType<MemoryPrefsStore>(s);
+            Assert.NotNull(s.SaveProblem);
+            s.SetInt("Coins", 5);
+        }
+        Assert.True(Debug.Contains("left as it is", LogLevel.Error));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path, "prefs.db.corrupt-*"));
+        Assert.Equal(before, File.ReadAllBytes(file));
+
+        // space again: the progress is all there
+        File.Delete(file + "-shm");
+        using var again = SqlitePrefsStore.Open(dir.Path);
+        Assert.True(again.TryGetInt("Coins", out int coins));
+        Assert.Equal(1234, coins);
+    }
+
+    [Fact]
+    public void A_batch_with_a_missing_key_writes_none_of_its_values()
+    {
+        using var dir = new TempFolder();
+        using var s = SqlitePrefsStore.Open(dir.Path);
+        s.SetInts([new("Coins", 10), new(null!, 1)]);
+        Assert.False(s.HasKey("Coins"));
+        s.SetInts([new("Coins", 10), new("Mode0currentHighestLevel", 4)]);
+        Assert.True(s.TryGetInt("Coins", out int c) && c == 10);
+        Assert.True(s.TryGetInt("Mode0currentHighestLevel", out int h) && h == 4);
+        Assert.Null(s.SaveProblem);
+    }
 }

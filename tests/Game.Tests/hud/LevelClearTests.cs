@@ -172,6 +172,43 @@ public class LevelClearTests
         Assert.Equal(["sfx:SmallStarHit", "sfx:SmallStarHit", "sfx:LargeStarHit"], hits);
     }
 
+    [Fact]
+    public void A_crash_during_the_award_stores_the_coins_and_the_unlock_together_or_neither()
+    {
+        using var host = Start(mode: 0, level: 3, catalog: TestCatalog(0, 1, 2, 3, 4));
+        Prefs.SetInt("Mode0currentHighestLevel", 3);
+        Prefs.SetInt("Coins", 1000);
+        SkipOpening(host);
+        Session.remainingTime = 100f;
+        var store = Prefs.Store;
+        // the process dies after the first write of the award has reached the disk
+        Prefs.Store = new DiesAfterWrites(store, 1);
+        Hud.OnLevelClear();
+        Prefs.Store = store;
+
+        int coins = Prefs.GetInt("Coins"), highest = Prefs.GetInt("Mode0currentHighestLevel");
+        Assert.True((coins == 1000 && highest == 3) || (coins == 1000 + 50 + Hud.currentlevelBonus && highest == 4),
+            $"a half-stored award: {coins} coins with level index {highest} the highest open");
+    }
+
+    /// <summary>Stands for a process killed after a number of write calls: the later ones never reach the store.</summary>
+    private sealed class DiesAfterWrites(IPrefsStore inner, int writes) : IPrefsStore
+    {
+        private bool Alive() => writes-- > 0;
+        public bool TryGetInt(string key, out int value) => inner.TryGetInt(key, out value);
+        public bool TryGetFloat(string key, out float value) => inner.TryGetFloat(key, out value);
+        public bool TryGetString(string key, out string value) => inner.TryGetString(key, out value);
+        public void SetInt(string key, int value) { if (Alive()) inner.SetInt(key, value); }
+        public void SetFloat(string key, float value) { if (Alive()) inner.SetFloat(key, value); }
+        public void SetString(string key, string value) { if (Alive()) inner.SetString(key, value); }
+        public void SetInts(IReadOnlyList<KeyValuePair<string, int>> values) { if (Alive()) inner.SetInts(values); }
+        public bool HasKey(string key) => inner.HasKey(key);
+        public void DeleteKey(string key) { if (Alive()) inner.DeleteKey(key); }
+        public IReadOnlyList<PrefEntry> List() => inner.List();
+        public string? SaveProblem => inner.SaveProblem;
+        public void Dispose() { }
+    }
+
     /// <summary>Passes everything to the real store and notes the keys written.</summary>
     private sealed class RecordingStore(IPrefsStore inner) : IPrefsStore
     {
@@ -182,9 +219,11 @@ public class LevelClearTests
         public void SetInt(string key, int value) { Writes.Add(key); inner.SetInt(key, value); }
         public void SetFloat(string key, float value) { Writes.Add(key); inner.SetFloat(key, value); }
         public void SetString(string key, string value) { Writes.Add(key); inner.SetString(key, value); }
+        public void SetInts(IReadOnlyList<KeyValuePair<string, int>> values) { Writes.AddRange(values.Select(v => v.Key)); inner.SetInts(values); }
         public bool HasKey(string key) => inner.HasKey(key);
         public void DeleteKey(string key) { Writes.Add(key); inner.DeleteKey(key); }
         public IReadOnlyList<PrefEntry> List() => inner.List();
+        public string? SaveProblem => inner.SaveProblem;
         public void Dispose() => inner.Dispose();
     }
 }
