@@ -128,6 +128,7 @@ public sealed class DesktopHost : IDisposable
         catch (Exception e) { Debug.LogError($"Sound output did not stop cleanly: {e.Message}"); }
         EngineRuntime.Shutdown();
         backend.Dispose();
+        input.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -8,7 +8,7 @@ using RAxis = Raylib_cs.GamepadAxis;
 namespace StuntDrive.Engine.Desktop.Input;
 
 /// <summary>Reads the keyboard, the mouse and the first gamepad from the window into the engine's input state.</summary>
-internal sealed class DesktopInput : IInputSource
+internal sealed class DesktopInput : IInputSource, IDisposable
 {
     private static readonly (Key key, KeyboardKey raylib)[] Keys = BuildKeys();
     private static readonly Dictionary<KeyboardKey, Key> KeyOf = Keys.GroupBy(k => k.raylib).ToDictionary(g => g.Key, g => g.First().key);
@@ -23,6 +23,9 @@ internal sealed class DesktopInput : IInputSource
         (EButton.Start, RButton.MiddleRight), (EButton.Select, RButton.MiddleLeft),
     ];
 
+    private readonly X11ClickWatcher? clicks = X11ClickWatcher.TryOpen();
+    private bool leftWasDown;
+
     /// <summary>Extra input laid over the devices (tests and demos drive the window with it); may be null.</summary>
     public IInputSource? Overlay { get; set; }
 
@@ -36,9 +39,16 @@ internal sealed class DesktopInput : IInputSource
             if (KeyOf.TryGetValue((KeyboardKey)pressed, out var tapped)) state.Keys.Add(tapped);
         state.MousePosition = Raylib.GetMousePosition();
         state.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // a press the window never showed as held (down and up between two frames) is a click all the same
+        int presses = clicks?.TakePresses() ?? 0;
+        if (presses > 0 && !state.MouseButtons[0] && !leftWasDown && Raylib.IsCursorOnScreen()) state.MouseTaps = presses;
+        leftWasDown = state.MouseButtons[0];
         state.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         state.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         state.MouseWheel = Raylib.GetMouseWheelMove();
+        // fingers on a touch screen (the window also reports a held mouse as touch 0, which holds what the mouse holds)
+        int touchCount = Raylib.GetTouchPointCount();
+        for (int i = 0; i < touchCount; i++) state.Touches.Add(Raylib.GetTouchPosition(i));
         state.GamepadConnected = Raylib.IsGamepadAvailable(0);
         if (state.GamepadConnected)
         {
@@ -54,6 +64,8 @@ internal sealed class DesktopInput : IInputSource
         }
         Overlay?.Poll(state);
     }
+
+    public void Dispose() => clicks?.Dispose();
 
     private static (Key, KeyboardKey)[] BuildKeys()
     {

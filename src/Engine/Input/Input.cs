@@ -29,6 +29,8 @@ public static class Input
         Array.Clear(current.Axes);
         Array.Clear(current.MouseButtons);
         current.MouseWheel = 0;
+        current.MouseTaps = 0;
+        current.Touches.Clear();
         current.MousePosition = previous.MousePosition;
         Source?.Poll(current);
     }
@@ -41,6 +43,21 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => (uint)button < 3 && current.MouseButtons[button] && !previous.MouseButtons[button];
     public static bool GetMouseButtonUp(int button) => (uint)button < 3 && !current.MouseButtons[button] && previous.MouseButtons[button];
     public static Vector2 mousePosition => current.MousePosition;
+    /// <summary>True when a left click came and went between two frames: it was never seen held, yet it happened.</summary>
+    public static bool mouseTapped => current.MouseTaps > 0;
+    public static IReadOnlyList<Vector2> touches => current.Touches;
+
+    /// <summary>True on the frame any key, mouse button or gamepad button went down (or a click came and went).</summary>
+    public static bool anyKeyDown
+    {
+        get
+        {
+            foreach (var k in current.Keys) if (!previous.Keys.Contains(k)) return true;
+            foreach (var b in current.GamepadButtons) if (!previous.GamepadButtons.Contains(b)) return true;
+            for (int i = 0; i < 3; i++) if (current.MouseButtons[i] && !previous.MouseButtons[i]) return true;
+            return current.MouseTaps > 0 || current.Touches.Count > previous.Touches.Count;
+        }
+    }
     public static float mouseWheel => current.MouseWheel;
 
     public static bool GetGamepadButton(GamepadButton b) => current.GamepadButtons.Contains(b);

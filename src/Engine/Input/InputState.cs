@@ -12,6 +12,10 @@ public sealed class InputState
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public Vector2 MousePosition;
     public float MouseWheel;
+    /// <summary>Left-button clicks that were pressed and released again between two frames (touchpads send them).</summary>
+    public int MouseTaps;
+    /// <summary>Touch points held on the screen, in window pixels (several at once).</summary>
+    public readonly List<Vector2> Touches = new();
     public bool GamepadConnected;
 
     public void CopyFrom(InputState other)
@@ -24,6 +28,9 @@ public sealed class InputState
         Array.Copy(other.MouseButtons, MouseButtons, MouseButtons.Length);
         MousePosition = other.MousePosition;
         MouseWheel = other.MouseWheel;
+        MouseTaps = other.MouseTaps;
+        Touches.Clear();
+        Touches.AddRange(other.Touches);
         GamepadConnected = other.GamepadConnected;
     }
 }

@@ -13,6 +13,8 @@ public sealed class ScriptedInput : IInputSource
     private Vector2 mouse;
     private bool mouseHeld;
     private int clickFrames;
+    private int instantClicks;
+    private readonly SortedDictionary<int, Vector2> touches = new();
 
     public void Press(Key key) => held.Add(key);
     public void Release(Key key) => held.Remove(key);
@@ -35,12 +37,24 @@ public sealed class ScriptedInput : IInputSource
         clickFrames = 1;
     }
 
+    /// <summary>A click pressed and released between two frames at this point, as a touchpad sends it.</summary>
+    public void InstantClickAt(Vector2 windowPixels)
+    {
+        mouse = windowPixels;
+        instantClicks++;
+    }
+
+    /// <summary>Puts a finger (by its number) on the screen, or moves it there; it stays until lifted.</summary>
+    public void Touch(int finger, Vector2 windowPixels) => touches[finger] = windowPixels;
+    public void Lift(int finger) => touches.Remove(finger);
+
     public void ReleaseAll()
     {
         held.Clear();
         heldButtons.Clear();
         Array.Clear(axes);
         mouseHeld = false;
+        touches.Clear();
     }
 
     public void Poll(InputState state)
@@ -57,5 +71,8 @@ public sealed class ScriptedInput : IInputSource
         bool down = mouseHeld;
         if (clickFrames > 0) { down = true; clickFrames--; }
         state.MouseButtons[0] = down;
+        state.MouseTaps += instantClicks;
+        instantClicks = 0;
+        state.Touches.AddRange(touches.Values);
     }
 }

@@ -102,6 +102,24 @@ public static class EventSystem
             // a click counts when the pointer comes up over the widget it went down on
             if (wasPressed is Button b && wasPressed == over && Alive(b)) b.Click();
         }
+        else if (Input.Input.mouseTapped && over != null && over.interactable)
+        {
+            // pressed and released between two frames: the whole click happened over this widget
+            SetFocus(null);
+            if (over is Slider s) DragTo(s, p);
+            else if (over is Button b) b.Click();
+        }
+    }
+
+    /// <summary>True when a touch held on the screen lies over this widget (nothing covering it there).</summary>
+    public static bool IsTouched(Selectable s)
+    {
+        foreach (var t in Input.Input.touches)
+        {
+            var hit = Raycast(t)?.gameObject.GetComponentInParent<Selectable>();
+            if (hit == s) return true;
+        }
+        return false;
     }
 
     private static void Release()

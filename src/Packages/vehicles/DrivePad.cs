@@ -7,7 +7,7 @@ namespace StuntDrive.Packages.vehicles;
 
 /// <summary>
 /// The on-screen driving controls: accelerate, brake/reverse, left, right and handbrake buttons that act while they
-/// are held down with the mouse or a touch. The car reads the pad next to the keyboard and gamepad.
+/// are held down with the mouse or with fingers, several at once. The car reads the pad next to the keyboard and gamepad.
 /// </summary>
 public sealed class DrivePad : Behaviour
 {
@@ -30,7 +30,9 @@ public sealed class DrivePad : Behaviour
     public float steer => (Held(rightButton) ? 1f : 0f) - (Held(leftButton) ? 1f : 0f);
     public bool handbrake => Held(handbrakeButton);
 
-    private static bool Held(Selectable? s) => s != null && !s.IsDestroyed && s.isActiveAndEnabled && s.interactable && s.IsPressed;
+    // the mouse holds one button; each finger on the screen holds the button under it, so steering and gas go together
+    private static bool Held(Selectable? s) =>
+        s != null && !s.IsDestroyed && s.isActiveAndEnabled && s.interactable && (s.IsPressed || EventSystem.IsTouched(s));
 
     protected override void OnEnable() { live.Remove(this); live.Add(this); }
     protected override void OnDisable() => live.Remove(this);

@@ -118,6 +118,15 @@ public class WindowTests
         x.Key(X11.KeyEscape, false);
         game.WaitForLine("Demo back pressed");
         Assert.Single(game.Lines, l => l.Contains("Demo button clicked", StringComparison.Ordinal));
+
+        // an instant click, as a touchpad sends it: pressed and released in one go, between two frames
+        x.MoveTo(win, (int)button.Center.X, (int)button.Center.Y);
+        Thread.Sleep(200);
+        x.Button(true);
+        x.Button(false);
+        game.WaitForLine("Demo button clicked (2)");
+        Thread.Sleep(300);
+        Assert.Equal(2, game.Lines.Count(l => l.Contains("Demo button clicked", StringComparison.Ordinal)));
     }
 
     [DisplayFact]

@@ -35,6 +35,35 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_click_pressed_and_released_between_two_frames_still_clicks_and_moves_a_slider()
+    {
+        using var host = EngineFixture.Start();
+        var log = new List<string>();
+        var canvas = Canvas();
+        var play = Button(canvas, "play", new RectTransform().At(0.5f, 0.5f, 300, 100), log);
+        var off = Button(canvas, "off", new RectTransform().At(0, 0, 200, 100, 20, 20), log);
+        off.interactable = false;
+        var sliderGo = new GameObject("slider", canvas.transform);
+        sliderGo.AddComponent(new RectTransform().At(0.5f, 1, 400, 40, 0, -100));
+        sliderGo.AddComponent(new Image());
+        var slider = sliderGo.AddComponent(new Slider());
+        host.Step();
+        for (int i = 0; i < 5; i++)
+        {
+            host.Input.InstantClickAt(UiLayout.ScreenCenterOf(play));
+            host.Step();
+        }
+        host.Input.InstantClickAt(UiLayout.ScreenCenterOf(off));
+        host.Step();
+        var track = UiLayout.ScreenRectOf(sliderGo.GetComponent<RectTransform>()!);
+        host.Input.InstantClickAt(new Vector2(track.X + track.Width * 0.75f, track.Center.Y));
+        host.Step();
+        Assert.Equal(Enumerable.Repeat("play", 5), log);
+        Assert.Equal(0.75f, slider.value, 0.01f);
+        Assert.False(play.IsPressed);
+    }
+
+    [Fact]
     public void A_click_reaches_only_the_topmost_usable_target()
     {
         using var host = EngineFixture.Start();

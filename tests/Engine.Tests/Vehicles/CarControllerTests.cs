@@ -234,6 +234,35 @@ public class CarControllerTests
     }
 
     [Fact]
+    public void Fingers_and_the_mouse_hold_several_pad_buttons_at_once()
+    {
+        using var host = EngineFixture.Start();
+        var probe = new DriveProbe();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent(new Canvas());
+        var pad = DrivePad.Create(canvas.transform);
+        host.Step();
+        host.Input.Touch(0, UiLayout.ScreenCenterOf(pad.accelerateButton!));
+        host.Input.Touch(1, UiLayout.ScreenCenterOf(pad.rightButton!));
+        host.RunSeconds(2);
+        Assert.Equal(1f, probe.car.throttleInput);
+        Assert.True(probe.car.steerAngle > 5f, "steering right while the gas is held");
+
+        // the mouse on the handbrake while a finger stays on the gas
+        host.Input.Lift(1);
+        host.Input.MoveMouse(UiLayout.ScreenCenterOf(pad.handbrakeButton!));
+        host.Input.MouseDown();
+        host.RunSeconds(0.2f);
+        Assert.True(probe.car.handbrakeInput);
+        Assert.Equal(1f, probe.car.throttleInput);
+        host.Input.MouseUp();
+        host.Input.Lift(0);
+        host.RunSeconds(0.2f);
+        Assert.False(probe.car.handbrakeInput);
+        Assert.Equal(0f, probe.car.throttleInput);
+    }
+
+    [Fact]
     public void The_scene_manager_knows_the_player_car_and_a_placed_car_stands_still_at_its_pose()
     {
         using var host = EngineFixture.Start();
