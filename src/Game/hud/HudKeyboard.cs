@@ -5,8 +5,8 @@ using StuntDrive.Game.session;
 namespace StuntDrive.Game.hud;
 
 /// <summary>
-/// The level keys: pause (Escape, P, gamepad Start) pauses while driving and resumes from the pause menu; reset (R,
-/// gamepad Y) presses the reset button.
+/// The level keys: pause (Escape, P, gamepad Start) pauses while driving and resumes from the pause menu, as back (B,
+/// Backspace) does there; reset (R, gamepad Y) presses the reset button.
 /// </summary>
 public sealed class HudKeyboard : Behaviour
 {
@@ -18,12 +18,14 @@ public sealed class HudKeyboard : Behaviour
     {
         if (ui == null) return;
         if (Input.GetActionDown(InputAction.Reset)) ResetKey();
-        if (!Input.GetActionDown(InputAction.Pause)) return;
-        if (ui.pausedPanel != null && ui.pausedPanel.activeSelf)
+        bool menuOpen = ui.pausedPanel != null && ui.pausedPanel.activeSelf;
+        // the pause key, or back (B, Backspace) on the open menu, resumes
+        if (menuOpen && (Input.GetActionDown(InputAction.Pause) || Input.GetActionDown(InputAction.Cancel)))
         {
             ui.OnResumeButton();
             return;
         }
+        if (!Input.GetActionDown(InputAction.Pause)) return;
         if (ui.CanPause) ui.OnPauseButton();
     }
 

@@ -2,14 +2,19 @@ using System.Collections;
 using StuntDrive.Engine.Coroutines;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Hosting;
+using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Scenes;
+using StuntDrive.Engine.Storage;
+using StuntDrive.Engine.Timing;
 using StuntDrive.Engine.UI;
+using StuntDrive.Game.profile;
 
 namespace StuntDrive.Game.loading;
 
 /// <summary>
 /// The timed start of the game: the splash screen for 12 s, the app-open ad request, then the loading panel whose
-/// status line steps through six texts a second apart, then a direct load of the next scene.
+/// status line steps through six texts a second apart, then a direct load of the next scene. The first launch plays
+/// it whole; on later ones any key, click or gamepad button ends the wait (the ad is still asked for).
 /// </summary>
 public sealed class SplashScene : Behaviour
 {
@@ -20,6 +25,9 @@ public sealed class SplashScene : Behaviour
     public string _sceneName = "";
     /// <summary>True: the timed splash; false: load <see cref="_sceneName"/> at once.</summary>
     public bool isdelayTime = true;
+
+    private bool skippable;
+    private bool skipped;
 
     public const float SplashSeconds = 12f;
 
@@ -51,17 +59,38 @@ public sealed class SplashScene : Behaviour
             SceneManager.LoadScene(_sceneName);
             yield break;
         }
+        skippable = Prefs.GetInt(PrefKeys.SplashSeen) == 1;
         _SplashScreen?.SetActive(true);
         _Loading?.SetActive(false);
-        yield return new WaitForSeconds(SplashSeconds);
+        yield return Wait(SplashSeconds);
         ShowOpenApp?.Invoke();
-        _SplashScreen?.SetActive(false);
-        _Loading?.SetActive(true);
-        foreach (var status in StatusTexts)
+        if (!skipped)
         {
-            if (_LoadingText != null) _LoadingText.text = status;
-            yield return new WaitForSeconds(1f);
+            _SplashScreen?.SetActive(false);
+            _Loading?.SetActive(true);
+            foreach (var status in StatusTexts)
+            {
+                if (_LoadingText != null) _LoadingText.text = status;
+                yield return Wait(1f);
+                if (skipped) break;
+            }
         }
+        if (!skipped) Prefs.SetInt(PrefKeys.SplashSeen, 1);
         SceneManager.LoadScene(_sceneName);
+    }
+
+    // waits seconds of game time, or until the player skips (after the first launch)
+    private IEnumerator Wait(float seconds)
+    {
+        float until = Time.time + seconds;
+        while (Time.time < until - 1e-4f)
+        {
+            if (skippable && Input.anyKeyDown)
+            {
+                skipped = true;
+                yield break;
+            }
+            yield return null;
+        }
     }
 }

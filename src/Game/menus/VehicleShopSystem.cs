@@ -103,11 +103,14 @@ public sealed class VehicleShopSystem : Behaviour
 
     public static float RatingFill(float rating) => Math.Clamp(rating / 10f, 0f, 1f);
 
-    /// <summary>The fill as a percentage in single precision, up to 7 significant digits (6.7 reads 66.99999%).</summary>
+    /// <summary>
+    /// The fill as a whole percentage. Printed in full, single precision shows its rounding error to the player
+    /// (6.7 came out as 66.99999%), so the figure is rounded to the nearest whole number.
+    /// </summary>
     public static string RatingText(float fill)
     {
-        float percent = fill * 100f;
-        return percent.ToString("G7", CultureInfo.InvariantCulture) + "%";
+        int percent = (int)Math.Round(fill * 100.0, MidpointRounding.AwayFromZero);
+        return percent.ToString(CultureInfo.InvariantCulture) + "%";
     }
 
     public void ChangeNext() => Browse(+1);

@@ -35,6 +35,9 @@ public static class PrefKeys
     /// <summary>Integer: test offset of the daily reward clock, in whole hours.</summary>
     public const string DebugTime = "DebugTime";
 
+    /// <summary>Integer: 1 once the splash has played to its end; from then on a key, click or pad button skips it.</summary>
+    public const string SplashSeen = "SplashSeen";
+
     /// <summary>Default of "MusicVolume" as the audio manager reads it at start.</summary>
     public const float MusicVolumeAudioDefault = 0.5f;
     /// <summary>Default of "SfxVolume" as the audio manager reads it at start.</summary>

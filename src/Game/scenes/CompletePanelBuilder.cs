@@ -45,7 +45,8 @@ public static class CompletePanelBuilder
             }, ButtonStyle.Good, 42f);
 
         var buttons = UiKit.Group(root.transform, "Buttons", UiKit.Centered(1040, 110, 0, 422));
-        UiKit.Button(buttons.transform, "MainMenuButton", "MAIN MENU", UiKit.At(0, 0.5f, 310, 104), ui.OnMainMenuButton, ButtonStyle.Secondary);
+        UiKit.Button(buttons.transform, "MainMenuButton", "MAIN MENU", UiKit.At(0, 0.5f, 310, 104), ui.OnMainMenuButton, ButtonStyle.Secondary)
+            .gameObject.AddComponent(new BackButton());
         var restart = UiKit.Button(buttons.transform, "RestartButton", "RESTART", UiKit.At(0.5f, 0.5f, 310, 104), ui.OnRestartButton, ButtonStyle.Secondary);
         ui.nextButton = UiKit.Button(buttons.transform, "NextButton", "NEXT LEVEL", UiKit.At(1, 0.5f, 310, 104), ui.OnNextButton);
         // Enter goes on to the next level, or plays the level again on a mode's last one

@@ -50,6 +50,7 @@ public sealed partial class GameplaySceneBuilder
         skips.Add(failSkip);
         var failHome = UiKit.Button(failCard, "Main Menu Button", "MAIN MENU", UiKit.Centered(ButtonWidth, ButtonHeight, 0, 224), ui.OnMainMenuButton, ButtonStyle.Danger);
         failHome.gameObject.AddComponent(new TakesPlaceOf { other = failSkip.gameObject });
+        failHome.gameObject.AddComponent(new BackButton());   // Escape or B leave the time's-up panel for the menu
         ui.failedPanel = failed;
 
         CompletePanelBuilder.Build(canvas.transform, ui);

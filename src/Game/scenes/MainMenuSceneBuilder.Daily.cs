@@ -138,7 +138,8 @@ public sealed partial class MainMenuSceneBuilder
             currentSprite = MenuArt.Gift,
             textTimeDue = due,
         });
-        root.AddComponent(new DailyRewards { rewards = rewards, keepOpen = true });
+        // the week opens by itself at start only when a day can be claimed
+        root.AddComponent(new DailyRewards { rewards = rewards, keepOpen = false });
         // The claim pays (and plays its fanfare) as the pop-up opens; closing the pop-up rings the coins into the header.
         ok.onClick.AddListener(() => UIManager.instance?.DailyRewardClaimed());
     }

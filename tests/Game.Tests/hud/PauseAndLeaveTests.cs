@@ -130,6 +130,37 @@ public class PauseAndLeaveTests
         Assert.True(f.Ui.failedPanel!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Backspace)]
+    public void Back_on_the_times_up_panel_leaves_for_the_main_menu(Key back)
+    {
+        using var f = GameplayFixture.Start(0, 0, levels: GameplayFixture.Levels(0));
+        f.PastOpening();
+        f.Session.remainingTime = -1f;
+        f.Step(2);
+        Assert.True(f.Ui.failedPanel!.activeSelf);
+        f.Host.Input.Tap(back);
+        f.Step();
+        Assert.Contains("event:Mode0Level1GotoHome", GameplayServices.Trail);
+        Assert.Contains("load:1", GameplayServices.Trail);
+        Assert.False(f.Ui.pausedPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void The_gamepad_back_button_resumes_from_the_pause_menu()
+    {
+        using var f = GameplayFixture.Start(0, 0, levels: GameplayFixture.Levels(0));
+        f.PastOpening();
+        f.Host.Input.Tap(GamepadButton.Start);
+        f.Step();
+        Assert.True(f.Ui.pausedPanel!.activeSelf);
+        f.Host.Input.Tap(GamepadButton.East);
+        f.Step();
+        Assert.False(f.Ui.pausedPanel.activeSelf);
+        Assert.True(f.Session.player!.activeSelf);
+    }
+
     [Fact]
     public void The_pause_key_does_nothing_once_the_level_has_failed()
     {

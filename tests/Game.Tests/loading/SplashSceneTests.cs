@@ -92,6 +92,50 @@ public class SplashSceneTests
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
     }
 
+    public static TheoryData<string> SkipInputs => ["key", "click", "pad"];
+
+    private static void Skip(HeadlessHost host, string how)
+    {
+        switch (how)
+        {
+            case "key": host.Input.Tap(Key.Space); break;
+            case "click": host.Input.InstantClickAt(new System.Numerics.Vector2(640, 360)); break;
+            default: host.Input.Tap(GamepadButton.South); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(SkipInputs))]
+    public void After_the_first_launch_a_key_click_or_pad_button_ends_the_splash_and_the_ad_is_still_asked_for(string how)
+    {
+        int adRequests = 0;
+        using var host = StartWith(new TestSplash(delay: true));
+        Prefs.SetInt("SplashSeen", 1);
+        SplashScene.ShowOpenApp = () => adRequests++;
+        host.RunSeconds(2);
+        Skip(host, how);
+        host.RunFrames(2);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        Assert.InRange(Time.time, 2f, 2.1f);
+        Assert.Equal(1, adRequests);
+    }
+
+    [Fact]
+    public void The_first_launch_plays_the_splash_whole_whatever_is_pressed_and_marks_it_seen_at_the_end()
+    {
+        using var host = StartWith(new TestSplash(delay: true));
+        for (int second = 0; second < 17; second++)
+        {
+            host.RunSeconds(1);
+            Skip(host, "key");
+            Skip(host, "click");
+        }
+        Assert.Equal("splash", SceneManager.GetActiveScene().name);
+        Assert.False(Prefs.HasKey("SplashSeen"));
+        Assert.True(host.RunUntil(() => SceneManager.GetActiveScene().name == "MainMenu", 60 * 3));
+        Assert.Equal(1, Prefs.GetInt("SplashSeen"));
+    }
+
     private static (HeadlessHost host, SplashSceneStuff policy) StartInPolicyScene()
     {
         var host = GameFixture.Start();

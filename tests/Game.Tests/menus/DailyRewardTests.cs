@@ -58,7 +58,7 @@ public class DailyRewardTests
         Assert.Single(menu.Sounds, "DailyRewardClaimed");
         panel.buttonCloseReward!.Click();
         Assert.False(panel.panelReward.activeSelf);
-        Assert.True(panel.canvas!.activeSelf, "the week stays open after the pop-up");
+        Assert.False(panel.canvas!.activeSelf, "the week closes with the pop-up: nothing is left to claim today");
         Assert.Equal("CoinSound", menu.Sounds[^1]);
         Assert.True(panel.MyButtons[0].transform.GetChild(3).gameObject.activeSelf, "day 1 shows its claimed mark");
 
@@ -186,6 +186,22 @@ public class DailyRewardTests
         Assert.Same(kept.gameObject, menu.Ui.dailyRewardPanel);
         Assert.Equal(7, kept.GetComponent<DailyRewardsInterface>()!.dailyRewardsUI.Count);
         Assert.Equal(0, kept.availableReward);
+    }
+
+    [Theory]
+    [InlineData(3, false)]    // claimed this morning: nothing to claim, the menu starts clear
+    [InlineData(25, true)]    // claimed yesterday: day 2 waits
+    public void The_week_opens_at_start_only_when_a_day_can_be_claimed(int hoursSinceClaim, bool opens)
+    {
+        var clock = new DateTime(2026, 3, 14, 9, 0, 0, DateTimeKind.Local);
+        using var menu = Open(() =>
+        {
+            Prefs.SetInt("LastReward", 1);
+            Prefs.SetString("LastRewardTime", clock.AddHours(-hoursSinceClaim).ToString("O", CultureInfo.InvariantCulture));
+        });
+        Assert.Equal(clock, menu.Clock);
+        Assert.Equal(opens, menu.RewardsPanel.canvas!.activeInHierarchy);
+        Assert.Equal(opens ? 2 : 0, menu.Rewards.availableReward);
     }
 
     [Fact]

@@ -8,15 +8,17 @@ namespace StuntDrive.Tests.menus;
 public class VehicleShopTests
 {
     [Theory]
-    [InlineData(6.7f, 0.67f, "66.99999%")]
+    [InlineData(6.7f, 0.67f, "67%")]          // 66.99999 in single precision
     [InlineData(7.5f, 0.75f, "75%")]
-    [InlineData(3.33f, 0.333f, "33.3%")]
-    [InlineData(2.3f, 0.23f, "23%")]          // 22.999998 in full, but only 7 digits are shown
-    [InlineData(9.4f, 0.94f, "93.99999%")]
+    [InlineData(3.33f, 0.333f, "33%")]
+    [InlineData(2.3f, 0.23f, "23%")]          // 22.999998 in full
+    [InlineData(9.4f, 0.94f, "94%")]
+    [InlineData(8.1f, 0.81f, "81%")]          // 81.00001 in single precision
+    [InlineData(4.55f, 0.455f, "46%")]
     [InlineData(12f, 1f, "100%")]
     [InlineData(0f, 0f, "0%")]
     [InlineData(-3f, 0f, "0%")]
-    public void Ratings_show_as_a_clamped_bar_and_a_single_precision_percentage(float rating, float fill, string text)
+    public void Ratings_show_as_a_clamped_bar_and_a_whole_percentage(float rating, float fill, string text)
     {
         Assert.Equal(fill, VehicleShopSystem.RatingFill(rating), 6);
         Assert.Equal(text, VehicleShopSystem.RatingText(VehicleShopSystem.RatingFill(rating)));
