@@ -127,6 +127,7 @@ public class WindowTests
         game.WaitForLine("Demo button clicked (2)");
         Thread.Sleep(300);
         Assert.Equal(2, game.Lines.Count(l => l.Contains("Demo button clicked", StringComparison.Ordinal)));
+        x.MoveTo(win, X(0.3f), y);   // off the button: the pointer stays where it is for the next window on this display
     }
 
     [DisplayFact]
