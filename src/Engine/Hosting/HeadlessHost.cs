@@ -15,6 +15,8 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(EngineOptions options)
     {
         EngineRuntime.Boot(options with { Headless = true });
+        // every headless run starts on the reference 1280x720 screen, whatever an earlier run in this process left
+        Screen.SetSize(1280, 720);
         StuntDrive.Engine.Input.Input.Source = Input;
     }
 
