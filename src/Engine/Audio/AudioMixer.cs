@@ -18,6 +18,7 @@ public static class AudioMixer
 
     private static readonly List<AudioSource> sources = new();
     private static readonly float[] scratch = new float[MaxFramesPerMix * 2];
+    private static readonly MasterLimiter limiter = new();
     private static double headlessCarry;
     private static bool hooked;
     private static float masterVolumeValue = 1f;
@@ -39,8 +40,14 @@ public static class AudioMixer
     /// <summary>Total frames the mixer has moved on since the engine started (both modes).</summary>
     public static long FramesAdvanced { get; private set; }
 
-    /// <summary>Largest absolute sample of the last mix before clipping (0 when nothing was mixed).</summary>
+    /// <summary>Largest absolute sample of the last mix before the limiter (0 when nothing was mixed).</summary>
     public static float LastPeak { get; private set; }
+
+    /// <summary>Largest absolute sample the last mix sent out, after the limiter (never above <see cref="MasterLimiter.Ceiling"/>).</summary>
+    public static float LastOutputPeak { get; private set; }
+
+    /// <summary>How far the mixed sound lags the sources: the limiter's look-ahead.</summary>
+    public const int OutputDelayFrames = MasterLimiter.DelayFrames;
 
     /// <summary>Overall gain applied to every source, 0..1.</summary>
     public static float masterVolume
@@ -57,6 +64,7 @@ public static class AudioMixer
         EnsureHooked();
         var ring = new AudioRingBuffer(capacityFrames);
         Output = ring;
+        limiter.Reset();
         underrunsSeen = 0;
         TargetBufferSeconds = DefaultBufferSeconds;
         return ring;
@@ -97,6 +105,8 @@ public static class AudioMixer
             FramesAdvanced = 0;
             masterVolumeValue = 1f;
             LastPeak = 0;
+            LastOutputPeak = 0;
+            limiter.Reset();
         };
     }
 
@@ -142,7 +152,11 @@ public static class AudioMixer
         }
     }
 
-    /// <summary>Mixes the next frames of every source into <paramref name="interleaved"/> (stereo, overwritten) and moves them on.</summary>
+    /// <summary>
+    /// Mixes the next frames of every source into <paramref name="interleaved"/> (stereo, overwritten) and moves them on.
+    /// The sum goes through the master limiter, so what comes out lags the sources by <see cref="OutputDelayFrames"/>
+    /// and never reaches full scale however many sounds are stacked.
+    /// </summary>
     public static void Mix(Span<float> interleaved, int frames)
     {
         frames = Math.Min(frames, interleaved.Length / 2);
@@ -156,15 +170,16 @@ public static class AudioMixer
             if (s.IsDestroyed) { Untrack(s); continue; }
             s.Advance(frames, mix, true, masterVolumeValue);
         }
+        LastPeak = PeakOf(mix);
+        limiter.Process(mix);
+        LastOutputPeak = PeakOf(mix);
+    }
+
+    private static float PeakOf(ReadOnlySpan<float> samples)
+    {
         float peak = 0f;
-        for (int i = 0; i < mix.Length; i++)
-        {
-            float v = mix[i];
-            float a = Math.Abs(v);
-            if (a > peak) peak = a;
-            if (a > 1f) mix[i] = v > 0 ? 1f : -1f;
-        }
-        LastPeak = peak;
+        foreach (var v in samples) peak = MathF.Max(peak, MathF.Abs(v));
+        return peak;
     }
 
     /// <summary>

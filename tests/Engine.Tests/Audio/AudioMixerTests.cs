@@ -14,11 +14,13 @@ public class AudioMixerTests
 
     private static AudioSource NewSource() => new GameObject("speaker").AddComponent(new AudioSource());
 
+    /// <summary>What the mixer sends out for the sources' next <paramref name="frames"/> (it mixes the limiter's delay more, so the sources move on by that much too).</summary>
     private static float[] MixFrames(int frames)
     {
-        var buffer = new float[frames * 2];
-        AudioMixer.Mix(buffer, frames);
-        return buffer;
+        int total = frames + AudioMixer.OutputDelayFrames;
+        var buffer = new float[total * 2];
+        AudioMixer.Mix(buffer, total);
+        return buffer[(AudioMixer.OutputDelayFrames * 2)..];
     }
 
     [Fact]
@@ -149,9 +151,10 @@ public class AudioMixerTests
             host.Step();
             int target = (int)(AudioMixer.TargetBufferSeconds * AudioMixer.SampleRate);
             Assert.Equal(target, ring.BufferedFrames);
-            var out1 = new float[200];
+            var out1 = new float[200 + 2 * AudioMixer.OutputDelayFrames];
             ring.Read(out1);
-            Assert.All(out1, s => Assert.Equal(0.25f, s, 4));
+            Assert.All(out1[..(2 * AudioMixer.OutputDelayFrames)], s => Assert.Equal(0f, s));   // the limiter's look-ahead
+            Assert.All(out1[(2 * AudioMixer.OutputDelayFrames)..], s => Assert.Equal(0.25f, s, 4));
             host.Step();
             Assert.Equal(target, ring.BufferedFrames);
             Assert.InRange(source.time, target / 44100f, target / 44100f + 0.01f);   // positions follow what was mixed

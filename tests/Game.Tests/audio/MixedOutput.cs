@@ -22,6 +22,7 @@ public sealed class MixedOutput : IDisposable
         for (int i = 0; i < frames; i++)
         {
             host.Step();
+            LoudestMixed = MathF.Max(LoudestMixed, AudioMixer.LastPeak);
             int n = ring.BufferedFrames * 2;
             ring.Read(chunk.AsSpan(0, n));
             for (int k = 0; k < n; k++) Heard.Add(chunk[k]);
@@ -39,6 +40,9 @@ public sealed class MixedOutput : IDisposable
     }
 
     public float Peak => Heard.Count == 0 ? 0f : Heard.Max(MathF.Abs);
+
+    /// <summary>Loudest sum of the sources before the master limiter, over every frame run.</summary>
+    public float LoudestMixed { get; private set; }
 
     /// <summary>Forgets what was heard and drops what is queued for the card but not yet heard.</summary>
     public void Clear()
