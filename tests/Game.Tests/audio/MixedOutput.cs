@@ -29,14 +29,18 @@ public sealed class MixedOutput : IDisposable
         }
     }
 
-    /// <summary>Root mean square of what <see cref="Run"/> heard over <paramref name="seconds"/>.</summary>
+    /// <summary>
+    /// Root mean square of what the sources played over the next <paramref name="seconds"/>: the first samples out,
+    /// which the limiter's look-ahead still held from before, are left out.
+    /// </summary>
     public float Rms(HeadlessHost host, float seconds)
     {
         Clear();
         Run(host, seconds);
         double sum = 0;
-        foreach (var v in Heard) sum += v * (double)v;
-        return (float)Math.Sqrt(sum / Math.Max(1, Heard.Count));
+        int from = Math.Min(Heard.Count, 2 * AudioMixer.OutputDelayFrames);
+        for (int i = from; i < Heard.Count; i++) sum += Heard[i] * (double)Heard[i];
+        return (float)Math.Sqrt(sum / Math.Max(1, Heard.Count - from));
     }
 
     public float Peak => Heard.Count == 0 ? 0f : Heard.Max(MathF.Abs);
