@@ -40,7 +40,6 @@ public static class EngineRuntime
         var stateDir = StateFolderFor(options.DataDir, options.StateDir);
         Application.Reset(dataDir, stateDir);
         Application.isHeadless = options.Headless;
-        Platform.Screen.Reset();
         GameRandom.FixedSeed = options.Seed;
         GameRandom.InitState(options.Seed ?? Environment.TickCount);
         if (options.InMemoryPrefs)

@@ -3,11 +3,8 @@ namespace StuntDrive.Engine.Platform;
 /// <summary>Size of the window (or of the virtual screen when headless).</summary>
 public static class Screen
 {
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
-
-    public static int width { get; internal set; } = DefaultWidth;
-    public static int height { get; internal set; } = DefaultHeight;
+    public static int width { get; internal set; } = 1280;
+    public static int height { get; internal set; } = 720;
     public static bool fullScreen { get; set; }
 
     /// <summary>Set by the window backend when the window changes size.</summary>
@@ -16,7 +13,4 @@ public static class Screen
         width = Math.Max(1, w);
         height = Math.Max(1, h);
     }
-
-    /// <summary>Back to the default virtual screen when the engine starts again (a window sets its own size after).</summary>
-    internal static void Reset() => SetSize(DefaultWidth, DefaultHeight);
 }
