@@ -104,12 +104,10 @@ public class GameplayWindowTests
         Assert.True(Near(failed[retry.X + retry.Width * 0.1f, retry.Center.Y], Bytes(UiPalette.Accent)), $"try again button face: {failed[retry.X + retry.Width * 0.1f, retry.Center.Y]}");
         Assert.True(Near(failed[toMenu.X + toMenu.Width * 0.1f, toMenu.Center.Y], Bytes(UiPalette.Danger)), $"main menu button face: {failed[toMenu.X + toMenu.Width * 0.1f, toMenu.Center.Y]}");
 
-        // Escape does not pause a failed level; the menu button leaves it
+        // Escape does not pause a failed level: it leaves the time's-up panel for the menu
         seen = game.LineCount;
         Tap(x, X11.KeyEscape);
-        Thread.Sleep(500);
-        Assert.DoesNotContain(game.Lines.Skip(seen), l => l.Contains("Level paused", StringComparison.Ordinal));
-        ClickAt(x, win, toMenu);
         game.WaitForLine("Scene loaded: MainMenu", TimeSpan.FromSeconds(30), seen);
+        Assert.DoesNotContain(game.Lines.Skip(seen), l => l.Contains("Level paused", StringComparison.Ordinal));
     }
 }
