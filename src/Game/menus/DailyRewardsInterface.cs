@@ -113,8 +113,7 @@ public sealed class DailyRewardsInterface : Behaviour
             dailyRewards.debugTime = TimeSpan.Zero;
             dailyRewards.lastRewardTime = DateTime.MinValue;
             readyToClaim = false;
-            foreach (var b in MyButtons)
-                if (b.IsAlive() && b.transform.childCount > 4) b.transform.GetChild(4).gameObject.SetActive(false);
+            foreach (var b in MyButtons) SetMark(b, DailyReward.DailyRewardScreen.Spark, false);
         });
         buttonReloadScene?.onClick.AddListener(() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex));
     }
@@ -175,8 +174,7 @@ public sealed class DailyRewardsInterface : Behaviour
             else
             {
                 u.state = DailyRewardState.CLAIMED;
-                var slot = ButtonOf(u.day);
-                if (slot != null && slot.transform.childCount > 3) slot.transform.GetChild(3).gameObject.SetActive(true);
+                SetMark(ButtonOf(u.day), DailyReward.DailyRewardScreen.ClaimedMark, true);
             }
             u.Refresh();
         }
@@ -188,7 +186,13 @@ public sealed class DailyRewardsInterface : Behaviour
     private GameObject? ButtonOf(int day) => day >= 1 && day <= MyButtons.Length && MyButtons[day - 1].IsAlive() ? MyButtons[day - 1] : null;
 
     /// <summary>Lays the day entries out again (after entries were added or their looks changed).</summary>
-    public void SnapToReward() => dailyRewardsGroup?.gameObject.GetComponent<RowLayout>()?.Rebuild();
+    public void SnapToReward() => dailyRewardsGroup?.gameObject.GetComponent<StuntDrive.Game.ui.LayoutGroup>()?.Arrange();
+
+    /// <summary>Shows or hides a part of a day's marker on the track, found by its name.</summary>
+    public static void SetMark(GameObject? day, string part, bool shown)
+    {
+        if (day.IsAlive() && day!.transform.Find(part) is { } mark) mark.gameObject.SetActive(shown);
+    }
 
     private void OnClaimPrize(int day)
     {

@@ -12,8 +12,7 @@ public sealed partial class UIManager
         int h = MenuServices.HighestLevel(MenuServices.Mode());
         bool open = h >= SecondGroupStart;
         secondSubModeButton.interactable = open;
-        var t = secondSubModeButton.transform;
-        if (t.childCount > 2) t.GetChild(2).gameObject.SetActive(!open);
+        secondSubModeButton.transform.Find("Lock")?.gameObject.SetActive(!open);
     }
 
     /// <summary>Shows the buttons of the first level group (indices 0 to n − 8).</summary>

@@ -319,8 +319,7 @@ public sealed partial class UIManager : Behaviour
 
     public void OnDailyRewardReset()
     {
-        foreach (var day in myDays)
-            if (day.IsAlive() && day.transform.childCount > 4) day.transform.GetChild(4).gameObject.SetActive(false);
+        foreach (var day in myDays) DailyRewardsInterface.SetMark(day, DailyReward.DailyRewardScreen.Spark, false);
     }
 
     public void CustomEvent(string str) => MenuServices.SendEvent(str);

@@ -1,20 +1,31 @@
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Scenes;
-using StuntDrive.Engine.UI;
 using StuntDrive.Game.audio;
 using StuntDrive.Game.loading;
 using StuntDrive.Game.menus;
+using StuntDrive.Game.menus.DailyReward;
+using StuntDrive.Game.menus.ExitDialog;
+using StuntDrive.Game.menus.LevelGroups;
+using StuntDrive.Game.menus.LevelSelect;
+using StuntDrive.Game.menus.MainMenu;
+using StuntDrive.Game.menus.ModeSelect;
+using StuntDrive.Game.menus.Notice;
+using StuntDrive.Game.menus.Settings;
+using StuntDrive.Game.menus.VehicleShop;
+using StuntDrive.Game.scenes.menu;
 using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
+using Screen = StuntDrive.Game.ui.Screen;
 
 namespace StuntDrive.Game.scenes;
 
 /// <summary>
-/// Composes the MainMenu scene: a sunny stunt yard with the chosen car on a turntable, and over it the menu's panels
-/// (main menu, mode, vehicle shop, level group, levels, settings, exit, daily reward, notices) driven by
-/// <see cref="UIManager"/>.
+/// Puts the MainMenu scene together: the stunt yard with the chosen car on a turntable, and over it the menu's screens
+/// (main menu, mode, vehicle shop, level group, levels, settings, exit, daily reward, notices), which
+/// <see cref="UIManager"/> drives.
 /// </summary>
-public sealed partial class MainMenuSceneBuilder : SceneBuilder
+public sealed class MainMenuSceneBuilder : SceneBuilder
 {
     public override string Name => "MainMenu";
 
@@ -24,105 +35,90 @@ public sealed partial class MainMenuSceneBuilder : SceneBuilder
 
     /// <summary>Canvas orders: the menu, then the daily reward over it, then notices over everything but loading.</summary>
     public const int MenuOrder = 10;
-    public const int DailyRewardOrder = 40;
+    public const int DailyRewardOrder = DailyRewardScreen.LayerOrder;
     public const int NoticeOrder = 60;
 
-    public override IEnumerable<float> Build(Scene scene)
-    {
-        var m = new MenuRefs();
-        new GameObject("MenuMusic").AddComponent(new MenuMusic());
-        BuildBackdrop(m);
-        yield return 0.3f;
-        BuildVehicleDisplay(m);
-        yield return 0.5f;
-
-        var canvas = UiKit.Canvas("MenuCanvas", MenuOrder);
-        m.Root = canvas.transform;
-        BuildShade(m);
-        BuildHeader(m);
-        BuildMainMenu(m);
-        BuildModeSelect(m);
-        yield return 0.6f;
-        BuildVehicleSelect(m);
-        BuildSubModes(m);
-        BuildLevelSelect(m);
-        yield return 0.75f;
-        BuildSettings(m);
-        BuildExitDialog(m);
-        BuildNotEnoughCoins(m);
-        BuildDailyReward(m);
-        yield return 0.9f;
-
-        m.Camera!.AddComponent(new MenuCameraRig
-        {
-            closeUpPanel = m.VehicleSelectPanel,
-            widePosition = new(-3.4f, 2.9f, -11.5f), wideTarget = new(-2.6f, 1.1f, 0),
-            closePosition = new(-2.3f, 2.3f, -8.4f), closeTarget = new(-1.7f, 0.9f, 0),
-        });
-        m.Loading = CreateLoadingScreen();
-        m.Ui = new GameObject("UIManager").AddComponent(new UIManager
-        {
-            LoadingScreen = m.Loading,
-            HeaderCoinValueDisplay = m.Coins,
-            exitPanel = m.ExitPanel,
-            levelSelectPanel = m.LevelSelectPanel,
-            modeSelectPanel = m.ModeSelectPanel,
-            mainMenuPanel = m.MainMenuPanel,
-            vehicleSelectPanel = m.VehicleSelectPanel,
-            vehicleContainer = m.VehicleContainer,
-            settingsPanel = m.SettingsPanel,
-            allPanels = [m.SubModePanel!, m.SubModeExit!, m.LevelSelectPanel!, m.LevelSelectExit!],
-            BGImage = m.Shade,
-            dailyRewardPanel = m.DailyRewardRoot,
-            topHeader = m.Header,
-            privacyPolicy = PrivacyPolicyAddress,
-            moregame = MoreGamesAddress,
-            rateus = RateUsAddress,
-            mainMenuExitButton = m.MainMenuExit,
-            modeSelectExitButton = m.ModeSelectExit,
-            levelSelectExitButton = m.LevelSelectExit,
-            vehicleSelectExitButton = m.VehicleSelectExit,
-            subModeExitButton = m.SubModeExit,
-            myDays = m.DayPips,
-            tutorialStuff = m.TutorialStuff,
-            deactivateForTutorial = m.DeactivateForTutorial,
-            allLevels = m.LevelButtons,
-            subModePanel = m.SubModePanel,
-            secondSubModeButton = m.SecondGroupButton,
-            notEnoughDecor = m.NotEnoughCoins,
-        });
-        yield return 1f;
-    }
+    /// <summary>How many level buttons each mode has: eight in the first group, seven in the second.</summary>
+    public const int LevelButtonCount = 15;
 
     /// <summary>Whether the daily reward's test panel (clock buttons) is offered: development builds and --dev runs.</summary>
     public static bool DevToolsEnabled => Application.isDevelopmentBuild || Application.Flags.Contains("dev");
 
-    private static LoadingScreenManager CreateLoadingScreen() => LoadingOverlayBuilder.Build();
-
-    /// <summary>Everything the panels are wired to, filled in as the scene is built.</summary>
-    private sealed class MenuRefs
+    public override IEnumerable<float> Build(Scene scene)
     {
-        public UIManager? Ui;
-        public LoadingScreenManager? Loading;
-        public Transform Root = null!;
-        public GameObject? Shade;
-        public GameObject? Camera;
-        public GameObject? Header;
-        public Text? Coins;
-        public GameObject? MainMenuPanel, MainMenuExit;
-        public GameObject? ModeSelectPanel, ModeSelectExit;
-        public GameObject? VehicleSelectPanel, VehicleSelectExit, VehicleContainer;
-        public VehicleShopSystem? Shop;
-        public GameObject? SubModePanel, SubModeExit;
-        public Button? SecondGroupButton;
-        public GameObject? LevelSelectPanel, LevelSelectExit;
-        public Text? LevelGroupTitle;
-        public List<GameObject> LevelButtons = new();
-        public GameObject? SettingsPanel, ExitPanel, NotEnoughCoins;
-        public GameObject? DailyRewardRoot;
-        public List<GameObject> DayPips = new();
-        public List<GameObject> TutorialStuff = new();
-        public List<GameObject> DeactivateForTutorial = new();
-        public List<GameObject> VehicleModels = new();
+        new GameObject("MenuMusic").AddComponent(new MenuMusic());
+        var camera = MenuStage.BuildYard();
+        yield return 0.3f;
+        var (vehicleContainer, vehicleModels) = MenuStage.BuildTurntable();
+        yield return 0.5f;
+
+        var root = UiKit.Canvas("MenuCanvas", MenuOrder).transform;
+        var shade = new Picture("BGImage", MenuArt.SideShade) { Anchor = Anchor.Left, Width = 1100, Height = 1400, PreserveAspect = false }.Build(root);
+        var header = Screen.Mount(new MenuHeader(), root, shown: true);
+        var main = Screen.Mount(new MainMenuScreen(), root, shown: true);
+        var modes = Screen.Mount(new ModeSelectScreen { LevelCount = LevelButtonCount }, root);
+        yield return 0.6f;
+        var shop = Screen.Mount(new VehicleShopScreen { VehicleModels = vehicleModels, VehicleData = Catalog() }, root);
+        var groups = Screen.Mount(new LevelGroupScreen(), root);
+        var levels = Screen.Mount(new LevelSelectScreen
+        {
+            LevelCount = LevelButtonCount, FirstGroupName = LevelGroupScreen.FirstGroupName, SecondGroupName = LevelGroupScreen.SecondGroupName,
+        }, root);
+        yield return 0.75f;
+        var settings = Screen.Mount(new SettingsScreen(), root);
+        var exit = Screen.Mount(new ExitDialogScreen(), root);
+        var notice = Screen.Mount(new NotEnoughCoinsNotice(), UiKit.Canvas("NoticeCanvas", NoticeOrder).transform);
+        var daily = Screen.Mount(new DailyRewardScreen { DevTools = DevToolsEnabled }, null, shown: true);
+        yield return 0.9f;
+
+        camera.AddComponent(new MenuCameraRig
+        {
+            closeUpPanel = shop.gameObject,
+            widePosition = new(-3.4f, 2.9f, -11.5f), wideTarget = new(-2.6f, 1.1f, 0),
+            closePosition = new(-2.3f, 2.3f, -8.4f), closeTarget = new(-1.7f, 0.9f, 0),
+        });
+        new GameObject("UIManager").AddComponent(new UIManager
+        {
+            LoadingScreen = LoadingOverlayBuilder.Build(),
+            HeaderCoinValueDisplay = header.Coins.Count,
+            exitPanel = exit.gameObject,
+            levelSelectPanel = levels.gameObject,
+            modeSelectPanel = modes.gameObject,
+            mainMenuPanel = main.gameObject,
+            vehicleSelectPanel = shop.gameObject,
+            vehicleContainer = vehicleContainer,
+            settingsPanel = settings.gameObject,
+            allPanels = [groups.gameObject, groups.Back.GameObject, levels.gameObject, levels.Back.GameObject],
+            BGImage = shade,
+            dailyRewardPanel = daily.gameObject,
+            topHeader = header.gameObject,
+            privacyPolicy = PrivacyPolicyAddress,
+            moregame = MoreGamesAddress,
+            rateus = RateUsAddress,
+            mainMenuExitButton = main.Quit.GameObject,
+            modeSelectExitButton = modes.Back.GameObject,
+            levelSelectExitButton = levels.Back.GameObject,
+            vehicleSelectExitButton = shop.Back.GameObject,
+            subModeExitButton = groups.Back.GameObject,
+            myDays = daily.DayMarkers,
+            tutorialStuff = main.TutorialStuff,
+            deactivateForTutorial = main.DeactivateForTutorial,
+            allLevels = levels.Levels,
+            subModePanel = groups.gameObject,
+            secondSubModeButton = groups.SecondGroup.Button,
+            notEnoughDecor = notice.gameObject,
+        });
+        yield return 1f;
     }
+
+    private static List<VehicleMetaData?> Catalog() => content.VehicleCatalog.All.Select((v, i) => (VehicleMetaData?)new VehicleMetaData
+    {
+        name = v.Id,
+        index = i,
+        VehicleName = v.Name,
+        price = v.Price,
+        topSpeed = v.TopSpeed,
+        enginePower = v.EnginePower,
+        acceleration = v.Acceleration,
+    }).ToList();
 }

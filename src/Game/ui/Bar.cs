@@ -13,9 +13,9 @@ public sealed class Bar(string name, Color fill) : UiElement(name)
     /// <summary>The fill, whose fillAmount the logic sets.</summary>
     public Image Fill => GameObject.transform.Find("Fill")!.gameObject.GetComponent<Image>()!;
 
-    protected override GameObject Create(Transform parent, RectTransform placement)
+    protected override GameObject Create(Transform? parent, RectTransform placement)
     {
         placement.sizeDelta = placement.sizeDelta with { Y = KnownHeight };
-        return UiKit.Bar(parent, Name, placement, fill, Value).transform.parent!.gameObject;
+        return UiKit.Bar(parent!, Name, placement, fill, Value).transform.parent!.gameObject;
     }
 }

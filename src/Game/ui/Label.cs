@@ -18,9 +18,9 @@ public sealed class Label(string name, string text = "") : UiElement(name)
     /// <summary>The built text, for logic that changes it.</summary>
     public Text Text => GameObject.GetComponent<Text>()!;
 
-    protected override GameObject Create(Transform parent, RectTransform placement)
+    protected override GameObject Create(Transform? parent, RectTransform placement)
     {
-        var label = UiKit.Label(parent, Name, text, placement, FontSize, Alignment, Color, Bold, Shadow);
+        var label = UiKit.Label(parent!, Name, text, placement, FontSize, Alignment, Color, Bold, Shadow);
         label.wrap = Wrap;
         return label.gameObject;
     }

@@ -20,8 +20,18 @@ public abstract class Screen : Behaviour
     /// <summary>The control the keys and gamepad start on when the screen opens.</summary>
     public virtual Selectable? DefaultFocus => null;
 
+    /// <summary>The control that had the focus when a screen opened over this one; it gets it back when this one shows again.</summary>
+    internal Selectable? focusToRestore;
+    private bool focusPending;
+
     /// <summary>Declares the screen's widgets.</summary>
     protected abstract UiElement Layout();
+
+    /// <summary>
+    /// Widgets built beside the screen instead of inside it, which its controller shows and hides on their own (a
+    /// corner back button that stays while the panel it belongs to is switched).
+    /// </summary>
+    protected virtual IEnumerable<UiElement> Beside() => [];
 
     /// <summary>Wires the logic to the built widgets (listeners, first values); runs once, right after building.</summary>
     protected virtual void Bind() { }
@@ -37,10 +47,10 @@ public abstract class Screen : Behaviour
     }
 
     /// <summary>Builds the screen's layout under <paramref name="parent"/>, hidden unless <paramref name="shown"/>, and returns the screen on it.</summary>
-    public static T Mount<T>(T screen, Transform parent, bool shown = false) where T : Screen
+    public static T Mount<T>(T screen, Transform? parent, bool shown = false) where T : Screen
     {
-        var root = screen.Layout().Build(parent);
-        root.SetActive(false);
+        var root = screen.Layout().Build(parent, hidden: true);
+        foreach (var e in screen.Beside()) e.Build(parent);
         root.AddComponent(screen);
         screen.Bind();
         if (shown) root.SetActive(true);
@@ -48,6 +58,38 @@ public abstract class Screen : Behaviour
     }
 
     public bool IsShown => gameObject.activeSelf;
+
+    /// <summary>
+    /// Showing the screen moves the focus for players on the keys or a gamepad (mouse players see no focus frame). The
+    /// choice is made on the next frame, once the screen's controls have set themselves up (a level grid locks its
+    /// buttons when it is shown).
+    /// </summary>
+    protected sealed override void OnEnable()
+    {
+        focusPending = EventSystem.Focused != null;
+        Shown();
+    }
+
+    protected sealed override void Update()
+    {
+        if (focusPending)
+        {
+            focusPending = false;
+            var restore = focusToRestore;
+            focusToRestore = null;
+            var pick = Usable(restore) ? restore : Usable(DefaultFocus) ? DefaultFocus : null;
+            if (pick != null) EventSystem.SetFocus(pick);
+        }
+        Tick();
+    }
+
+    /// <summary>Runs each time the screen is shown.</summary>
+    protected virtual void Shown() { }
+
+    /// <summary>Runs every frame while the screen shows.</summary>
+    protected virtual void Tick() { }
+
+    private static bool Usable(Selectable? s) => s.IsAlive() && s!.interactable && s.isActiveAndEnabled;
 
     /// <summary>
     /// The widget named <paramref name="name"/> anywhere in the screen (shown or not) with its component of type

@@ -14,8 +14,6 @@ namespace StuntDrive.Game.ui;
 public sealed class ScreenStack : Behaviour
 {
     private readonly List<Screen> screens = new();
-    private readonly Dictionary<Screen, Selectable> focusWhenCovered = new();
-    private Screen? focusPending;
 
     public Screen? Top => screens.Count > 0 ? screens[^1] : null;
     public IReadOnlyList<Screen> Screens => screens;
@@ -24,45 +22,29 @@ public sealed class ScreenStack : Behaviour
     public void Push(Screen screen)
     {
         if (screens.Contains(screen)) { Debug.LogWarning($"Screen {screen.GetType().Name} is already open; it stays where it is"); return; }
-        bool keys = EventSystem.Focused != null;
         if (Top is { } covered)
         {
-            if (EventSystem.Focused is { } f && IsInside(f, covered)) focusWhenCovered[covered] = f;
+            if (EventSystem.Focused is { } f && IsInside(f, covered)) covered.focusToRestore = f;
             if (!screen.IsOverlay) covered.gameObject.SetActive(false);
         }
         screens.Add(screen);
         screen.Stack = this;
         screen.gameObject.SetActive(true);
-        if (keys) focusPending = screen;
     }
 
     /// <summary>Closes the top screen and shows the one below it again; false when nothing is open.</summary>
     public bool Pop()
     {
         if (Top is not { } closing) return false;
-        bool keys = EventSystem.Focused != null;
-        screens.RemoveAt(screens.Count - 1);
-        closing.gameObject.SetActive(false);
-        closing.Stack = null;
-        focusWhenCovered.Remove(closing);
-        if (Top is { } below)
-        {
-            below.gameObject.SetActive(true);
-            if (keys) focusPending = below;
-        }
+        Close(closing);
+        Top?.gameObject.SetActive(true);
         return true;
     }
 
     /// <summary>Closes the top screen and opens <paramref name="screen"/> in its place.</summary>
     public void Replace(Screen screen)
     {
-        if (Top is { } old)
-        {
-            screens.RemoveAt(screens.Count - 1);
-            old.gameObject.SetActive(false);
-            old.Stack = null;
-            focusWhenCovered.Remove(old);
-        }
+        if (Top is { } old) Close(old);
         Push(screen);
     }
 
@@ -77,22 +59,17 @@ public sealed class ScreenStack : Behaviour
     /// <summary>What back does: the top screen decides (by default it closes).</summary>
     public void Back() => Top?.OnBack();
 
+    private void Close(Screen closing)
+    {
+        screens.RemoveAt(screens.Count - 1);
+        closing.gameObject.SetActive(false);
+        closing.Stack = null;
+        closing.focusToRestore = null;
+    }
+
     protected override void Update()
     {
         if (Input.GetActionDown(InputAction.Cancel) && Top != null && !BackButtonShowing()) Back();
-        if (focusPending is { } screen)
-        {
-            // the next frame, once the screen's controls have set themselves up (a level grid locks its buttons)
-            focusPending = null;
-            if (screen == Top || screen.IsShown) FocusOn(screen);
-        }
-    }
-
-    private void FocusOn(Screen screen)
-    {
-        Selectable? pick = focusWhenCovered.Remove(screen, out var kept) && Usable(kept) ? kept : null;
-        pick ??= Usable(screen.DefaultFocus) ? screen.DefaultFocus : null;
-        if (pick != null) EventSystem.SetFocus(pick);
     }
 
     /// <summary>
@@ -106,8 +83,6 @@ public sealed class ScreenStack : Behaviour
                 return true;
         return false;
     }
-
-    private static bool Usable(Selectable? s) => s.IsAlive() && s!.interactable && s.isActiveAndEnabled;
 
     private static bool IsInside(Component c, Screen screen)
     {

@@ -40,10 +40,14 @@ public abstract class UiElement
     public RectTransform RectTransform => GameObject.GetComponent<RectTransform>()!;
 
     /// <summary>Builds the element and everything it holds under <paramref name="parent"/>.</summary>
-    public GameObject Build(Transform parent)
+    public GameObject Build(Transform? parent) => Build(parent, !Active);
+
+    /// <summary>Builds the element, hidden from the start when <paramref name="hidden"/> (its parts wake when it is shown).</summary>
+    internal GameObject Build(Transform? parent, bool hidden)
     {
         var go = Create(parent, Placement());
         GameObject = go;
+        if (hidden) go.SetActive(false);
         go.AddComponent(new LayoutSize { width = Width, height = Height });
         if (Background is { } color && go.GetComponent<Graphic>() == null)
             go.AddComponent(new Image { color = color, cornerRadius = CornerRadius ?? 28f, raycastTarget = BlocksPointer });
@@ -51,7 +55,6 @@ public abstract class UiElement
         foreach (var child in Children) child.Build(go.transform);
         foreach (var b in Behaviours) go.AddComponent(b);
         Finish(go);
-        if (!Active) go.SetActive(false);
         return go;
     }
 
@@ -59,7 +62,7 @@ public abstract class UiElement
     protected virtual bool BlocksPointer => true;
 
     /// <summary>Makes the element's object with its rectangle; kinds with their own look override it.</summary>
-    protected virtual GameObject Create(Transform parent, RectTransform placement)
+    protected virtual GameObject Create(Transform? parent, RectTransform placement)
     {
         var go = new GameObject(Name, parent);
         go.AddComponent(placement);

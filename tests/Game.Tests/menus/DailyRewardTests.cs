@@ -2,6 +2,7 @@ using System.Globalization;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Game.menus;
+using StuntDrive.Game.menus.DailyReward;
 
 namespace StuntDrive.Tests.menus;
 
@@ -60,7 +61,7 @@ public class DailyRewardTests
         Assert.False(panel.panelReward.activeSelf);
         Assert.False(panel.canvas!.activeSelf, "the week closes with the pop-up: nothing is left to claim today");
         Assert.Equal("CoinSound", menu.Sounds[^1]);
-        Assert.True(panel.MyButtons[0].transform.GetChild(3).gameObject.activeSelf, "day 1 shows its claimed mark");
+        Assert.True(panel.MyButtons[0].transform.Find(DailyRewardScreen.ClaimedMark)!.gameObject.activeSelf, "day 1 shows its claimed mark");
 
         Later(menu, 23);
         Assert.Equal(0, menu.Rewards.availableReward);

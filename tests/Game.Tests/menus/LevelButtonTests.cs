@@ -62,7 +62,7 @@ public class LevelButtonTests
         Assert.All(shown.Skip(1), b => Assert.False(b.levelNumberText!.gameObject.activeSelf));
         var second = menu.Ui.secondSubModeButton!;
         Assert.False(second.interactable);
-        Assert.True(second.transform.GetChild(2).gameObject.activeSelf, "the lock symbol shows on the second group");
+        Assert.True(second.transform.Find("Lock")!.gameObject.activeSelf, "the lock symbol shows on the second group");
         // under the lock, only the group's name and clock remain: its level range and description give way
         var content = second.transform.Find("Content")!;
         Assert.False(content.Find("Levels")!.gameObject.activeSelf);
@@ -87,7 +87,7 @@ public class LevelButtonTests
         OpenGroup(menu, 1, second: true);
         var second = menu.Ui.secondSubModeButton!;
         Assert.True(second.interactable);
-        Assert.False(second.transform.GetChild(2).gameObject.activeSelf);
+        Assert.False(second.transform.Find("Lock")!.gameObject.activeSelf);
         Assert.True(second.transform.Find("Content")!.Find("Text")!.gameObject.activeSelf);
         var shown = Shown(menu.Ui);
         Assert.Equal(Enumerable.Range(8, 7), shown.Select(b => b.currentLevelValue));

@@ -1,3 +1,4 @@
+using StuntDrive.Game.menus.DailyReward;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Scenes;
@@ -173,9 +174,9 @@ public class UIManagerTests
         Assert.True(On(ui.mainMenuPanel) && On(ui.topHeader));
 
         Assert.Equal(7, ui.myDays.Count);
-        foreach (var d in ui.myDays) d.transform.GetChild(4).gameObject.SetActive(true);
+        foreach (var d in ui.myDays) d.transform.Find(DailyRewardScreen.Spark)!.gameObject.SetActive(true);
         ui.OnDailyRewardReset();
-        Assert.All(ui.myDays, d => Assert.False(d.transform.GetChild(4).gameObject.activeSelf));
+        Assert.All(ui.myDays, d => Assert.False(d.transform.Find(DailyRewardScreen.Spark)!.gameObject.activeSelf));
     }
 
     [Fact]

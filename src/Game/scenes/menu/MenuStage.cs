@@ -4,17 +4,19 @@ using StuntDrive.Engine.Mathematics;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Game.content;
 using StuntDrive.Game.menus;
+using StuntDrive.Game.scenes;
 
-namespace StuntDrive.Game.scenes;
+namespace StuntDrive.Game.scenes.menu;
 
-public sealed partial class MainMenuSceneBuilder
+/// <summary>The main menu's 3D stage: a sunny stunt yard, and the turntable that shows the chosen car right of the panels.</summary>
+public static class MenuStage
 {
     /// <summary>Where the turntable stands; the camera frames it right of the menu's panels.</summary>
     public static readonly Vector3 DisplayCentre = Vector3.Zero;
 
-    private static void BuildBackdrop(MenuRefs m)
+    /// <summary>The yard, its sky, sun and camera; returns the camera.</summary>
+    public static GameObject BuildYard()
     {
-        _ = m;
         RenderSettings.skyTop = Color.FromHex("#2E6FC4");
         RenderSettings.skyHorizon = Color.FromHex("#F4D9B0");
         RenderSettings.fog = true;
@@ -27,7 +29,6 @@ public sealed partial class MainMenuSceneBuilder
         camera.transform.position = new Vector3(-3.4f, 2.9f, -11.5f);
         camera.transform.LookAt(new Vector3(-2.6f, 1.1f, 0));
         camera.AddComponent(new Camera { fieldOfView = 50f, backgroundColor = RenderSettings.skyHorizon });
-        m.Camera = camera;
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = EulerAngles.ToQuaternion(new Vector3(48, 35, 0));
@@ -76,6 +77,7 @@ public sealed partial class MainMenuSceneBuilder
             Solid("FlagPole", PrimitiveMeshes.Cylinder(0.08f, 7, 8), pole, at + new Vector3(0, 3.5f, 0));
             Solid("Flag", PrimitiveMeshes.Box(0.05f, 1.2f, 2f), new Material(Color.FromHex(flags[i])), at + new Vector3(0, 6.3f, 1f));
         }
+        return camera;
     }
 
     private static void Ramp(Vector3 at, float yaw, float width, float height, float length, Material ramp, Material stripe)
@@ -116,14 +118,15 @@ public sealed partial class MainMenuSceneBuilder
         return new Material(Color.white) { name = "yard", mainTexture = tex };
     }
 
-    private static void BuildVehicleDisplay(MenuRefs m)
+    /// <summary>The turntable with one display model per vehicle (all hidden; the shop shows the chosen one).</summary>
+    public static (GameObject display, List<GameObject> models) BuildTurntable()
     {
+        var models = new List<GameObject>();
         var display = new GameObject("VehicleContainer");
         display.transform.position = DisplayCentre;
         Solid("TurntableBase", PrimitiveMeshes.Cylinder(3.4f, 0.28f, 48), new Material(Color.FromHex("#2B2F38")), DisplayCentre + new Vector3(0, 0.14f, 0));
-        var rim = Solid("TurntableRim", PrimitiveMeshes.Cylinder(3.5f, 0.1f, 48),
+        Solid("TurntableRim", PrimitiveMeshes.Cylinder(3.5f, 0.1f, 48),
             new Material(Color.FromHex("#FFB020")) { emission = Color.FromHex("#8A5A00") }, DisplayCentre + new Vector3(0, 0.05f, 0));
-        _ = rim;
         var table = new GameObject("Turntable", display.transform);
         table.transform.localPosition = new Vector3(0, 0.29f, 0);
         table.AddComponent(new VehicleTurntable { degreesPerSecond = 16f });
@@ -134,8 +137,8 @@ public sealed partial class MainMenuSceneBuilder
             var model = VehicleModelBuilder.Build(v, table.transform);
             model.AddComponent(new DisplayDrop());
             model.SetActive(false);
-            m.VehicleModels.Add(model);
+            models.Add(model);
         }
-        m.VehicleContainer = display;
+        return (display, models);
     }
 }

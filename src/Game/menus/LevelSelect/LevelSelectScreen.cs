@@ -1,0 +1,119 @@
+using System.Globalization;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Rendering;
+using StuntDrive.Engine.UI;
+using StuntDrive.Game.scenes.menu;
+using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
+
+namespace StuntDrive.Game.menus.LevelSelect;
+
+/// <summary>
+/// The level select: the tiles of the chosen level group in a grid (the menu controller shows one group's tiles at a
+/// time and the grid closes up around them), each locked, next to play or cleared with its stars, and the group's name.
+/// </summary>
+public sealed class LevelSelectScreen : Screen
+{
+    /// <summary>How many level tiles there are: both groups of a mode.</summary>
+    public int LevelCount { get; init; } = 15;
+    public string FirstGroupName { get; init; } = "";
+    public string SecondGroupName { get; init; } = "";
+
+    private readonly List<TextButton> tiles = new();
+    private Label groupName = null!;
+
+    public TextButton Back { get; private set; } = null!;
+    /// <summary>The level tiles' objects, in level order.</summary>
+    public List<GameObject> Levels => tiles.Select(t => t.GameObject).ToList();
+
+    /// <summary>Keys and gamepad start on the next level to play: the last tile of the group that can be pressed.</summary>
+    public override Selectable? DefaultFocus =>
+        tiles.Select(t => t.Button).LastOrDefault(b => b.IsAlive() && b.interactable && b.isActiveAndEnabled);
+
+    private static UIManager? Ui => UIManager.instance;
+
+    protected override UiElement Layout()
+    {
+        var grid = new Grid("Grid")
+        {
+            Width = 1420, Height = 610, Margin = new(0, 70, 0, 0), Background = UiPalette.Panel, CornerRadius = 34,
+            Columns = 4, CellWidth = 280, CellHeight = 240, ColumnSpacing = 50, RowSpacing = 40,
+        };
+        for (int i = 0; i < LevelCount; i++)
+        {
+            var tile = Tile(i);
+            tiles.Add(tile);
+            grid.Children.Add(tile);
+        }
+        return new Group("LevelSelectPanel")
+        {
+            Children =
+            {
+                new Label("Title", "SELECT A LEVEL") { Anchor = Anchor.Top, Width = 1200, Height = 100, Margin = new(0, 160, 0, 0), FontSize = 74, Bold = true, Color = UiPalette.Accent },
+                (groupName = new Label("Group") { Anchor = Anchor.Top, Width = 1200, Height = 60, Margin = new(0, 250, 0, 0), FontSize = 42, Bold = true }),
+                grid,
+            },
+        };
+    }
+
+    protected override IEnumerable<UiElement> Beside() => [Back = MenuBackButton.Create("LevelSelectExitButton", () => Ui?.OnLevelSelectExitButton())];
+
+    protected override void Bind()
+    {
+        var levels = Levels;
+        gameObject.AddComponent(new LevelGroupCaption { caption = groupName.Text, levels = levels, firstGroup = FirstGroupName, secondGroup = SecondGroupName });
+        foreach (var tile in tiles)
+        {
+            var t = tile.GameObject.transform;
+            var level = tile.GameObject.AddComponent(new LevelButton
+            {
+                lockImage = t.Find("Lock")!.gameObject.GetComponent<Image>(),
+                clearedImage = t.Find("Cleared")!.gameObject.GetComponent<Image>(),
+                unclearedStarHolder = t.Find("StarsEmpty")!.gameObject,
+                clearedStarHolder = t.Find("StarsFilled")!.gameObject,
+                levelNumberText = tile.Label,
+                currentLevelValue = tiles.IndexOf(tile),
+            });
+            tile.GameObject.AddComponent(new NextLevelPulse());
+            tile.Button.onClick.AddListener(() =>
+            {
+                level.OnLevelSelected();
+                Ui?.OnLevelSelectDone();
+                Ui?.PlayGame();
+            });
+        }
+    }
+
+    private static TextButton Tile(int index) => new("Level" + (index + 1), LevelButton.NumberFor(index).ToString(CultureInfo.InvariantCulture))
+    {
+        FontSize = 110, LabelMargin = new(0, 0, 0, 60),
+        Children =
+        {
+            Stars("StarsEmpty", new Color(0, 0, 0, 0.35f)),
+            Stars("StarsFilled", Color.FromHex("#FFF3B0")),
+            // sticks out past the tile's top-right corner
+            new Picture("Cleared")
+            {
+                Anchor = Anchor.TopRight, Width = 70, Height = 70, Margin = new(0, -18, -18, 0), Tint = UiPalette.Good, CornerRadius = 35, Active = false,
+                Children = { new Picture("Icon", MenuArt.Check) { Width = 44, Height = 44 } },
+            },
+            new Picture("Lock")
+            {
+                Tint = new Color(0.05f, 0.07f, 0.12f, 0.86f), CornerRadius = 22, PreserveAspect = false, Active = false,
+                Children = { new Picture("Icon", MenuArt.Lock) { Width = 90, Height = 90, Margin = new(0, 0, 0, 20) } },
+            },
+        },
+    };
+
+    /// <summary>Three stars along the tile's bottom, the middle one a little higher.</summary>
+    private static HStack Stars(string name, Color tint) => new(name)
+    {
+        Anchor = Anchor.Bottom, Width = 220, Height = 64, Margin = new(0, 0, 0, 18), Spacing = 8, Alignment = Align.Center, CrossAlignment = Align.End, Active = false,
+        Children =
+        {
+            new Picture("Star", MenuArt.Star) { Width = 60, Height = 64, Tint = tint },
+            new Picture("Star", MenuArt.Star) { Width = 60, Height = 76, Tint = tint },
+            new Picture("Star", MenuArt.Star) { Width = 60, Height = 64, Tint = tint },
+        },
+    };
+}
