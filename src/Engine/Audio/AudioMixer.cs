@@ -184,10 +184,11 @@ public static class AudioMixer
 
     /// <summary>
     /// Plays one voice of <paramref name="clip"/> from <paramref name="position"/> (clip frames) for <paramref name="frames"/>
-    /// output frames at <paramref name="step"/> clip frames per output frame. Adds it into <paramref name="mix"/> unless
-    /// the span is empty. Returns false when a non-looping voice ran past its end.
+    /// output frames at <paramref name="step"/> clip frames per output frame, at <paramref name="gain"/> changing by
+    /// <paramref name="gainPerFrame"/> each frame. Adds it into <paramref name="mix"/> unless the span is empty. Returns
+    /// false when a non-looping voice ran past its end.
     /// </summary>
-    internal static bool RunVoice(AudioClip clip, ref double position, bool loop, double step, int frames, Span<float> mix, float gain)
+    internal static bool RunVoice(AudioClip clip, ref double position, bool loop, double step, int frames, Span<float> mix, float gain, float gainPerFrame)
     {
         int n = clip.samples;
         if (n == 0) return false;
@@ -226,6 +227,7 @@ public static class AudioMixer
                 mix[2 * i] += s;
                 mix[2 * i + 1] += s;
             }
+            gain += gainPerFrame;
             pos += step;
         }
         if (pos >= n)

@@ -21,6 +21,15 @@ public sealed class AudioSource : Behaviour
     internal readonly List<OneShotVoice> oneShots = new(8);
     internal bool tracked;
 
+    /// <summary>A main clip cut off while sounding keeps sounding this many frames (5 ms), fading to silence, so it does not click.</summary>
+    public const int FadeOutFrames = 220;
+
+    // the main voice that was last cut off, fading out
+    private AudioClip? tailClip;
+    private double tailPosition;
+    private bool tailLoop;
+    private int tailFramesLeft;
+
     internal struct OneShotVoice
     {
         public AudioClip clip;
@@ -43,6 +52,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             if (ReferenceEquals(clipValue, value)) return;
+            FadeOutMain();
             clipValue = value;
             mainPlaying = false;
             mainPosition = 0;
@@ -88,6 +98,7 @@ public sealed class AudioSource : Behaviour
     {
         if (IsDestroyed || clipValue == null || !CanPlay()) return;
         clipValue.WaitUntilLoaded();
+        FadeOutMain();
         mainPosition = 0;
         mainPlaying = true;
         paused = false;
@@ -119,6 +130,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Stops the main clip and every one-shot; the position goes back to the start.</summary>
     public void Stop()
     {
+        FadeOutMain();
         mainPlaying = false;
         mainPosition = 0;
         paused = false;
@@ -133,6 +145,16 @@ public sealed class AudioSource : Behaviour
 
     public void UnPause() => paused = false;
 
+    /// <summary>Hands a sounding main voice over to the fade-out tail (replacing an older tail, which is nearly silent by then).</summary>
+    private void FadeOutMain()
+    {
+        if (!mainPlaying || paused || clipValue == null) return;
+        tailClip = clipValue;
+        tailPosition = mainPosition;
+        tailLoop = loop;
+        tailFramesLeft = FadeOutFrames;
+    }
+
     protected override void OnEnable()
     {
         if (playOnAwake && clipValue != null) Play();
@@ -145,22 +167,35 @@ public sealed class AudioSource : Behaviour
     /// <summary>Moves the source on by <paramref name="frames"/> output frames, adding its sound into <paramref name="mix"/> when rendering.</summary>
     internal void Advance(int frames, Span<float> mix, bool render, float master)
     {
-        if (paused || frames <= 0) return;
+        if (frames <= 0) return;
         float gain = mute ? 0f : volumeValue * master;
         bool draw = render && gain > 0f;
+        if (tailFramesLeft > 0) AdvanceTail(frames, draw ? mix : default, gain);
+        if (paused) return;
         if (mainPlaying && clipValue != null)
         {
             double step = pitchValue * clipValue.frequency / (double)AudioMixer.SampleRate;
-            mainPlaying = AudioMixer.RunVoice(clipValue, ref mainPosition, loop, step, frames, draw ? mix : default, gain);
+            mainPlaying = AudioMixer.RunVoice(clipValue, ref mainPosition, loop, step, frames, draw ? mix : default, gain, 0f);
             if (!mainPlaying) mainPosition = 0;
         }
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
             var v = oneShots[i];
             double step = pitchValue * v.clip.frequency / (double)AudioMixer.SampleRate;
-            bool more = AudioMixer.RunVoice(v.clip, ref v.position, false, step, frames, draw ? mix : default, gain * v.scale);
+            bool more = AudioMixer.RunVoice(v.clip, ref v.position, false, step, frames, draw ? mix : default, gain * v.scale, 0f);
             if (more) oneShots[i] = v;
             else oneShots.RemoveAt(i);
         }
+    }
+
+    private void AdvanceTail(int frames, Span<float> mix, float gain)
+    {
+        int n = Math.Min(frames, tailFramesLeft);
+        float from = gain * tailFramesLeft / FadeOutFrames;
+        float perFrame = -gain / FadeOutFrames;
+        double step = pitchValue * tailClip!.frequency / (double)AudioMixer.SampleRate;
+        bool more = AudioMixer.RunVoice(tailClip, ref tailPosition, tailLoop, step, n, mix.IsEmpty ? default : mix[..(2 * n)], from, perFrame);
+        tailFramesLeft = more ? tailFramesLeft - n : 0;
+        if (tailFramesLeft == 0) tailClip = null;
     }
 }

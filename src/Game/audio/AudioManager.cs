@@ -220,14 +220,14 @@ public sealed class AudioManager : Behaviour
     }
 
     /// <summary>
-    /// Starts the menu theme for the current scene and holds the playlist where it is; the theme stops when that scene
-    /// goes, and the next level's start moves the playlist on as it always does.
+    /// Starts the menu theme for the current scene in place of the playlist; the theme stops when that scene goes, and
+    /// the next level's start moves the playlist on as it always does.
     /// </summary>
     public void PlayMenuTheme()
     {
         if (menuTheme?.clip == null || menuThemeSource == null) return;
         menuThemeScene = SceneManager.GetActiveScene();
-        if (musicSource != null && musicSource.isPlaying) musicSource.Pause();
+        if (musicSource != null && musicSource.isPlaying) musicSource.Stop();
         FollowMusicSettings();
         if (menuThemeSource.isPlaying && menuThemeSource.clip == menuTheme.clip) return;
         menuThemeSource.clip = menuTheme.clip;

@@ -202,4 +202,43 @@ public class AudioMixerTests
         source.Play();
         Assert.True(source.isPlaying);
     }
+
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("new clip")]
+    [InlineData("play again")]
+    public void A_main_clip_cut_off_fades_out_over_a_few_milliseconds_instead_of_clicking(string cut)
+    {
+        using var host = EngineFixture.Start();
+        var source = NewSource();
+        source.clip = Constant("held", 0.3f, 5f);
+        source.Play();
+        MixFrames(1000);
+        switch (cut)
+        {
+            case "stop": source.Stop(); break;
+            case "new clip": source.clip = Constant("silent", 0f, 5f); source.Play(); break;
+            default: source.Play(); break;
+        }
+        Assert.Equal(cut != "stop", source.isPlaying);
+        var left = MixFrames(AudioSource.FadeOutFrames + 50).Where((_, i) => i % 2 == 0).ToArray();
+        // what the cut-off clip still adds: the restarted clip itself plays 0.3 on top
+        var fading = left.Select(v => cut == "play again" ? v - 0.3f : v).ToArray();
+        Assert.InRange(fading[0], 0.29f, 0.3f);
+        for (int i = 1; i < fading.Length; i++)
+            Assert.True(fading[i] <= fading[i - 1] && fading[i - 1] - fading[i] <= 0.3f / AudioSource.FadeOutFrames + 1e-5f, $"a step at frame {i}");
+        Assert.All(fading[AudioSource.FadeOutFrames..], v => Assert.Equal(0f, v, 5));
+    }
+
+    [Fact]
+    public void Pausing_or_stopping_a_muted_or_paused_source_leaves_nothing_to_fade()
+    {
+        using var host = EngineFixture.Start();
+        var source = NewSource();
+        source.clip = Constant("held", 0.5f, 5f);
+        source.Play();
+        source.Pause();
+        source.Stop();
+        Assert.All(MixFrames(64), v => Assert.Equal(0f, v));
+    }
 }

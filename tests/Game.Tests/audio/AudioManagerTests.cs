@@ -242,7 +242,7 @@ public class AudioManagerTests
         Assert.True(am.IsAlive());
         // the main menu's theme takes the playlist's place until the next level moves it on
         Assert.True(am.IsMenuThemePlaying);
-        Assert.True(am.musicSource!.isPaused);
+        Assert.False(am.musicSource!.isPlaying);
         Assert.Same(am, AudioSetup.EnsureManager());
     }
 }
