@@ -2,6 +2,7 @@ using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Scenes;
 using StuntDrive.Game.analytics;
 using StuntDrive.Game.audio;
+using StuntDrive.Game.branding;
 using StuntDrive.Game.scenes;
 using StuntDrive.Game.session;
 using StuntDrive.Game.ui;
@@ -29,6 +30,8 @@ public static class GameSetup
     public static void Configure()
     {
         SceneManager.SetBuildTable(BuildTable());
+        // the window's icon: the same picture the launcher shows
+        Engine.Platform.Screen.icon ??= GameIcon.Paint(64);
         // Sounds are asked for unguarded from every scene, so the audio manager exists before the first one loads.
         AudioSetup.EnsureManager();
         // Analytics starts with the run so that the handler is registered before the first event.

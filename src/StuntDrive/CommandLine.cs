@@ -5,7 +5,7 @@ using System.Globalization;
 namespace StuntDrive;
 
 /// <summary>
-/// The game's command line: the options of a run, and the support subcommands (prefs, events, sounds). Options may
+/// The game's command line: the options of a run, and the support subcommands (prefs, events, sounds, icons). Options may
 /// stand in any order and <c>--data-dir</c> before or after a subcommand; <c>--help</c> works for the game and for each
 /// subcommand. A bad option or value gives a one-line error naming it (exit code 2).
 /// </summary>
@@ -97,6 +97,7 @@ public static class CommandLine
         root.Subcommands.Add(prefs);
         root.Subcommands.Add(new Command("events", "print the recorded analytics events, oldest first"));
         root.Subcommands.Add(new Command("sounds", "write every sound and music track as a WAV file") { OutDirArgument });
+        root.Subcommands.Add(new Command("icons", "paint the game's icon at every launcher size as PNG (OUTDIR/NxN/apps/stuntdrive.png)") { OutDirArgument });
         // the program runs what was asked itself; these actions only tell the parser that each command stands on its own
         // (so that options alone run the game, and "prefs" alone is reported below rather than as a missing command)
         SetNoAction(root);

@@ -74,6 +74,8 @@ public static class GameRunner
             Height = o.Window?.Height ?? 720,
             Fullscreen = o.Fullscreen,
             ScreenshotPath = o.Screenshot,
+            RememberPlacement = true,
+            RestoreSize = o.Window == null,
         };
         DesktopHost host;
         try { host = new DesktopHost(EngineOptionsFor(o), window); }

@@ -17,6 +17,8 @@ public sealed class PngImage
         get { int i = (y * Width + x) * 4; return (rgba[i], rgba[i + 1], rgba[i + 2]); }
     }
 
+    public byte Alpha(int x, int y) => rgba[(y * Width + x) * 4 + 3];
+
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);

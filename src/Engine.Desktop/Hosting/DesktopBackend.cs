@@ -15,6 +15,8 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
     private readonly UiRenderer ui;
     private readonly WindowStateWatcher windowState = new();
     private bool fullscreenApplied;
+    private Engine.Rendering.Texture2D? iconApplied;
+    private int iconVersion;
 
     public DesktopBackend()
     {
@@ -44,6 +46,7 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
             fullscreenApplied = Screen.fullScreen;
             Debug.Log(fullscreenApplied ? "Fullscreen on" : "Fullscreen off");
         }
+        if (Screen.icon is { } icon && (icon != iconApplied || icon.Version != iconVersion)) ShowIcon(icon);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w != Screen.width || h != Screen.height) Screen.SetSize(w, h);
         gpu.BeginFrame();
@@ -62,6 +65,15 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
         }
         Raylib.EndDrawing();
         FramesDrawn++;
+    }
+
+    private unsafe void ShowIcon(Engine.Rendering.Texture2D icon)
+    {
+        iconApplied = icon;
+        iconVersion = icon.Version;
+        var bytes = GpuResources.ToBytes(icon);
+        fixed (byte* p = bytes)
+            Raylib.SetWindowIcon(new Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     private void Capture(string path)

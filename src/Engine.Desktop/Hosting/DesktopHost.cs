@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput input = new();
     private readonly DesktopBackend backend;
     private readonly IAudioDevice? audio;
+    private readonly WindowMemory? memory;
     private bool disposed;
 
     /// <summary>Opens the window and boots the engine. Throws when no window can be opened (no display).</summary>
@@ -62,8 +63,14 @@ public sealed class DesktopHost : IDisposable
 
         EngineRuntime.Boot(engine with { Headless = false });
         StuntDrive.Engine.Input.Input.Source = input;
+        bool wasFullscreen = false;
+        if (window.RememberPlacement)
+        {
+            memory = new WindowMemory();
+            wasFullscreen = memory.Restore(window.RestoreSize);
+        }
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Screen.fullScreen = window.Fullscreen;
+        Screen.fullScreen = window.Fullscreen || wasFullscreen;
         backend = new DesktopBackend();
         if (sizeWarning != null) Debug.LogWarning(sizeWarning);
         Debug.Log($"Window opened at {Screen.width}x{Screen.height}");
@@ -105,6 +112,7 @@ public sealed class DesktopHost : IDisposable
             last = now;
             if (frames != null && n == frames - 1 && window.ScreenshotPath != null) backend.CaptureTo = window.ScreenshotPath;
             FrameLoop.Step(dt, backend);
+            memory?.Track(Screen.fullScreen);
             n++;
             if (n == 1)
             {
@@ -126,6 +134,7 @@ public sealed class DesktopHost : IDisposable
         disposed = true;
         try { audio?.Stop(); }
         catch (Exception e) { Debug.LogError($"Sound output did not stop cleanly: {e.Message}"); }
+        memory?.Save(Screen.fullScreen);   // before the store closes
         EngineRuntime.Shutdown();
         backend.Dispose();
         input.Dispose();

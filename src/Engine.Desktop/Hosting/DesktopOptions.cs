@@ -10,6 +10,10 @@ public sealed record DesktopOptions
     /// <summary>Frames per second to aim for; 0 runs as fast as the machine allows (benchmarks), without vsync.</summary>
     public int TargetFps { get; init; } = 60;
     public bool Antialiasing { get; init; } = true;
+    /// <summary>Keep the window's size, place and fullscreen in the store, and open as the last run closed.</summary>
+    public bool RememberPlacement { get; init; }
+    /// <summary>With <see cref="RememberPlacement"/>: take the kept size too (false when the size was asked for).</summary>
+    public bool RestoreSize { get; init; } = true;
     /// <summary>Saves the last frame drawn as a PNG here when the run ends after its frame count.</summary>
     public string? ScreenshotPath { get; init; }
 }

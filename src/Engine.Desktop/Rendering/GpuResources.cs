@@ -207,7 +207,7 @@ internal sealed unsafe class GpuResources : IDisposable
         return all;
     }
 
-    private static byte[] ToBytes(ETexture source)
+    internal static byte[] ToBytes(ETexture source)
     {
         var px = source.Pixels;
         var bytes = new byte[px.Length * 4];
