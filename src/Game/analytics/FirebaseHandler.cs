@@ -21,23 +21,24 @@ public sealed class FirebaseHandler : Behaviour
     public volatile bool isFirebaseEnabled;
 
     /// <summary>The registered handler; empty until one registers.</summary>
-    public static FirebaseHandler? instance;
+    public static FirebaseHandler? instance => slot.Current;
 
-    static FirebaseHandler() => EngineHooks.Resetting += () => instance = null;
+    private static readonly InstanceSlot<FirebaseHandler> slot = new();
 
     /// <summary>The running dependency check, or null before start-up or when the network was not reachable.</summary>
     public Task? DependencyCheck { get; private set; }
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this)
+        if (!slot.Claim(this))
         {
             Destroy(gameObject);
             return;
         }
-        instance = this;
         DontDestroyOnLoad(gameObject);
     }
+
+    protected override void OnDestroy() => slot.Release(this);
 
     protected override void Start()
     {

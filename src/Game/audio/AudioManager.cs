@@ -25,12 +25,10 @@ public sealed class AudioManager : Behaviour
     public const float DefaultMusicVolume = PrefKeys.MusicVolumeAudioDefault;
     public const float DefaultSfxVolume = PrefKeys.SfxVolumeAudioDefault;
 
-    static AudioManager()
-    {
-        EngineHooks.Resetting += () => Instance = null;
-    }
+    private static readonly InstanceSlot<AudioManager> slot = new();
 
-    public static AudioManager? Instance { get; private set; }
+    /// <summary>The manager that lives across scenes; cleared when it is destroyed.</summary>
+    public static AudioManager? Instance => slot.Current;
 
     public Sound[] musicSounds = [];
     public Sound[] sfXSounds = [];
@@ -56,14 +54,13 @@ public sealed class AudioManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
+        if (!slot.Claim(this))
         {
             duplicate = true;
             enabled = false;
             Destroy(gameObject);
             return;
         }
-        Instance = this;
         DontDestroyOnLoad(gameObject);
         SceneManager.sceneUnloaded += OnSceneUnloaded;
     }
@@ -84,7 +81,7 @@ public sealed class AudioManager : Behaviour
     {
         if (duplicate) return;
         SceneManager.sceneUnloaded -= OnSceneUnloaded;
-        if (Instance == this) Instance = null;
+        slot.Release(this);
     }
 
     // ---- named effects and music ----

@@ -2,7 +2,6 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Platform;
-using StuntDrive.Game.session;
 
 namespace StuntDrive.Game.hud;
 
@@ -14,10 +13,14 @@ public sealed class DevLevelKeys : Behaviour
 {
     public const float LastSecond = 1f;
 
+    private InGameUIManager? ui;
+
+    protected override void Awake() => ui = GetComponent<InGameUIManager>();
+
     protected override void Update()
     {
         if (!Application.Flags.Contains("dev")) return;
-        var gm = GameManager.Instance;
+        var gm = ui?.session;
         if (gm == null) return;
         if (Input.GetKeyDown(Key.F9))
         {

@@ -1,6 +1,5 @@
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Input;
-using StuntDrive.Game.session;
 
 namespace StuntDrive.Game.hud;
 
@@ -32,7 +31,7 @@ public sealed class HudKeyboard : Behaviour
     // R does what the reset button does, while the button is there to press
     private void ResetKey()
     {
-        var gm = GameManager.Instance;
+        var gm = ui?.session;
         if (gm?.resetButton != null && gm.resetButton.activeInHierarchy && gm.ClockRunning) gm.ResetPosition();
     }
 }

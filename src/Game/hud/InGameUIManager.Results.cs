@@ -25,7 +25,7 @@ public partial class InGameUIManager
     /// <summary>Shows the complete panel and settles the level: the award is stored at once, the counters only show it.</summary>
     public void OnLevelClear()
     {
-        var gm = GameManager.Instance;
+        var gm = session;
         gm?.player?.SetActive(false);
         gm?.objectivePanel?.SetActive(false);
         gm?.arrowOBJ?.SetActive(false);

@@ -50,33 +50,70 @@ public sealed partial class InGameUIManager : Behaviour
     /// <summary>The skip buttons of the pause menu and fail panel; hidden on a mode's last level, where skip has nowhere to go.</summary>
     public Button[] skipButtons = [];
 
-    public static InGameUIManager? Instance;
+    private static readonly InstanceSlot<InGameUIManager> slot = new();
+
+    /// <summary>The scene's in-game interface; cleared when the scene goes.</summary>
+    public static InGameUIManager? Instance => slot.Current;
+
+    /// <summary>The level session this interface shows and whose buttons it works; handed over by the scene's assembly.</summary>
+    public GameManager? session;
 
     public int modenum;
     public int levelnum;
 
     protected override void Awake()
     {
-        if (!Instance.IsAlive()) Instance = this;
+        slot.Claim(this);
         loadingManager = GetComponent<LoadingScreenManager>();
         // The bonus grows with the level played: the chosen level is stored under "LevelIndex".
         currentlevelBonus = LevelBonusFor(Prefs.GetInt(PrefKeys.LevelIndex, 0));
         if (Prefs.GetInt(PrefKeys.FirstStart, 0) == 0)
         {
             TutorialStarter?.SetActive(true);
-            GameManager.Instance?.objectivePanel?.SetActive(false);
+            session?.objectivePanel?.SetActive(false);
         }
         modenum = PrefsManager.Mode();
         levelnum = Prefs.GetInt(PrefKeys.LevelIndex, 0);
         CustomEvent("Mode" + Num(modenum) + "LevelStart" + Num(levelnum + 1));
         // The ads controller would move its banner to the top of the screen here (position 0).
+        Listen(session, true);
     }
 
-    protected override void Start()
+    protected override void OnDestroy()
     {
-        var gm = GameManager.Instance;
-        if (gm != null && gm.IsLastLevel)
-            foreach (var skip in skipButtons) skip.gameObject.SetActive(false);
+        Listen(session, false);
+        slot.Release(this);
+    }
+
+    private void Listen(GameManager? s, bool on)
+    {
+        if (s == null)
+        {
+            if (on) Debug.LogError("Gameplay scene set-up error: the in-game interface has no level session; the HUD stays empty");
+            return;
+        }
+        if (on)
+        {
+            s.LevelStarted += ShowLevelIntro;
+            s.ClockTicked += ShowClock;
+            s.LastSecondsChanged += ShowLastSeconds;
+            s.CheckpointPassed += ShowCheckpointsPassed;
+            s.OpeningStarted += StopUI;
+            s.OpeningEnded += ShowUI;
+            s.TimeRanOut += OnLevelFail;
+            s.LevelCleared += OnLevelClear;
+        }
+        else
+        {
+            s.LevelStarted -= ShowLevelIntro;
+            s.ClockTicked -= ShowClock;
+            s.LastSecondsChanged -= ShowLastSeconds;
+            s.CheckpointPassed -= ShowCheckpointsPassed;
+            s.OpeningStarted -= StopUI;
+            s.OpeningEnded -= ShowUI;
+            s.TimeRanOut -= OnLevelFail;
+            s.LevelCleared -= OnLevelClear;
+        }
     }
 
     /// <summary>Level bonus for a level index: 500 for the first level, 120 more per level after it.</summary>
@@ -96,7 +133,7 @@ public sealed partial class InGameUIManager : Behaviour
     {
         get
         {
-            var gm = GameManager.Instance;
+            var gm = session;
             return gm != null && gm.ClockRunning && !gm.isFailed && uiPanel != null && uiPanel.activeInHierarchy
                 && (pausedPanel == null || !pausedPanel.activeSelf);
         }
@@ -108,8 +145,8 @@ public sealed partial class InGameUIManager : Behaviour
         CustomEvent(LevelEvent("Pause"));
         StartCoroutine(ShowInterstialAds(pausedPanel));
         MuteMusic(true);
-        GameManager.Instance?.objectivePanel?.SetActive(false);
-        GameManager.Instance?.player?.SetActive(false);
+        session?.objectivePanel?.SetActive(false);
+        session?.player?.SetActive(false);
         GameplayServices.PlaySfx("Button Click");
     }
 
@@ -130,8 +167,8 @@ public sealed partial class InGameUIManager : Behaviour
         CustomEvent(LevelEvent("Resume"));
         pausedPanel?.SetActive(false);
         MuteMusic(false);
-        GameManager.Instance?.ShowObjectiveButton();
-        GameManager.Instance?.player?.SetActive(true);
+        session?.ShowObjectiveButton();
+        session?.player?.SetActive(true);
         GameplayServices.PlaySfx("Button Click");
     }
 
@@ -187,14 +224,56 @@ public sealed partial class InGameUIManager : Behaviour
         if (objectiveText != null) objectiveText.text = text;
     }
 
+    /// <summary>The level's texts; free roam has no clock, checkpoints or level number to show.</summary>
+    private void ShowLevelIntro(LevelIntro intro)
+    {
+        AddNewObjectiveText(intro.Objective);
+        if (intro.IsFreeRoam)
+        {
+            timeBar?.SetActive(false);
+            checkPointBar?.SetActive(false);
+            levelNumberbar?.SetActive(false);
+        }
+        else
+        {
+            if (modeNumber != null) modeNumber.text = HudTexts.ModeNumber(intro.Mode);
+            if (levelNumber != null) levelNumber.text = HudTexts.LevelNumber(intro.LevelIndex);
+            if (allCheckPoints != null && intro.CheckpointTotal is int total) allCheckPoints.text = HudTexts.CheckpointTotal(total);
+            if (currentCheckPoint != null) currentCheckPoint.text = HudTexts.Count(0);
+        }
+        // on a mode's last level next and skip have nowhere to go
+        if (intro.IsLastLevel)
+        {
+            nextButton?.gameObject.SetActive(false);
+            foreach (var skip in skipButtons) skip.gameObject.SetActive(false);
+        }
+    }
+
+    private void ShowClock(int minutes, int seconds)
+    {
+        if (timeText != null) timeText.text = HudTexts.Clock(minutes, seconds);
+    }
+
+    private void ShowLastSeconds(int? seconds)
+    {
+        if (last5Seconds == null) return;
+        last5Seconds.gameObject.SetActive(seconds != null);
+        if (seconds is int s) last5Seconds.text = HudTexts.Count(s);
+    }
+
+    private void ShowCheckpointsPassed(int passed)
+    {
+        if (currentCheckPoint != null) currentCheckPoint.text = HudTexts.Count(passed);
+    }
+
     // ---- level failed ----
 
     public void OnLevelFail()
     {
         Debug.Log("Level failed: the time ran out");
         CustomEvent(LevelEvent("Fail"));
-        GameManager.Instance?.player?.SetActive(false);
-        GameManager.Instance?.objectivePanel?.SetActive(false);
+        session?.player?.SetActive(false);
+        session?.objectivePanel?.SetActive(false);
         failedPanel?.SetActive(true);
         GameplayServices.PlaySfx("Failed");
     }

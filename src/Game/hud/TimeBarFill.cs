@@ -8,6 +8,7 @@ namespace StuntDrive.Game.hud;
 /// <summary>The thin bar under the clock: the share of the level's time that is left, turning red in the last seconds.</summary>
 public sealed class TimeBarFill : Behaviour
 {
+    public GameManager? session;
     public Image? fill;
     public Color normal = Color.white;
     public Color hurry = Color.red;
@@ -16,7 +17,7 @@ public sealed class TimeBarFill : Behaviour
 
     protected override void LateUpdate()
     {
-        var gm = GameManager.Instance;
+        var gm = session;
         if (fill == null || gm == null || gm.startingTime <= 0f) return;
         fill.fillAmount = gm.remainingTime / gm.startingTime;
         fill.color = gm.remainingTime < hurryBelow ? hurry : normal;

@@ -13,16 +13,15 @@ namespace StuntDrive.Game.menus;
 /// </summary>
 public sealed class DailyRewards : Behaviour
 {
-    public static DailyRewards? instance;
+    private static readonly InstanceSlot<DailyRewards> slot = new();
+
+    /// <summary>The daily reward that lives across scenes; cleared when it is destroyed.</summary>
+    public static DailyRewards? instance => slot.Current;
 
     /// <summary>The device's local clock; tests put their own in its place.</summary>
     public static Func<DateTime> DeviceClock = () => DateTime.Now;
 
-    static DailyRewards() => EngineHooks.Resetting += () =>
-    {
-        instance = null;
-        DeviceClock = () => DateTime.Now;
-    };
+    static DailyRewards() => EngineHooks.Resetting += () => DeviceClock = () => DateTime.Now;
 
     public bool isSingleton = true;
     public DateTime now;
@@ -48,20 +47,16 @@ public sealed class DailyRewards : Behaviour
     protected override void Awake()
     {
         if (!isSingleton) return;
-        if (instance.IsAlive() && instance != this)
+        if (!slot.Claim(this))
         {
             IsDuplicate = true;
             Destroy(gameObject);
             return;
         }
-        instance = this;
         DontDestroyOnLoad(gameObject);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => slot.Release(this);
 
     protected override void Start()
     {

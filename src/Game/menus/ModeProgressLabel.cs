@@ -8,7 +8,7 @@ namespace StuntDrive.Game.menus;
 public sealed class ModeProgressLabel : Behaviour
 {
     public int mode;
-    public int levelCount = 15;
+    public int levelCount;
     public Text? label;
 
     protected override void OnEnable()

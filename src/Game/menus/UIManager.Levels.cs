@@ -1,32 +1,34 @@
+using StuntDrive.Game.content;
+
 namespace StuntDrive.Game.menus;
 
+// The level groups and the level that opens the second one come from the mode rules (content/modes.json).
 public sealed partial class UIManager
 {
-    /// <summary>First level index of the second level group; the group opens once the level before it is cleared.</summary>
-    public const int SecondGroupStart = 8;
+    private static IReadOnlyList<LevelGroupData> Groups => ModeRules.Current.Groups;
 
-    /// <summary>Locks the second group's button until the stored mode has reached its first level.</summary>
+    /// <summary>Locks the second group's button until the stored mode has cleared the level that opens it.</summary>
     public void UnlockSecondButton()
     {
         if (secondSubModeButton == null) return;
         int h = MenuServices.HighestLevel(MenuServices.Mode());
-        bool open = h >= SecondGroupStart;
+        bool open = Groups[1].IsOpen(h);
         secondSubModeButton.interactable = open;
         secondSubModeButton.transform.Find("Lock")?.gameObject.SetActive(!open);
     }
 
-    /// <summary>Shows the buttons of the first level group (indices 0 to n − 8).</summary>
+    /// <summary>Shows the buttons of the first level group.</summary>
     public void FirstSubLevel()
     {
         UnlockSecondButton();
-        ShowLevels(0, allLevels.Count - SecondGroupStart);
+        ShowLevels(Groups[0].FirstLevel, Groups[0].LastLevel);
     }
 
-    /// <summary>Shows the buttons of the second level group (indices 8 to n − 1).</summary>
+    /// <summary>Shows the buttons of the second level group, and any buttons past its end.</summary>
     public void SecondSubLevel()
     {
         UnlockSecondButton();
-        ShowLevels(SecondGroupStart, allLevels.Count - 1);
+        ShowLevels(Groups[1].FirstLevel, allLevels.Count - 1);
     }
 
     private void ShowLevels(int first, int last)

@@ -16,9 +16,10 @@ namespace StuntDrive.Game.menus;
 /// </summary>
 public sealed partial class UIManager : Behaviour
 {
-    public static UIManager? instance;
+    private static readonly InstanceSlot<UIManager> slot = new();
 
-    static UIManager() => EngineHooks.Resetting += () => instance = null;
+    /// <summary>The menu scene's controller; cleared when the scene goes.</summary>
+    public static UIManager? instance => slot.Current;
 
     public LoadingScreenManager? LoadingScreen;
     public Text? HeaderCoinValueDisplay;
@@ -49,12 +50,9 @@ public sealed partial class UIManager : Behaviour
     public Button? secondSubModeButton;
     public GameObject? notEnoughDecor;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => slot.Claim(this);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => slot.Release(this);
 
     protected override void Start()
     {

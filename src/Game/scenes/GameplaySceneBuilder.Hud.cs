@@ -38,7 +38,7 @@ public sealed partial class GameplaySceneBuilder
         Caption(timeBar.transform, "TIME LEFT");
         ui.timeText = UiKit.Label(timeBar.transform, "Time", "00 : 00", UiKit.At(0.5f, 0, 360, 70, 0, 32), 60, TextAnchor.MiddleCenter, bold: true);
         var left = UiKit.Bar(timeBar.transform, "Time Left Bar", UiKit.At(0.5f, 1, 300, 10, 0, -9), UiPalette.Accent);
-        timeBar.AddComponent(new TimeBarFill { fill = left, normal = UiPalette.Accent, hurry = UiPalette.Danger });
+        timeBar.AddComponent(new TimeBarFill { session = gm, fill = left, normal = UiPalette.Accent, hurry = UiPalette.Danger });
         ui.timeBar = timeBar;
 
         var cpBar = UiKit.Panel(h, "Checkpoint Bar", UiKit.At(1, 0, 300, BarHeight, -184, BarTop));

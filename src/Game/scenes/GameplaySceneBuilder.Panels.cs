@@ -69,7 +69,7 @@ public sealed partial class GameplaySceneBuilder
         for (int i = 0; i < lines.Length; i++)
             UiKit.Label(card, "Line", lines[i], UiKit.At(0.5f, 0, 780, 56, 0, 150 + i * 62), 36, TextAnchor.MiddleCenter);
         UiKit.Label(card, "Hint", "Follow the green arrow through every checkpoint.", UiKit.At(0.5f, 0, 780, 50, 0, 470), 30, TextAnchor.MiddleCenter, UiPalette.Accent);
-        var guide = starter.AddComponent(new TutorialGuide { session = gm, hud = b.Ui, card = cardLayer });
+        var guide = starter.AddComponent(new TutorialGuide { session = gm, card = cardLayer });
         var gotIt = UiKit.Button(card, "Got It Button", "GOT IT", UiKit.At(0.5f, 1, 420, ButtonHeight, 0, -50), guide.OnGotIt, ButtonStyle.Primary);
         cardLayer.AddComponent(new PanelFocus { target = gotIt });
         cardLayer.SetActive(false);

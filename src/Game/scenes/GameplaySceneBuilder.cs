@@ -55,6 +55,7 @@ public sealed partial class GameplaySceneBuilder : SceneBuilder
         var session = new GameObject("GameManager").AddComponent(new GameManager());
         var ui = new GameObject("UI Manager").AddComponent(new InGameUIManager
         {
+            session = session,
             // the level music plays from the long-lived audio manager's music source
             BGM = AudioManager.Instance.IsAlive() ? AudioManager.Instance!.musicSource : null,
         });

@@ -38,9 +38,6 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
     public const int DailyRewardOrder = DailyRewardScreen.LayerOrder;
     public const int NoticeOrder = 60;
 
-    /// <summary>How many level buttons each mode has: eight in the first group, seven in the second.</summary>
-    public const int LevelButtonCount = 15;
-
     /// <summary>Whether the daily reward's test panel (clock buttons) is offered: development builds and --dev runs.</summary>
     public static bool DevToolsEnabled => Application.isDevelopmentBuild || Application.Flags.Contains("dev");
 
@@ -56,14 +53,11 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         var shade = new Picture("BGImage", MenuArt.SideShade) { Anchor = Anchor.Left, Width = 1100, Height = 1400, PreserveAspect = false }.Build(root);
         var header = Screen.Mount(new MenuHeader(), root, shown: true);
         var main = Screen.Mount(new MainMenuScreen(), root, shown: true);
-        var modes = Screen.Mount(new ModeSelectScreen { LevelCount = LevelButtonCount }, root);
+        var modes = Screen.Mount(new ModeSelectScreen(), root);
         yield return 0.6f;
         var shop = Screen.Mount(new VehicleShopScreen { VehicleModels = vehicleModels, VehicleData = Catalog() }, root);
         var groups = Screen.Mount(new LevelGroupScreen(), root);
-        var levels = Screen.Mount(new LevelSelectScreen
-        {
-            LevelCount = LevelButtonCount, FirstGroupName = LevelGroupScreen.FirstGroupName, SecondGroupName = LevelGroupScreen.SecondGroupName,
-        }, root);
+        var levels = Screen.Mount(new LevelSelectScreen(), root);
         yield return 0.75f;
         var settings = Screen.Mount(new SettingsScreen(), root);
         var exit = Screen.Mount(new ExitDialogScreen(), root);

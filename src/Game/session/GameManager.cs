@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using StuntDrive.Engine.Coroutines;
 using StuntDrive.Engine.Core;
@@ -8,7 +7,7 @@ using StuntDrive.Engine.Physics;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Game.profile;
 using StuntDrive.Game.audio;
-using StuntDrive.Game.hud;
+using StuntDrive.Game.content;
 
 namespace StuntDrive.Game.session;
 
@@ -19,14 +18,6 @@ namespace StuntDrive.Game.session;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    public const string CheckpointObjective = "Collect All Checkpoints and Cross The Finish Line";
-    public const string SprintObjective = "Reach The End of the Course Before Time Runs Out";
-    public const string FreeRoamObjective = "Collect Coins do Stunts and find all Statues. Exit From Pause Menu";
-    /// <summary>Level indices from here on belong to the second sub-level group (short sprints).</summary>
-    public const int SecondGroupFirstIndex = 8;
-    public const float CheckpointLevelTime = 420f;
-    public const float SprintLevelTime = 80f;
-    public const float FreeRoamExtraTime = 10000f;
     /// <summary>How far the second course area is moved along x so that free roam shows both areas side by side.</summary>
     public const float FreeRoamAreaShift = 1160f;
     public static readonly Vector3 FreeRoamStart = new(800f, 2.5f, 300f);
@@ -68,20 +59,25 @@ public sealed partial class GameManager : Behaviour
     public WaterSpraySystem? spraySystem;
     public GameObject? resetButton;
 
-    public static GameManager? Instance;
+    private static readonly InstanceSlot<GameManager> slot = new();
+
+    /// <summary>The scene's level session; cleared when the scene goes.</summary>
+    public static GameManager? Instance => slot.Current;
+
+    /// <summary>The mode rules this session plays by (time limits, objectives); the ones in play unless the scene says otherwise.</summary>
+    public ModeRules rules = ModeRules.Current;
 
     protected override void Awake()
     {
-        if (!Instance.IsAlive()) Instance = this;
+        slot.Claim(this);
         currentMode = ReadStoredMode();
         if (currentMode is 0 or 1) KeepStoredLevelInRange(currentMode);
     }
 
+    protected override void OnDestroy() => slot.Release(this);
+
     protected override void Start()
     {
-        var ui = InGameUIManager.Instance;
-        if (ui == null) Debug.LogError("Gameplay scene set-up error: no InGameUIManager in the scene; the HUD stays empty");
-
         // 1. the chosen vehicle
         int vehicle = ResolveVehicleIndex(Prefs.GetInt(PrefKeys.SelectedVehicle, 0));
         if (vehicle >= 0)
@@ -93,21 +89,12 @@ public sealed partial class GameManager : Behaviour
         // 2. the next music track
         GameplayServices.ChangeMusicNext();
 
-        // 3.–4. checkpoints, time limit and objective
+        // 3.–4. checkpoints, time limit and objective of the level's group
         currentCheckPoint = 0;
         int i = Prefs.GetInt(PrefKeys.LevelIndex, 0);
-        string objective;
-        if (i >= SecondGroupFirstIndex)
-        {
-            startingTime = remainingTime = SprintLevelTime;
-            objective = SprintObjective;
-        }
-        else
-        {
-            startingTime = remainingTime = CheckpointLevelTime;
-            objective = CheckpointObjective;
-        }
-        if (ui?.objectiveText != null) ui.objectiveText.text = objective;
+        var group = rules.GroupOf(i);
+        startingTime = remainingTime = group.TimeLimit;
+        string objective = group.Objective;
 
         // 5. the course area and the level
         switch (currentMode)
@@ -118,33 +105,25 @@ public sealed partial class GameManager : Behaviour
                 if (mode2Holder != null) mode2Holder.transform.position += new Vector3(FreeRoamAreaShift, 0f, 0f);
                 mode1Holder?.SetActive(true);
                 mode2Holder?.SetActive(true);
-                if (ui?.objectiveText != null) ui.objectiveText.text = FreeRoamObjective;
+                objective = rules.FreeRoam.Objective;
                 if (player != null) player.transform.SetPositionAndRotation(FreeRoamStart, Quaternion.Identity);
-                ui?.timeBar?.SetActive(false);
-                ui?.checkPointBar?.SetActive(false);
-                ui?.levelNumberbar?.SetActive(false);
-                remainingTime += FreeRoamExtraTime;
+                remainingTime += rules.FreeRoam.ExtraTime;
                 // No level and no target: the arrow would float where the scene left it.
                 arrowOBJ?.SetActive(false);
                 break;
             case 1:
                 mode2Holder?.SetActive(true);
-                ShowLevel(Mode1Levels, i, ui);
+                ShowLevel(Mode1Levels, i);
                 break;
             case 0:
                 mode1Holder?.SetActive(true);
-                ShowLevel(Mode0Levels, i, ui);
+                ShowLevel(Mode0Levels, i);
                 break;
         }
 
-        // 6. HUD texts of a level
-        if (currentMode is 0 or 1 && ui != null)
-        {
-            if (ui.modeNumber != null) ui.modeNumber.text = (currentMode + 1).ToString(CultureInfo.InvariantCulture) + " -";
-            if (ui.levelNumber != null) ui.levelNumber.text = (i + 1).ToString("00", CultureInfo.InvariantCulture);
-            if (ui.allCheckPoints != null && activeLevel != null) ui.allCheckPoints.text = "/ " + (activeLevel.transform.childCount - 2).ToString(CultureInfo.InvariantCulture);
-            if (ui.currentCheckPoint != null) ui.currentCheckPoint.text = "0";
-        }
+        // 6. what the HUD shows of the level
+        int? checkpoints = activeLevel != null ? activeLevel.transform.childCount - 2 : null;
+        LevelStarted?.Invoke(new LevelIntro(currentMode, i, objective, checkpoints, IsLastLevel));
 
         // 7. start pose, finish and arrow
         if (activeLevel != null && currentMode != 2 && player != null)
@@ -166,7 +145,7 @@ public sealed partial class GameManager : Behaviour
         openingSequenceHolder?.SetActive(true);
     }
 
-    private void ShowLevel(GameObject?[] levels, int index, InGameUIManager? ui)
+    private void ShowLevel(GameObject?[] levels, int index)
     {
         var level = index >= 0 && index < levels.Length ? levels[index] : null;
         if (level == null)
@@ -181,7 +160,6 @@ public sealed partial class GameManager : Behaviour
         }
         level.SetActive(true);
         activeLevel = level;
-        if (index == LastLevelIndex(levels)) ui?.nextButton?.gameObject.SetActive(false);
     }
 
     /// <summary>The highest level index of a mode's list that holds a level, or -1.</summary>

@@ -2,7 +2,6 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Physics;
 using StuntDrive.Engine.UI;
-using StuntDrive.Game.hud;
 
 namespace StuntDrive.Game.session;
 
@@ -35,8 +34,7 @@ public sealed class OnCheckPoint : Behaviour
         }
         gm.currentCheckPoint += 1;
         Debug.Log($"Checkpoint passed: {name} ({gm.currentCheckPoint}), {gm.remainingTime:F1} s left");
-        var hud = InGameUIManager.Instance;
-        if (hud?.currentCheckPoint != null) hud.currentCheckPoint.text = gm.currentCheckPoint.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        gm.RaiseCheckpointPassed();
 
         if (activeNext != null) gm.SetArrowTarget(activeNext.transform);
         else

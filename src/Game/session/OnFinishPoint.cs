@@ -5,7 +5,6 @@ using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Mathematics;
 using StuntDrive.Engine.Physics;
 using StuntDrive.Engine.Rendering;
-using StuntDrive.Game.hud;
 using StuntDrive.Packages.transitions;
 using StuntDrive.Packages.tweening;
 using StuntDrive.Packages.vehicles;
@@ -72,7 +71,7 @@ public sealed class OnFinishPoint : Behaviour
         yield return new WaitForSeconds(CelebrationTime);
 
         Play("Complete");
-        if (InGameUIManager.Instance.IsAlive()) InGameUIManager.Instance!.OnLevelClear();
+        if (gm != null && gm.HasResultsShown) gm.RaiseLevelCleared();
         else Debug.LogError("Level cleared but there is no in-game interface to show the results");
     }
 

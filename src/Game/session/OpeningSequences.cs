@@ -6,7 +6,6 @@ using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Mathematics;
 using StuntDrive.Engine.Physics;
 using StuntDrive.Engine.Storage;
-using StuntDrive.Game.hud;
 using StuntDrive.Game.profile;
 using StuntDrive.Packages.vehicles;
 
@@ -73,8 +72,7 @@ public sealed class OpeningSequences : Behaviour
     private IEnumerator Opening()
     {
         var gm = GameManager.Instance;
-        var hud = InGameUIManager.Instance;
-        if (hud.IsAlive()) hud!.StopUI();
+        gm?.RaiseOpeningStarted();
         // the guidance arrow rides on the car and would float huge in front of the shots' cameras
         var arrowLooks = gm?.arrowOBJ?.GetComponentsInChildren<MeshRenderer>(includeInactive: true) ?? [];
         foreach (var look in arrowLooks) look.enabled = false;
@@ -94,7 +92,7 @@ public sealed class OpeningSequences : Behaviour
 
         // switching the holder off ends this sequence after the current step, so the rest runs in this step
         gameObject.SetActive(false);
-        if (hud.IsAlive()) hud!.ShowUI();
+        gm?.RaiseOpeningEnded();
         foreach (var look in arrowLooks) if (look.IsAlive()) look.enabled = true;
         ReleaseCar(gm);
         gm?.AudioSliderController?.RestoreSoundsAfterEvent();

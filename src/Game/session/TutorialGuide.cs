@@ -1,7 +1,6 @@
 using System.Collections;
 using StuntDrive.Engine.Coroutines;
 using StuntDrive.Engine.Core;
-using StuntDrive.Game.hud;
 
 namespace StuntDrive.Game.session;
 
@@ -12,19 +11,31 @@ namespace StuntDrive.Game.session;
 public sealed class TutorialGuide : Behaviour
 {
     public GameManager? session;
-    public InGameUIManager? hud;
     /// <summary>The controls card shown while the game is frozen.</summary>
     public GameObject? card;
     /// <summary>Real seconds of slow motion before the freeze.</summary>
     public float slowMotionSeconds = 0.8f;
 
+    private bool playerHasCar;
+
+    protected override void Awake()
+    {
+        if (session != null) session.OpeningEnded += OnOpeningEnded;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (session != null) session.OpeningEnded -= OnOpeningEnded;
+    }
+
+    private void OnOpeningEnded() => playerHasCar = true;
+
     protected override void Start() => StartCoroutine(Run());
 
     private IEnumerator Run()
     {
-        // The opening hides the HUD on its first frame and shows it again when the player takes over.
-        yield return null;
-        yield return new WaitUntil(() => hud?.uiPanel == null || hud.uiPanel.activeInHierarchy);
+        // waits for the opening to hand the car over
+        yield return new WaitUntil(() => playerHasCar || session == null);
         session?.OnTutorialPoint2();
         yield return new WaitForSecondsRealtime(slowMotionSeconds);
         session?.OnTutorialPoint3();

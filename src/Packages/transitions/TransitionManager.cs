@@ -18,7 +18,7 @@ public sealed class TransitionManager : Behaviour
     /// <summary>Above every game canvas.</summary>
     public const int OverlaySortingOrder = 30000;
 
-    private static TransitionManager? instance;
+    private static readonly InstanceSlot<TransitionManager> slot = new();
     private Image overlay = null!;
     private RectTransform overlayRect = null!;
     private Coroutine? running;
@@ -28,8 +28,10 @@ public sealed class TransitionManager : Behaviour
     {
         get
         {
-            if (!instance.IsAlive()) instance = Create();
-            return instance!;
+            if (slot.Current is { } live) return live;
+            var made = Create();
+            slot.Claim(made);
+            return made;
         }
     }
 
@@ -148,6 +150,6 @@ public sealed class TransitionManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        slot.Release(this);
     }
 }

@@ -6,22 +6,23 @@ namespace StuntDrive.Packages.vehicles;
 /// <summary>Knows the active player vehicle: the car being driven. Player cars register themselves when they wake.</summary>
 public sealed class VehicleSceneManager : Behaviour
 {
-    private static VehicleSceneManager? instance;
+    private static readonly InstanceSlot<VehicleSceneManager> slot = new();
     private static CarController? lastPlayerVehicle;
 
     private CarController? active;
 
-    static VehicleSceneManager() => EngineHooks.Resetting += () => { instance = null; lastPlayerVehicle = null; };
+    static VehicleSceneManager() => EngineHooks.Resetting += () => lastPlayerVehicle = null;
 
     /// <summary>The scene's manager; one is made on first use when the scene has none.</summary>
     public static VehicleSceneManager Instance
     {
         get
         {
-            if (instance != null && instance.gameObject.IsAlive() && !instance.IsDestroyed) return instance;
-            instance = FindObjectOfType<VehicleSceneManager>(includeInactive: true)
+            if (slot.Current is { } live) return live;
+            var found = FindObjectOfType<VehicleSceneManager>(includeInactive: true)
                 ?? new GameObject("VehicleSceneManager").AddComponent(new VehicleSceneManager());
-            return instance;
+            slot.Claim(found);
+            return found;
         }
     }
 
@@ -38,7 +39,7 @@ public sealed class VehicleSceneManager : Behaviour
 
     /// <summary>Shorthand for <see cref="Instance"/>.<see cref="activePlayerVehicle"/> that creates nothing.</summary>
     public static CarController? ActivePlayerVehicle =>
-        instance != null && !instance.IsDestroyed ? instance.activePlayerVehicle : Alive(lastPlayerVehicle) ? lastPlayerVehicle : null;
+        slot.Current is { } live ? live.activePlayerVehicle : Alive(lastPlayerVehicle) ? lastPlayerVehicle : null;
 
     public void RegisterPlayerVehicle(CarController car) => active = car;
 
@@ -47,17 +48,17 @@ public sealed class VehicleSceneManager : Behaviour
     internal static void Forget(CarController car)
     {
         if (lastPlayerVehicle == car) lastPlayerVehicle = null;
-        if (instance != null && instance.active == car) instance.active = null;
+        if (slot.Current is { } live && live.active == car) live.active = null;
     }
 
     protected override void Awake()
     {
-        if (instance == null || instance.IsDestroyed || !instance.gameObject.IsAlive()) instance = this;
+        slot.Claim(this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        slot.Release(this);
     }
 
     private static bool Alive(CarController? c) => c != null && !c.IsDestroyed && c.gameObject.IsAlive();

@@ -17,7 +17,7 @@ public class CourseLayoutTests
     public void Every_level_button_of_a_mode_has_a_level_of_its_own(int mode)
     {
         var indices = LevelCatalog.Shipped.LevelsOf(mode).Select(l => l.Index).ToHashSet();
-        var missing = Enumerable.Range(0, MainMenuSceneBuilder.LevelButtonCount).Where(i => !indices.Contains(i)).ToList();
+        var missing = Enumerable.Range(0, ModeRules.Current.LevelCount).Where(i => !indices.Contains(i)).ToList();
         Assert.True(missing.Count == 0, $"mode {mode} has no level for the buttons {string.Join(", ", missing)}");
     }
 

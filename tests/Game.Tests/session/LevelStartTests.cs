@@ -8,13 +8,16 @@ namespace StuntDrive.Tests.session;
 /// <summary>What the scene start sets up: time limit, objective, the level and its HUD texts, the car's pose, the arrow.</summary>
 public class LevelStartTests
 {
+    private const string CheckpointObjective = "Collect All Checkpoints and Cross The Finish Line";
+    private const string SprintObjective = "Reach The End of the Course Before Time Runs Out";
+
     [Theory]
-    [InlineData(0, 0, 420f, GameManager.CheckpointObjective)]
-    [InlineData(0, 7, 420f, GameManager.CheckpointObjective)]
-    [InlineData(0, 8, 80f, GameManager.SprintObjective)]
-    [InlineData(1, 7, 420f, GameManager.CheckpointObjective)]
-    [InlineData(1, 8, 80f, GameManager.SprintObjective)]
-    [InlineData(1, 9, 80f, GameManager.SprintObjective)]
+    [InlineData(0, 0, 420f, CheckpointObjective)]
+    [InlineData(0, 7, 420f, CheckpointObjective)]
+    [InlineData(0, 8, 80f, SprintObjective)]
+    [InlineData(1, 7, 420f, CheckpointObjective)]
+    [InlineData(1, 8, 80f, SprintObjective)]
+    [InlineData(1, 9, 80f, SprintObjective)]
     public void Time_limit_and_objective_follow_the_sub_level_group(int mode, int level, float limit, string objective)
     {
         using var f = GameplayFixture.Load(mode, level, levels: GameplayFixture.Levels(0, 7, 8, 9));
@@ -78,7 +81,7 @@ public class LevelStartTests
         float area2Before = gm.mode2Holder!.transform.position.X;
         f.Host.Step();
         Assert.Equal(expectedTime - 1f / 60f, gm.remainingTime, 2);
-        Assert.Equal(GameManager.FreeRoamObjective, f.Ui.objectiveText!.text);
+        Assert.Equal("Collect Coins do Stunts and find all Statues. Exit From Pause Menu", f.Ui.objectiveText!.text);
         Assert.False(f.Ui.timeBar!.activeSelf);
         Assert.False(f.Ui.checkPointBar!.activeSelf);
         Assert.False(f.Ui.levelNumberbar!.activeSelf);

@@ -1,5 +1,6 @@
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.UI;
+using StuntDrive.Game.content;
 using StuntDrive.Game.scenes.menu;
 using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
@@ -7,13 +8,12 @@ using StuntDrive.Game.ui;
 namespace StuntDrive.Game.menus.LevelGroups;
 
 /// <summary>
-/// The choice between a mode's two level groups, one card each; the second card is locked (its lock in place of its
-/// level range and description) until the level before it is cleared.
+/// The choice between a mode's two level groups, one card each, made from the mode rules; the second card is locked
+/// (its lock in place of its level range and description) until the level that opens it is cleared.
 /// </summary>
 public sealed class LevelGroupScreen : Screen
 {
-    public const string FirstGroupName = "CHECKPOINT RUN";
-    public const string SecondGroupName = "TIME ATTACK";
+    private readonly IReadOnlyList<LevelGroupData> groups = ModeRules.Current.Groups;
 
     public TextButton FirstGroup { get; private set; } = null!;
     public TextButton SecondGroup { get; private set; } = null!;
@@ -34,10 +34,10 @@ public sealed class LevelGroupScreen : Screen
                 Height = 520, Margin = new(0, 60, 0, 0), Spacing = 60, Alignment = Align.Center,
                 Children =
                 {
-                    (FirstGroup = Card("FirstGroupButton", FirstGroupName, "LEVELS 1 - 8", "Collect all checkpoints and cross the finish line.", "7:00 per level", UiPalette.Accent,
+                    (FirstGroup = Card("FirstGroupButton", groups[0], UiPalette.Accent,
                         () => { Ui?.FirstSubLevel(); Ui?.OnSubLevelDone(); })),
-                    (SecondGroup = Card("SecondGroupButton", SecondGroupName, "LEVELS 9 - 15", "Reach the end of the course before time runs out.", "1:20 per level", UiPalette.Danger,
-                        () => { Ui?.SecondSubLevel(); Ui?.OnSubLevelDone(); }, secondLock = Lock())),
+                    (SecondGroup = Card("SecondGroupButton", groups[1], UiPalette.Danger,
+                        () => { Ui?.SecondSubLevel(); Ui?.OnSubLevelDone(); }, secondLock = Lock(groups[1]))),
                 },
             },
         },
@@ -52,18 +52,19 @@ public sealed class LevelGroupScreen : Screen
         secondLock.GameObject.AddComponent(new HideWhileShown { targets = [content.Find("Levels")!.gameObject, content.Find("Text")!.gameObject] });
     }
 
-    /// <summary>Over the second card until level 8 of the mode is cleared.</summary>
-    private static Picture Lock() => new("Lock")
+    /// <summary>Over the second card until the level that opens it is cleared.</summary>
+    private static Picture Lock(LevelGroupData group) => new("Lock")
     {
         Tint = new Color(0.02f, 0.03f, 0.06f, 0.82f), CornerRadius = 30, PreserveAspect = false, Active = false,
         Children =
         {
             new Picture("Icon", MenuArt.Lock) { Width = 140, Height = 140, Margin = new(0, 0, 0, 40) },
-            new Label("Text", "Clear level 8 to unlock") { Width = 560, Height = 60, Margin = new(0, 80, 0, 0), FontSize = 38, Bold = true, Color = UiPalette.TextMuted },
+            new Label("Text", group.UnlockText()) { Width = 560, Height = 60, Margin = new(0, 80, 0, 0), FontSize = 38, Bold = true, Color = UiPalette.TextMuted },
         },
     };
 
-    private static TextButton Card(string name, string title, string levels, string text, string clock, Color accent, Action onClick, UiElement? cover = null)
+    /// <summary>A group's card: its name, level numbers, line and clock.</summary>
+    private static TextButton Card(string name, LevelGroupData group, Color accent, Action onClick, UiElement? cover = null)
     {
         var card = new TextButton(name)
         {
@@ -75,9 +76,9 @@ public sealed class LevelGroupScreen : Screen
                     Children =
                     {
                         new Picture("Stripe") { Anchor = Anchor.Top, Width = 640, Height = 16, Tint = accent, CornerRadius = 8, PreserveAspect = false },
-                        new Label("Name", title) { Anchor = Anchor.Top, Width = 600, Height = 100, Margin = new(0, 70, 0, 0), FontSize = 64, Bold = true },
-                        new Label("Levels", levels) { Anchor = Anchor.Top, Width = 600, Height = 60, Margin = new(0, 170, 0, 0), FontSize = 40, Bold = true, Color = accent },
-                        new Label("Text", text)
+                        new Label("Name", group.Name) { Anchor = Anchor.Top, Width = 600, Height = 100, Margin = new(0, 70, 0, 0), FontSize = 64, Bold = true },
+                        new Label("Levels", group.RangeText()) { Anchor = Anchor.Top, Width = 600, Height = 60, Margin = new(0, 170, 0, 0), FontSize = 40, Bold = true, Color = accent },
+                        new Label("Text", group.Summary)
                         {
                             Anchor = Anchor.Top, Width = 540, Height = 130, Margin = new(0, 250, 0, 0), FontSize = 36, Alignment = TextAnchor.UpperCenter,
                             Color = UiPalette.TextMuted, Wrap = true,
@@ -85,7 +86,7 @@ public sealed class LevelGroupScreen : Screen
                         new Picture("Clock")
                         {
                             Anchor = Anchor.Bottom, Width = 300, Height = 64, Margin = new(0, 0, 0, 50), Tint = UiPalette.PanelRaised, CornerRadius = 32, PreserveAspect = false,
-                            Children = { new Label("Text", clock) { FontSize = 34, Bold = true } },
+                            Children = { new Label("Text", group.ClockText()) { FontSize = 34, Bold = true } },
                         },
                     },
                 },

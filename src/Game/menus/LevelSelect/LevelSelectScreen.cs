@@ -2,6 +2,7 @@ using System.Globalization;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.UI;
+using StuntDrive.Game.content;
 using StuntDrive.Game.scenes.menu;
 using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
@@ -14,10 +15,8 @@ namespace StuntDrive.Game.menus.LevelSelect;
 /// </summary>
 public sealed class LevelSelectScreen : Screen
 {
-    /// <summary>How many level tiles there are: both groups of a mode.</summary>
-    public int LevelCount { get; init; } = 15;
-    public string FirstGroupName { get; init; } = "";
-    public string SecondGroupName { get; init; } = "";
+    /// <summary>How many level tiles there are: every level of a mode, as the mode rules count them.</summary>
+    public int LevelCount { get; init; } = ModeRules.Current.LevelCount;
 
     private readonly List<TextButton> tiles = new();
     private Label groupName = null!;
@@ -61,7 +60,7 @@ public sealed class LevelSelectScreen : Screen
     protected override void Bind()
     {
         var levels = Levels;
-        gameObject.AddComponent(new LevelGroupCaption { caption = groupName.Text, levels = levels, firstGroup = FirstGroupName, secondGroup = SecondGroupName });
+        gameObject.AddComponent(new LevelGroupCaption { caption = groupName.Text, levels = levels });
         foreach (var tile in tiles)
         {
             var t = tile.GameObject.transform;

@@ -9,7 +9,7 @@ namespace StuntDrive.Game.menus.ModeSelect;
 public sealed class ModeSelectScreen : Screen
 {
     /// <summary>How many levels each mode has (the cards count the cleared ones).</summary>
-    public int LevelCount { get; init; } = 15;
+    public int LevelCount { get; init; } = content.ModeRules.Current.LevelCount;
 
     public TextButton Mode1 { get; private set; } = null!;
     public TextButton Back { get; private set; } = null!;
