@@ -38,6 +38,9 @@ public static class PrefKeys
     /// <summary>Integer: 1 once the splash has played to its end; from then on a key, click or pad button skips it.</summary>
     public const string SplashSeen = "SplashSeen";
 
+    /// <summary>Integer: the driving camera's view (0 chase near, 1 chase far, 2 bonnet).</summary>
+    public const string CameraView = "CameraView";
+
     /// <summary>Default of "MusicVolume" as the audio manager reads it at start.</summary>
     public const float MusicVolumeAudioDefault = 0.5f;
     /// <summary>Default of "SfxVolume" as the audio manager reads it at start.</summary>

@@ -119,7 +119,8 @@ public sealed partial class GameplaySceneBuilder : SceneBuilder
         var camera = new GameObject("Main Camera");
         camera.transform.position = new Vector3(0, 8, -20);
         camera.AddComponent(new Camera { fieldOfView = 62f, farClipPlane = 1500f });
-        camera.AddComponent(new ChaseCamera { distance = 8.5f, height = 3.8f, lookHeight = 1.4f });
+        camera.AddComponent(new ChaseCamera { nearDistance = 7f, nearHeight = 3f, farDistance = 10f, farHeight = 4.4f, lookHeight = 1.4f });
+        camera.AddComponent(new CameraViewSwitch());
 
         // The opening, jump camera and checkpoint burst come with the level parts (LevelLoopBuilder).
         gm.waterSplashEffect = Inactive("Water Splash");

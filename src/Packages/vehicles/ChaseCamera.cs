@@ -6,21 +6,30 @@ using StuntDrive.Engine.Timing;
 namespace StuntDrive.Packages.vehicles;
 
 /// <summary>
-/// Follows a car from behind and above, smoothly, turning with its heading. It keeps clear of the ground and of walls
-/// between it and the car by casting rays from the car towards where it wants to be and down under itself.
+/// Follows a car from behind and above, smoothly, turning with its heading, or rides on its bonnet. Behind the car it
+/// keeps clear of the ground and of walls between it and the car by casting rays from the car towards where it wants
+/// to be and down under itself.
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
     /// <summary>The car to follow; the active player vehicle when left empty.</summary>
     public CarController? target;
-    public float distance = 7f;
-    public float height = 2.6f;
+    public CameraView view = CameraView.ChaseNear;
+    public float nearDistance = 6f;
+    public float nearHeight = 2.5f;
+    public float farDistance = 9.5f;
+    public float farHeight = 4.2f;
+    /// <summary>The bonnet view's place in the car's own frame (right, up, forward).</summary>
+    public Vector3 bonnetOffset = new(0f, 1.3f, 0.9f);
     /// <summary>Height above the car's origin that the camera looks at.</summary>
     public float lookHeight = 1.0f;
-    /// <summary>How quickly the camera closes on its place and turns (per second).</summary>
-    public float positionDamping = 5f;
-    public float headingDamping = 3.5f;
-    public float heightDamping = 4f;
+    /// <summary>
+    /// How quickly the camera closes on its place and turns (per second). Stiff enough that after a turn it is back
+    /// behind the car within about half a second (e^-4.5 of the angle left), soft enough to take out the bumps.
+    /// </summary>
+    public float positionDamping = 10f;
+    public float headingDamping = 9f;
+    public float heightDamping = 6f;
     /// <summary>Closest the camera gets to the ground or a wall.</summary>
     public float clearance = 0.4f;
     public int obstacleMask = Physics.DefaultRaycastLayers;
@@ -30,17 +39,35 @@ public sealed class ChaseCamera : Behaviour
     private float lastY;
     private bool placed;
 
+    public float Distance => view == CameraView.ChaseFar ? farDistance : nearDistance;
+    public float Height => view == CameraView.ChaseFar ? farHeight : nearHeight;
+
+    /// <summary>Goes on to the next view (near, far, bonnet, near again) and places the camera there at once.</summary>
+    public CameraView NextView()
+    {
+        view = (CameraView)(((int)view + 1) % Enum.GetValues<CameraView>().Length);
+        Snap();
+        return view;
+    }
+
     protected override void LateUpdate()
     {
         var car = target ?? VehicleSceneManager.ActivePlayerVehicle;
         if (car == null || car.IsDestroyed || !car.gameObject.activeInHierarchy) return;
         var (carPos, carRot) = Rigidbody.RenderPose(car.transform);
         float dt = Time.deltaTime;
+        if (view == CameraView.Bonnet)
+        {
+            // fixed to the car, as a camera bolted on would be
+            transform.position = carPos + Vector3.Transform(bonnetOffset, carRot);
+            transform.rotation = carRot;
+            placed = false;   // back behind the car, the chase view starts in its place
+            return;
+        }
 
-        // follow the direction of travel when moving, the nose when slow; ignore the vertical part so jumps do not swing the camera
-        var nose = Vector3.Transform(Vector3.UnitZ, carRot);
-        var vel = car.rigidbody.velocity;
-        var wanted = vel.LengthSquared() > 9f && Vector3.Dot(vel, nose) > 0 ? vel : nose;
+        // follow the nose, whose drawn pose is smooth between physics steps (the velocity changes only at each step and
+        // made the camera shake at speed); the vertical part is left out so jumps do not swing the camera
+        var wanted = Vector3.Transform(Vector3.UnitZ, carRot);
         wanted.Y = 0;
         if (wanted.LengthSquared() < 1e-6f) wanted = heading;
         wanted = Vector3.Normalize(wanted);
@@ -50,7 +77,7 @@ public sealed class ChaseCamera : Behaviour
         // the place behind the car is smoothed relative to the car, so the distance holds at any speed; the height
         // is smoothed in the world, so that jumps and bumps lift the camera gently
         var look = carPos + Vector3.UnitY * lookHeight;
-        var wantedOffset = -heading * distance + Vector3.UnitY * height;
+        var wantedOffset = -heading * Distance + Vector3.UnitY * Height;
         offset = placed ? Vector3.Lerp(offset, wantedOffset, Factor(positionDamping, dt)) : wantedOffset;
         var pos = carPos + offset;
         if (placed) pos.Y = lastY + (pos.Y - lastY) * Factor(heightDamping, dt);

@@ -298,7 +298,7 @@ public class CarControllerTests
         using var host = EngineFixture.Start();
         var probe = new DriveProbe(at: new Vector3(0, 0.8f, 0));
         var cam = new GameObject("cam");
-        cam.AddComponent(new ChaseCamera { target = probe.car, distance = 7f, height = 2.5f });
+        cam.AddComponent(new ChaseCamera { target = probe.car, nearDistance = 7f, nearHeight = 2.5f });
         host.RunSeconds(1);
         var behind = probe.car.transform.position - probe.car.transform.forward * 7f;
         Assert.True(Vector2.Distance(new(cam.transform.position.X, cam.transform.position.Z), new(behind.X, behind.Z)) < 0.5f);
@@ -318,6 +318,63 @@ public class CarControllerTests
         Assert.InRange(gap, 4f, 12f);
         Assert.True(cam.transform.position.Y > 0.3f);
         Assert.True(cam.transform.position.Z < probe.car.transform.position.Z, "behind the car");
+    }
+
+    /// <summary>Degrees between where the camera looks along the ground and where the car points.</summary>
+    private static float AngleBehind(Transform cam, CarController car)
+    {
+        var toCar = car.transform.position - cam.position;
+        var nose = car.transform.forward;
+        float a = MathF.Atan2(toCar.X, toCar.Z), b = MathF.Atan2(nose.X, nose.Z);
+        float d = MathF.Abs(a - b) * 180f / MathF.PI;
+        return d > 180f ? 360f - d : d;
+    }
+
+    [Fact]
+    public void After_a_turn_the_chase_camera_is_back_behind_the_car_within_half_a_second_and_holds_steady_at_speed()
+    {
+        using var host = EngineFixture.Start();
+        var probe = new DriveProbe(at: new Vector3(0, 0.8f, -1000));
+        var cam = new GameObject("cam").AddComponent(new ChaseCamera { target = probe.car });
+        DriveUntil(new HostLike(host), probe, 60f);
+        DriveProbe.Hold(InputAction.SteerRight);
+        host.RunSeconds(1.5f);
+        DriveProbe.Release(InputAction.SteerRight);
+        host.RunSeconds(0.5f);
+        Assert.True(AngleBehind(cam.transform, probe.car) < 6f, $"still {AngleBehind(cam.transform, probe.car):0.0} degrees off after half a second");
+
+        // straight on at speed: the camera's place relative to the car barely moves from frame to frame
+        host.RunSeconds(2f);
+        var offsets = new List<Vector3>();
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            var (carPos, carRot) = Rigidbody.RenderPose(probe.car.transform);
+            offsets.Add(Vector3.Transform(cam.transform.position - carPos, Quaternion.Inverse(carRot)));
+        }
+        float jump = offsets.Zip(offsets.Skip(1), (a, b) => Vector3.Distance(a, b)).Max();
+        Assert.True(jump < 0.03f, $"the camera jumps {jump:0.000} m between frames");
+    }
+
+    [Fact]
+    public void The_views_cycle_near_far_bonnet_and_the_bonnet_view_rides_with_the_car()
+    {
+        using var host = EngineFixture.Start();
+        var probe = new DriveProbe(at: new Vector3(0, 0.8f, 0));
+        var cam = new GameObject("cam").AddComponent(new ChaseCamera { target = probe.car, nearDistance = 6f, farDistance = 10f });
+        host.RunSeconds(1);
+        float Gap() => Vector3.Distance(cam.transform.position, probe.car.transform.position);
+        float near = Gap();
+        Assert.Equal(CameraView.ChaseFar, cam.NextView());
+        host.Step();
+        Assert.True(Gap() > near + 3f, $"far view {Gap():0.0} m away, near {near:0.0} m");
+        Assert.Equal(CameraView.Bonnet, cam.NextView());
+        DriveProbe.Hold(InputAction.Accelerate);
+        host.RunSeconds(2);
+        var local = Vector3.Transform(cam.transform.position - probe.car.transform.position, Quaternion.Inverse(probe.car.transform.rotation));
+        Assert.True(Vector3.Distance(local, cam.bonnetOffset) < 0.3f, $"bonnet camera at {local} in the car's frame");
+        Assert.True(Vector3.Dot(cam.transform.forward, probe.car.transform.forward) > 0.99f, "looks where the car points");
+        Assert.Equal(CameraView.ChaseNear, cam.NextView());
     }
 
     [Theory]
