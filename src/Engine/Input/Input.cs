@@ -73,9 +73,12 @@ public static class Input
     }
 
     /// <summary>Strength of an action, 0..1, from keys, gamepad buttons, sticks, triggers and code.</summary>
-    public static float GetActionValue(InputAction action)
+    public static float GetActionValue(InputAction action) => Math.Max(injected.GetValueOrDefault(action), GetDeviceActionValue(action));
+
+    /// <summary>Strength of an action from the keyboard and gamepad alone (what code holds is left out).</summary>
+    public static float GetDeviceActionValue(InputAction action)
     {
-        float v = injected.GetValueOrDefault(action);
+        float v = 0f;
         if (InputBindings.Keys.TryGetValue(action, out var keys))
             foreach (var k in keys) if (current.Keys.Contains(k)) v = 1f;
         if (InputBindings.Buttons.TryGetValue(action, out var buttons))

@@ -41,6 +41,29 @@ public static class PrefKeys
     /// <summary>Integer: the driving camera's view (0 chase near, 1 chase far, 2 bonnet).</summary>
     public const string CameraView = "CameraView";
 
+    /// <summary>Integer: when the on-screen drive pad shows (0 while the mouse or touch drives, 1 always, 2 never).</summary>
+    public const string DrivePadMode = "DrivePadMode";
+
+    /// <summary>Integer: the graphics preset (0 low, 1 medium, 2 high).</summary>
+    public const string GraphicsQuality = "GraphicsQuality";
+    /// <summary>Integers: the window size the player chose (0 when none was chosen).</summary>
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    /// <summary>Integer: 1 for fullscreen.</summary>
+    public const string Fullscreen = "Fullscreen";
+    /// <summary>Integer: 1 to wait for the display's refresh (the default), 0 not to.</summary>
+    public const string VSync = "VSync";
+    /// <summary>Integer: the frame-rate cap in frames per second (30, 60, 120), 0 for unlimited.</summary>
+    public const string FrameRateCap = "FrameRateCap";
+    /// <summary>Integer: 1 shows the frame rate in a corner.</summary>
+    public const string ShowFrameRate = "ShowFrameRate";
+    /// <summary>Integer: the interface scale in percent (100 is the layout's own size).</summary>
+    public const string InterfaceScale = "InterfaceScale";
+    /// <summary>Integer: 1 silences all sound without touching the volumes.</summary>
+    public const string MasterMute = "MasterMute";
+    /// <summary>Text: the player's key and button bindings, one action per line.</summary>
+    public const string InputBindings = "InputBindings";
+
     /// <summary>Default of "MusicVolume" as the audio manager reads it at start.</summary>
     public const float MusicVolumeAudioDefault = 0.5f;
     /// <summary>Default of "SfxVolume" as the audio manager reads it at start.</summary>

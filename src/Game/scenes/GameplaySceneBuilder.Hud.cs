@@ -2,6 +2,7 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.hud;
 using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.settings;
 using StuntDrive.Packages.vehicles;
 
 namespace StuntDrive.Game.scenes;
@@ -70,7 +71,7 @@ public sealed partial class GameplaySceneBuilder
 
         // The vehicle package's on-screen controls live on their own layer under the HUD.
         var pad = UiKit.Group(canvas.transform, "Drive Pad");
-        DrivePad.Create(pad.transform);
+        DrivePad.Create(pad.transform).mode = PlayerSettings.DrivePadMode;
         foreach (var pedal in pad.GetComponentsInChildren<Selectable>(includeInactive: true)) pedal.navigable = false;
         ui.drivePadPanel = pad;
         gm.drivePadCanvas = pad;

@@ -1,8 +1,7 @@
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Input;
-using StuntDrive.Engine.Storage;
-using StuntDrive.Game.profile;
+using StuntDrive.Game.settings;
 using StuntDrive.Packages.vehicles;
 
 namespace StuntDrive.Game.session;
@@ -18,16 +17,7 @@ public sealed class CameraViewSwitch : Behaviour
     protected override void Awake()
     {
         chase = GetComponent<ChaseCamera>();
-        if (chase != null) chase.view = Stored();
-    }
-
-    /// <summary>The stored view; a value outside the known views is logged and read as the near chase view.</summary>
-    public static CameraView Stored()
-    {
-        int stored = Prefs.GetInt(PrefKeys.CameraView, 0);
-        if (Enum.IsDefined((CameraView)stored)) return (CameraView)stored;
-        Debug.LogError($"Stored CameraView {stored} is no camera view; using the near chase view");
-        return CameraView.ChaseNear;
+        if (chase != null) chase.view = PlayerSettings.CameraView;
     }
 
     protected override void Update()
@@ -35,7 +25,7 @@ public sealed class CameraViewSwitch : Behaviour
         if (chase == null || !Input.GetActionDown(InputAction.CameraView)) return;
         var gm = GameManager.Instance;
         if (gm != null && !gm.ClockRunning) return;   // the opening and the finish have their own shots
-        Prefs.SetInt(PrefKeys.CameraView, (int)chase.NextView());
+        PlayerSettings.CameraView = chase.NextView();
         Debug.Log($"Camera view: {chase.view}");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Mathematics;
 using StuntDrive.Engine.Physics;
 using StuntDrive.Engine.Timing;
 
@@ -20,7 +21,9 @@ public sealed class ChaseCamera : Behaviour
     public float farDistance = 9.5f;
     public float farHeight = 4.2f;
     /// <summary>The bonnet view's place in the car's own frame (right, up, forward).</summary>
-    public Vector3 bonnetOffset = new(0f, 1.3f, 0.9f);
+    public Vector3 bonnetOffset = new(0f, 1.3f, 0.15f);
+    /// <summary>Degrees the bonnet view looks down, so that the bonnet shows at the bottom of the view.</summary>
+    public float bonnetPitch = 5f;
     /// <summary>Height above the car's origin that the camera looks at.</summary>
     public float lookHeight = 1.0f;
     /// <summary>
@@ -60,7 +63,7 @@ public sealed class ChaseCamera : Behaviour
         {
             // fixed to the car, as a camera bolted on would be
             transform.position = carPos + Vector3.Transform(bonnetOffset, carRot);
-            transform.rotation = carRot;
+            transform.rotation = carRot * EulerAngles.ToQuaternion(bonnetPitch, 0f, 0f);
             placed = false;   // back behind the car, the chase view starts in its place
             return;
         }

@@ -36,6 +36,6 @@ public class CameraViewTests
         using var f = GameplayFixture.Load(0, 0, levels: GameplayFixture.Levels(0), before: () => Prefs.SetInt("CameraView", 9));
         f.Step();
         Assert.Equal(CameraView.ChaseNear, Chase().view);
-        Assert.True(Engine.Diagnostics.Debug.Contains("Stored CameraView 9 is no camera view"));
+        Assert.True(Engine.Diagnostics.Debug.Contains("Stored CameraView 9 is out of range; using ChaseNear"));
     }
 }

@@ -1,0 +1,90 @@
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Rendering;
+using StuntDrive.Engine.Storage;
+using StuntDrive.Game.profile;
+using StuntDrive.Packages.vehicles;
+
+namespace StuntDrive.Game.settings;
+
+/// <summary>
+/// The player's settings as stored values, each read with its default and checked: a stored value out of range is
+/// logged and read as the default, never thrown at the player. Writing stores at once.
+/// </summary>
+public static class PlayerSettings
+{
+    /// <summary>The frame-rate caps the settings offer; 0 is unlimited.</summary>
+    public static readonly int[] FrameRateCaps = [30, 60, 120, 0];
+    public const int DefaultFrameRateCap = 60;
+    /// <summary>Interface scales the settings offer, in percent of the layout's own size.</summary>
+    public static readonly int[] InterfaceScales = [80, 90, 100, 110, 125];
+
+    public static RenderQuality GraphicsQuality
+    {
+        get => RenderQualitySettings.FromPreference(Prefs.GetInt(PrefKeys.GraphicsQuality, (int)RenderQualitySettings.Default));
+        set => Prefs.SetInt(PrefKeys.GraphicsQuality, (int)value);
+    }
+
+    public static CameraView CameraView
+    {
+        get => ReadEnum(PrefKeys.CameraView, CameraView.ChaseNear);
+        set => Prefs.SetInt(PrefKeys.CameraView, (int)value);
+    }
+
+    public static DrivePadMode DrivePadMode
+    {
+        get => ReadEnum(PrefKeys.DrivePadMode, DrivePadMode.Auto);
+        set => Prefs.SetInt(PrefKeys.DrivePadMode, (int)value);
+    }
+
+    public static bool Fullscreen { get => Prefs.GetInt(PrefKeys.Fullscreen, 0) == 1; set => Prefs.SetInt(PrefKeys.Fullscreen, value ? 1 : 0); }
+    public static bool VSync { get => Prefs.GetInt(PrefKeys.VSync, 1) == 1; set => Prefs.SetInt(PrefKeys.VSync, value ? 1 : 0); }
+    public static bool ShowFrameRate { get => Prefs.GetInt(PrefKeys.ShowFrameRate, 0) == 1; set => Prefs.SetInt(PrefKeys.ShowFrameRate, value ? 1 : 0); }
+    public static bool MasterMute { get => Prefs.GetInt(PrefKeys.MasterMute, 0) == 1; set => Prefs.SetInt(PrefKeys.MasterMute, value ? 1 : 0); }
+
+    public static int FrameRateCap
+    {
+        get => ReadChoice(PrefKeys.FrameRateCap, FrameRateCaps, DefaultFrameRateCap);
+        set => Prefs.SetInt(PrefKeys.FrameRateCap, value);
+    }
+
+    public static int InterfaceScale
+    {
+        get => ReadChoice(PrefKeys.InterfaceScale, InterfaceScales, 100);
+        set => Prefs.SetInt(PrefKeys.InterfaceScale, value);
+    }
+
+    /// <summary>The chosen window size, or null when none was chosen (the window keeps the size it opened at).</summary>
+    public static (int width, int height)? WindowSize
+    {
+        get
+        {
+            int w = Prefs.GetInt(PrefKeys.WindowWidth, 0), h = Prefs.GetInt(PrefKeys.WindowHeight, 0);
+            if (w == 0 && h == 0) return null;
+            if (w is >= 320 and <= 16384 && h is >= 200 and <= 16384) return (w, h);
+            Debug.LogError($"Stored window size {w}x{h} is out of range; keeping the window as it opens");
+            return null;
+        }
+        set
+        {
+            Prefs.SetInt(PrefKeys.WindowWidth, value?.width ?? 0);
+            Prefs.SetInt(PrefKeys.WindowHeight, value?.height ?? 0);
+        }
+    }
+
+    private static T ReadEnum<T>(string key, T fallback) where T : struct, Enum
+    {
+        int stored = Prefs.GetInt(key, Convert.ToInt32(fallback));
+        var value = (T)Enum.ToObject(typeof(T), stored);
+        if (Enum.IsDefined(value)) return value;
+        Debug.LogError($"Stored {key} {stored} is out of range; using {fallback}");
+        return fallback;
+    }
+
+    private static int ReadChoice(string key, int[] choices, int fallback)
+    {
+        int stored = Prefs.GetInt(key, fallback);
+        if (choices.Contains(stored)) return stored;
+        Debug.LogError($"Stored {key} {stored} is not one of {string.Join(", ", choices)}; using {fallback}");
+        return fallback;
+    }
+}
