@@ -1,0 +1,33 @@
+#!/usr/bin/env bash
+# Checks a published tarball as a player would meet it: unpacked into a clean folder, its launcher starts the game
+# (headless, a few frames), and its menu entry and description pass the desktop's validators.
+#   packaging/check.sh TARBALL
+set -euo pipefail
+tarball=$(realpath "$1")
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+tar -C "$work" -xzf "$tarball"
+dir=$(find "$work" -mindepth 1 -maxdepth 1 -type d)
+id=org.stuntdrive.StuntDrive
+
+for size in 16 24 32 48 64 128 256 512; do
+  icon="$dir/share/icons/hicolor/${size}x${size}/apps/stuntdrive.png"
+  [ "$(head -c 8 "$icon" | od -An -tx1 | tr -d ' \n')" = 89504e470d0a1a0a ] || { echo "check: $icon is not a PNG" >&2; exit 1; }
+done
+if command -v desktop-file-validate >/dev/null 2>&1; then
+  desktop-file-validate "$dir/share/applications/$id.desktop"
+else
+  echo "check: WARNING: desktop-file-validate is missing (desktop-file-utils): the menu entry was not validated" >&2
+fi
+if command -v appstreamcli >/dev/null 2>&1; then
+  appstreamcli validate --no-net "$dir/share/metainfo/$id.metainfo.xml" >/dev/null \
+    || { appstreamcli validate --no-net "$dir/share/metainfo/$id.metainfo.xml" >&2; exit 1; }
+else
+  echo "check: WARNING: appstreamcli is missing (appstream): the description was not validated" >&2
+fi
+
+# a machine without the .NET SDK: nothing from the build's dotnet may be needed
+env -i HOME="$work/home" PATH=/usr/bin:/bin "$dir/stuntdrive" --headless --frames 60 --data-dir "$work/data" > "$work/run.txt"
+grep -q "Headless run ended after 60 frames" "$work/data/stuntdrive.log" || { echo "check: the game did not run its frames" >&2; cat "$work/run.txt" >&2; exit 1; }
+"$dir/stuntdrive" --version
+echo "check: $(basename "$tarball") unpacks, starts and validates"
