@@ -1,11 +1,31 @@
+using StuntDrive.Game.menus.DailyReward;
+using StuntDrive.Game.menus.ExitDialog;
+using StuntDrive.Game.menus.LevelGroups;
+using StuntDrive.Game.menus.LevelSelect;
+using StuntDrive.Game.menus.MainMenu;
+using StuntDrive.Game.menus.ModeSelect;
+using StuntDrive.Game.menus.Notice;
+using StuntDrive.Game.menus.Settings;
+using StuntDrive.Game.menus.VehicleShop;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.scenes;
 
-/// <summary>Every screen that can be opened on its own (<c>--scene screen:NAME</c>), by name.</summary>
+/// <summary>Every screen that can be opened on its own (<c>--scene screen:NAME</c>), by name. Alone, a screen's buttons reach no controller.</summary>
 public static class ScreenCatalog
 {
     public static readonly IReadOnlyDictionary<string, Func<Screen>> All = new Dictionary<string, Func<Screen>>(StringComparer.OrdinalIgnoreCase)
     {
+        ["MainMenu"] = () => new MainMenuScreen(),
+        ["MenuHeader"] = () => new MenuHeader(),
+        ["ModeSelect"] = () => new ModeSelectScreen(),
+        ["VehicleShop"] = () => new VehicleShopScreen(),
+        ["LevelGroups"] = () => new LevelGroupScreen(),
+        // as the menu opens it: the first group's tiles
+        ["LevelSelect"] = () => new LevelSelectScreen { ShownTiles = content.ModeRules.Current.Groups[0].Count },
+        ["Settings"] = () => new SettingsScreen(),
+        ["ExitDialog"] = () => new ExitDialogScreen(),
+        ["NotEnoughCoins"] = () => new NotEnoughCoinsNotice(),
+        ["DailyReward"] = () => new DailyRewardScreen(),
     };
 }

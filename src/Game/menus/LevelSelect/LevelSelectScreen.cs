@@ -17,6 +17,8 @@ public sealed class LevelSelectScreen : Screen
 {
     /// <summary>How many level tiles there are: every level of a mode, as the mode rules count them.</summary>
     public int LevelCount { get; init; } = ModeRules.Current.LevelCount;
+    /// <summary>How many tiles show when the screen is built, from the first (the menu controller then shows one group's at a time).</summary>
+    public int ShownTiles { get; init; } = int.MaxValue;
 
     private readonly List<TextButton> tiles = new();
     private Label groupName = null!;
@@ -40,7 +42,7 @@ public sealed class LevelSelectScreen : Screen
         };
         for (int i = 0; i < LevelCount; i++)
         {
-            var tile = Tile(i);
+            var tile = Tile(i, shown: i < ShownTiles);
             tiles.Add(tile);
             grid.Children.Add(tile);
         }
@@ -83,9 +85,9 @@ public sealed class LevelSelectScreen : Screen
         }
     }
 
-    private static TextButton Tile(int index) => new("Level" + (index + 1), LevelButton.NumberFor(index).ToString(CultureInfo.InvariantCulture))
+    private static TextButton Tile(int index, bool shown) => new("Level" + (index + 1), LevelButton.NumberFor(index).ToString(CultureInfo.InvariantCulture))
     {
-        FontSize = 110, LabelMargin = new(0, 0, 0, 60),
+        FontSize = 110, LabelMargin = new(0, 0, 0, 60), Active = shown,
         Children =
         {
             Stars("StarsEmpty", new Color(0, 0, 0, 0.35f)),

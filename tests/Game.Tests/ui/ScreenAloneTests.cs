@@ -1,0 +1,52 @@
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Hosting;
+using StuntDrive.Engine.UI;
+using StuntDrive.Game;
+using StuntDrive.Game.scenes;
+using StuntDrive.Game.ui;
+using Screen = StuntDrive.Game.ui.Screen;
+
+namespace StuntDrive.Tests.ui;
+
+/// <summary>Every screen opened by itself, as <c>--scene screen:NAME</c> does: it shows, says so, and stays inside the window.</summary>
+public class ScreenAloneTests
+{
+    public static TheoryData<string> Names => new(ScreenCatalog.All.Keys);
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_screen_opens_alone_with_no_error_and_all_of_it_inside_the_window(string name)
+    {
+        using var host = GameFixture.Start();
+        GameSetup.Configure();
+        int index = GameSetup.ResolveScene("screen:" + name);
+        Assert.Equal(GameSetup.ScreenScene, index);
+        EngineRuntime.LoadFirstScene(index);
+        host.RunFrames(5);
+
+        Assert.True(Debug.Contains($"Screen {name} opened alone"), "the scene says which screen it opened");
+        Assert.Empty(Debug.Messages(LogLevel.Error));
+        var stack = GameObject.FindObjectOfType<ScreenStack>()!;
+        var screen = Assert.IsAssignableFrom<Screen>(stack.Top);
+        Assert.True(screen.IsShown);
+
+        var window = new UiRect(0, 0, Engine.Platform.Screen.width, Engine.Platform.Screen.height);
+        var shown = UiLayout.Nodes.Where(n => n.gameObject.GetComponent<Graphic>() is { } g && g.isActiveAndEnabled).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var n in shown)
+        {
+            var r = n.screenRect;
+            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.Right <= window.Right + 0.5f && r.Bottom <= window.Bottom + 0.5f,
+                $"{n.gameObject.name} at {r} leaves the {window.Width}×{window.Height} window");
+        }
+    }
+
+    [Fact]
+    public void Screen_names_are_matched_whatever_their_case()
+    {
+        using var host = GameFixture.Start();
+        GameSetup.Configure();
+        Assert.Equal(GameSetup.ScreenScene, GameSetup.ResolveScene("screen:exitdialog"));
+    }
+}
