@@ -1,3 +1,6 @@
+using StuntDrive.Game.loading.LoadingOverlay;
+using StuntDrive.Game.loading.Policy;
+using StuntDrive.Game.loading.Splash;
 using StuntDrive.Game.menus.DailyReward;
 using StuntDrive.Game.menus.ExitDialog;
 using StuntDrive.Game.menus.LevelGroups;
@@ -27,5 +30,9 @@ public static class ScreenCatalog
         ["ExitDialog"] = () => new ExitDialogScreen(),
         ["NotEnoughCoins"] = () => new NotEnoughCoinsNotice(),
         ["DailyReward"] = () => new DailyRewardScreen(),
+        ["Splash"] = () => new SplashScreen(),
+        ["SplashLoading"] = () => new SplashLoadingScreen(),
+        ["Policy"] = () => new PolicyScreen(),
+        ["LoadingOverlay"] = () => new LoadingOverlayScreen(),
     };
 }

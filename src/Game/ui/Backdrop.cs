@@ -1,4 +1,5 @@
 using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.scenes.ui;
 
@@ -7,5 +8,13 @@ namespace StuntDrive.Game.ui;
 /// <summary>The dimmed layer over the whole window that keeps clicks from reaching what lies behind a dialog.</summary>
 public sealed class Backdrop(string name = "Backdrop") : UiElement(name)
 {
-    protected override GameObject Create(Transform? parent, RectTransform placement) => UiKit.Backdrop(parent!, Name);
+    /// <summary>A dimming colour other than the game's usual one.</summary>
+    public Color? Tint { get; init; }
+
+    protected override GameObject Create(Transform? parent, RectTransform placement)
+    {
+        var go = UiKit.Backdrop(parent!, Name);
+        if (Tint is { } tint) go.GetComponent<Image>()!.color = tint;
+        return go;
+    }
 }

@@ -9,6 +9,8 @@ namespace StuntDrive.Game.ui;
 public sealed class Bar(string name, Color fill) : UiElement(name)
 {
     public float Value { get; init; } = 1f;
+    /// <summary>A track colour other than the usual dark one.</summary>
+    public Color? Track { get; init; }
 
     /// <summary>The fill, whose fillAmount the logic sets.</summary>
     public Image Fill => GameObject.transform.Find("Fill")!.gameObject.GetComponent<Image>()!;
@@ -16,6 +18,8 @@ public sealed class Bar(string name, Color fill) : UiElement(name)
     protected override GameObject Create(Transform? parent, RectTransform placement)
     {
         placement.sizeDelta = placement.sizeDelta with { Y = KnownHeight };
-        return UiKit.Bar(parent!, Name, placement, fill, Value).transform.parent!.gameObject;
+        var bar = UiKit.Bar(parent!, Name, placement, fill, Value).transform.parent!.gameObject;
+        if (Track is { } track) bar.GetComponent<Image>()!.color = track;
+        return bar;
     }
 }

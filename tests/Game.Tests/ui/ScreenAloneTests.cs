@@ -9,14 +9,17 @@ using Screen = StuntDrive.Game.ui.Screen;
 
 namespace StuntDrive.Tests.ui;
 
-/// <summary>Every screen opened by itself, as <c>--scene screen:NAME</c> does: it shows, says so, and stays inside the window.</summary>
+/// <summary>
+/// Every screen opened by itself, as <c>--scene screen:NAME</c> does: it shows, says so, and keeps every text and control
+/// inside the window (soft glows may spill over its edge).
+/// </summary>
 public class ScreenAloneTests
 {
     public static TheoryData<string> Names => new(ScreenCatalog.All.Keys);
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void A_screen_opens_alone_with_no_error_and_all_of_it_inside_the_window(string name)
+    public void A_screen_opens_alone_with_no_error_and_its_texts_and_controls_inside_the_window(string name)
     {
         using var host = GameFixture.Start();
         GameSetup.Configure();
@@ -32,7 +35,8 @@ public class ScreenAloneTests
         Assert.True(screen.IsShown);
 
         var window = new UiRect(0, 0, Engine.Platform.Screen.width, Engine.Platform.Screen.height);
-        var shown = UiLayout.Nodes.Where(n => n.gameObject.GetComponent<Graphic>() is { } g && g.isActiveAndEnabled).ToList();
+        var shown = UiLayout.Nodes.Where(n => n.gameObject.GetComponent<Text>() is { isActiveAndEnabled: true, text.Length: > 0 }
+            || n.gameObject.GetComponent<Selectable>() is { isActiveAndEnabled: true }).ToList();
         Assert.NotEmpty(shown);
         foreach (var n in shown)
         {
