@@ -326,6 +326,9 @@ internal static class ObjectRegistry
         if (--batchDepth > 0 || !hasDeadObjects) return;
         hasDeadObjects = false;
         objects.RemoveAll(static o => o.IsDestroyed);
+        // the app-state listeners are only walked when the window loses focus or is minimised, which a headless run
+        // never does: swept here, or every destroyed scene would stay in memory through them
+        appStateListeners.RemoveAll(static c => c.IsDestroyed);
     }
 
     private static void DestroyTree(GameObject obj)

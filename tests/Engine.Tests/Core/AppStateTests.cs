@@ -45,6 +45,28 @@ public class AppStateTests
     }
 
     [Fact]
+    public void A_destroyed_listener_is_let_go_even_when_no_notice_ever_comes()
+    {
+        using var host = EngineFixture.Start();
+        var weak = MakeAndDestroyListener(host);
+        host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        // a headless run never loses focus: a listener kept until the next notice would keep its whole scene alive
+        Assert.False(weak.TryGetTarget(out _), "a destroyed listener is still referenced");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Listener> MakeAndDestroyListener(Engine.Hosting.HeadlessHost host)
+    {
+        var listener = new GameObject("level").AddComponent(new Listener());
+        host.Step();
+        GameObject.Destroy(listener.gameObject);
+        return new WeakReference<Listener>(listener);
+    }
+
+    [Fact]
     public void A_listener_that_switches_others_off_does_not_stop_the_notice_and_a_throwing_one_is_logged()
     {
         using var host = EngineFixture.Start();
