@@ -14,6 +14,8 @@ namespace StuntDrive.Bench;
 public static class SoakBench
 {
     private const int SampleSeconds = 10;
+    /// <summary>The run is stopped when the game's resident memory passes this: the machine is shared, and a leak has made its point by then.</summary>
+    private const long MemoryCeiling = 4L << 30;
     /// <summary>Memory is compared with its value at this point, when start-up and the first rounds are behind it.</summary>
     private static readonly TimeSpan Baseline = TimeSpan.FromMinutes(5);
 
@@ -50,6 +52,11 @@ public static class SoakBench
             game.Refresh();
             if (game.HasExited) break;
             samples.Add((wall.Elapsed, game.WorkingSet64));
+            if (samples[^1].rss > MemoryCeiling)
+            {
+                Console.WriteLine($"soak: stopped at {wall.Elapsed.TotalMinutes:F1} min: resident memory {Mb(samples[^1].rss)} MB passed the {Mb(MemoryCeiling)} MB ceiling");
+                break;
+            }
             if (atBaseline == null && wall.Elapsed >= Baseline) atBaseline = (counters.LoggedBytes, FileSize(data, EventLog.FileName));
             if (samples.Count % 30 == 0)
                 Console.WriteLine($"soak: {wall.Elapsed.TotalMinutes:F1} min, {Mb(samples[^1].rss)} MB resident, {counters.Cleared} levels cleared, {counters.Failed} failed");
