@@ -39,6 +39,14 @@ public static class GameRunner
 
     public static int Run(AppOptions o)
     {
+        // one game per data folder: a second copy would interleave its saves and log lines with the first one's
+        using var folderLock = DataFolderLock.Take(o.DataDir ?? Application.DefaultDataPath(), out string? refusal, out string? lockWarning);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"StuntDrive: {refusal}");
+            return 1;
+        }
+        if (lockWarning != null) Console.Error.WriteLine($"StuntDrive: {lockWarning}");
         using var signals = new StopSignals();
         if (!o.Headless)
         {

@@ -1,3 +1,4 @@
+using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Storage;
 
 namespace StuntDrive.Tests.exe;
@@ -174,5 +175,26 @@ public class ExeTests
         Assert.Contains(r.ErrorLines, l => l.Contains("prefs.db.corrupt-", StringComparison.Ordinal));
         Assert.Single(Directory.GetFiles(dir.Path, "prefs.db.corrupt-*"));
         Assert.Equal(0, ExeRunner.Run("prefs", "set", "Coins", "int", "1", "--data-dir", dir.Path).ExitCode);
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_says_one_is_already_running_and_leaves_the_folder_alone()
+    {
+        using var dir = new TempFolder();
+        // the lock the running game holds for its whole run
+        var running = DataFolderLock.Take(dir.Path, out string? refusal, out _);
+        Assert.True(running != null, refusal);
+        try
+        {
+            var second = ExeRunner.Run("--headless", "--frames", "30", "--data-dir", dir.Path);
+            Assert.Equal(1, second.ExitCode);
+            var line = Assert.Single(second.ErrorLines);
+            Assert.Contains("already running", line);
+            Assert.Contains(dir.Path, line);
+            Assert.False(File.Exists(dir.File(SqlitePrefsStore.FileName)), "the second game must not open the store");
+            Assert.False(File.Exists(dir.File("stuntdrive.log")), "the second game must not write the log");
+        }
+        finally { running!.Dispose(); }
+        Assert.Equal(0, ExeRunner.Run("--headless", "--frames", "30", "--data-dir", dir.Path).ExitCode);
     }
 }
