@@ -35,6 +35,9 @@ public sealed class DailyRewards : Behaviour
     public event Action<int>? onClaimPrize;
     public TimeSpan debugTime;
 
+    // a damaged claim time is reported once, not at every check of the series
+    private string? reportedBadTime;
+
     /// <summary>True for a later copy that is removing itself because the first one lives on.</summary>
     public bool IsDuplicate { get; private set; }
 
@@ -63,9 +66,11 @@ public sealed class DailyRewards : Behaviour
         if (IsDuplicate) return;
         InitializeDate();
         int hours = Prefs.GetInt(DebugTimeKey);
-        if (Math.Abs(hours) > MaxDebugHours)
+        // compared without Math.Abs, which has no answer for int.MinValue
+        if (hours < -MaxDebugHours || hours > MaxDebugHours)
         {
-            Debug.LogError($"Stored DebugTime of {hours} hours is out of range; using 0");
+            Debug.LogError($"Stored DebugTime of {hours} hours is out of range; stored 0 in its place");
+            Prefs.SetInt(DebugTimeKey, 0);
             hours = 0;
         }
         debugTime = TimeSpan.FromHours(hours);
@@ -108,14 +113,23 @@ public sealed class DailyRewards : Behaviour
         if (!DateTime.TryParseExact(stored, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var parsed))
         {
             // A damaged claim time must not lock the player out of the series: count it as no claim yet.
-            Debug.LogError($"Stored LastRewardTime '{stored}' is not a date-time; treating it as no claim");
+            if (stored != reportedBadTime) Debug.LogError($"Stored LastRewardTime '{LogText.Value(stored)}' is not a date-time; treating it as no claim");
+            reportedBadTime = stored;
             availableReward = 1;
             return;
         }
         lastRewardTime = parsed;
         TimeSpan elapsed = now + debugTime - lastRewardTime;
         Debug.Log(" Last claim was " + (long)elapsed.TotalHours + " hours ago.");
-        long days = (long)Math.Abs(elapsed.TotalHours / 24);
+        if (elapsed < TimeSpan.Zero)
+        {
+            // The clock is behind the last claim (set back by hand, or a claim made with the test offset): nothing is
+            // due until it has passed that claim again, and the series stays where it is.
+            availableReward = 0;
+            Debug.LogWarning($"The last daily reward claim lies {(long)-elapsed.TotalHours} hours ahead of the clock; nothing to claim until the clock has passed it");
+            return;
+        }
+        long days = (long)(elapsed.TotalHours / 24);
         if (days == 0)
         {
             availableReward = 0;

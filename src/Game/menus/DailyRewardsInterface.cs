@@ -203,7 +203,8 @@ public sealed class DailyRewardsInterface : Behaviour
         if (r.reward >= 1)
         {
             if (textReward != null) textReward.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "You got {0} {1}!", r.reward, r.unit);
-            Engine.Storage.Prefs.SetInt("Coins", Engine.Storage.Prefs.GetInt("Coins") + r.reward);
+            // saturating, like every other coin payment
+            profile.PrefsManager.AddCoins(r.reward);
             UIManager.instance?.ShowCash();
             MenuServices.PlaySfx("DailyRewardClaimed");
         }

@@ -133,7 +133,8 @@ public class DailyRewardTests
     [Fact]
     public void The_test_clock_advances_the_series_and_is_kept_only_by_a_claim()
     {
-        using var menu = Open(() => Prefs.SetString("LastRewardTime", DateTime.Now.ToString("O", CultureInfo.InvariantCulture)));
+        // claimed at the menu's own clock time (a claim ahead of the clock would be not yet due whatever the offset)
+        using var menu = Open(() => Prefs.SetString("LastRewardTime", DailyRewards.DeviceClock().ToString("O", CultureInfo.InvariantCulture)));
         var panel = menu.RewardsPanel;
         Assert.Null(panel.buttonAdvanceDay);   // a normal run has no test panel
         menu.Rewards.debugTime += TimeSpan.FromDays(1);
@@ -172,6 +173,61 @@ public class DailyRewardTests
         menu.RewardsPanel.buttonClaim!.Click();
         Assert.Equal(100, Prefs.GetInt("Coins"));
         Assert.Equal(menu.Clock, ClaimTime(), TimeSpan.FromSeconds(1));
+    }
+
+    [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    [InlineData(-24 * 365 * 100 - 1)]
+    public void A_stored_test_offset_out_of_range_is_repaired_with_an_error_line_and_the_series_works(int hours)
+    {
+        using var menu = Open(() => Prefs.SetInt("DebugTime", hours));
+        Assert.Equal(0, Prefs.GetInt("DebugTime", -1));
+        Assert.True(Debug.Contains($"Stored DebugTime of {hours} hours is out of range", LogLevel.Error));
+        Assert.DoesNotContain(Debug.Messages(LogLevel.Error), m => m.Contains("Exception", StringComparison.Ordinal));
+        Assert.Equal(TimeSpan.Zero, menu.Rewards.debugTime);
+        menu.RewardsPanel.buttonClaim!.Click();
+        Assert.Equal(100, Prefs.GetInt("Coins"));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-25)]
+    [InlineData(-49)]
+    [InlineData(-24 * 30)]
+    public void A_clock_set_back_before_the_last_claim_pays_nothing_and_leaves_the_series_where_it_was(double hoursBack)
+    {
+        using var menu = Open();
+        menu.RewardsPanel.buttonClaim!.Click();
+        Assert.Equal(100, Prefs.GetInt("Coins"));
+
+        Later(menu, hoursBack);
+        Assert.Equal(0, menu.Rewards.availableReward);
+        menu.Rewards.ClaimPrize();
+        Assert.Equal(100, Prefs.GetInt("Coins"));
+        Assert.Equal(1, Prefs.GetInt("LastReward"));
+
+        // once the clock is a day past the claim again, the next day of the same series is due
+        Later(menu, 24.5);
+        Assert.Equal(2, menu.Rewards.availableReward);
+    }
+
+    [Fact]
+    public void A_claim_on_a_balance_near_the_limit_stops_at_the_limit_instead_of_turning_negative()
+    {
+        using var menu = Open(() => Prefs.SetInt("Coins", int.MaxValue - 50));
+        menu.RewardsPanel.buttonClaim!.Click();
+        Assert.Equal(int.MaxValue, Prefs.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_damaged_claim_time_reaches_the_log_escaped_and_cut_short()
+    {
+        using var menu = Open(() => Prefs.SetString("LastRewardTime", "garbage\n[error] injected" + new string('x', 1_000_000)));
+        // logged once, however often the series is checked
+        var line = Assert.Single(Debug.Lines, l => l.Message.Contains("is not a date-time", StringComparison.Ordinal));
+        Assert.StartsWith("Stored LastRewardTime 'garbage\\n[error] injected", line.Message);
+        Assert.InRange(line.Message.Length, 200, 400);
     }
 
     [Fact]
