@@ -5,6 +5,7 @@ using StuntDrive.Game.audio;
 using StuntDrive.Game.branding;
 using StuntDrive.Game.scenes;
 using StuntDrive.Game.session;
+using StuntDrive.Game.settings;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game;
@@ -30,6 +31,7 @@ public static class GameSetup
     public static void Configure()
     {
         SceneManager.SetBuildTable(BuildTable());
+        BindingsStore.Attach();
         // the window's icon: the same picture the launcher shows
         Engine.Platform.Screen.icon ??= GameIcon.Paint(64);
         // Sounds are asked for unguarded from every scene, so the audio manager exists before the first one loads.

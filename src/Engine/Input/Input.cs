@@ -18,6 +18,7 @@ public static class Input
         previous = new InputState();
         Source = null;
         injected.Clear();
+        InputBindings.Reset();
     }
 
     /// <summary>Samples the devices at the start of a frame.</summary>

@@ -26,9 +26,9 @@ public sealed class GameplayFixture : IDisposable
     /// Boots the engine, stores the choices and loads the Gameplay scene; <paramref name="firstStart"/> false marks the
     /// tutorial as done. After it returns the scene is built and awake but has not run a frame.
     /// </summary>
-    public static GameplayFixture Load(int mode = 0, int level = 0, int vehicle = 0, bool firstStart = false, LevelCatalog? levels = null, Action? before = null)
+    public static GameplayFixture Load(int mode = 0, int level = 0, int vehicle = 0, bool firstStart = false, LevelCatalog? levels = null, Action? before = null, string? dataDir = null)
     {
-        var host = GameFixture.Start();
+        var host = dataDir == null ? GameFixture.Start() : GameFixture.StartOn(dataDir);
         Prefs.SetInt("mode", mode);
         Prefs.SetInt("LevelIndex", level);
         Prefs.SetInt("SelectedVehicle", vehicle);
