@@ -3,6 +3,7 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.audio;
 using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.scenes;
 
@@ -20,40 +21,51 @@ public static class SoundSettingsPanelBuilder
     /// <summary>Builds the block into <paramref name="slot"/>; <paramref name="levelMusic"/> is the scene's own music source, if any.</summary>
     public static SliderController Build(Transform slot, AudioSource? levelMusic = null)
     {
-        var root = UiKit.Group(slot, "SoundSettings", UiKit.Fill());
-        var controller = root.AddComponent(new SliderController { BGM = levelMusic });
-
-        var music = Row(root.transform, "Music", "MUSIC", 20, MusicSliderName, 0.4f,
-            controller.DecreaseMusic, controller.DecreaseMusicHold, controller.IncreaseMusic, controller.IncreaseMusicHold,
-            () => AudioManager.Instance?.musicSource?.volume);
-        var sfx = Row(root.transform, "Sfx", "EFFECTS", 135, SfxSliderName, 0.8f,
-            controller.DecreaseSfx, controller.DecreaseSfxHold, controller.IncreaseSfx, controller.IncreaseSfxHold,
-            () => AudioManager.Instance?.sfXSource?.volume);
-        music.onValueChanged.AddListener(_ => controller.MusicVolume());
-        sfx.onValueChanged.AddListener(_ => controller.SfxVolume());
-        controller.musicSlider = music;
-        controller.sfxSlider = sfx;
-
-        UiKit.Button(root.transform, SaveButtonName, "SAVE", UiKit.At(0.5f, 0, 300, 90, 0, 262), controller.OnSoundSaveButton, ButtonStyle.Good, 44);
+        var controller = new SliderController { BGM = levelMusic };
+        SliderBar music, sfx;
+        new VStack("SoundSettings")
+        {
+            Padding = new(0, 20, 0, 0), Spacing = 31,
+            Behaviours = { controller },
+            Children =
+            {
+                Row("Music", "MUSIC", music = new SliderBar(MusicSliderName) { Width = 360, Height = 40, Value = 0.4f },
+                    controller.DecreaseMusic, controller.DecreaseMusicHold, controller.IncreaseMusic, controller.IncreaseMusicHold,
+                    () => AudioManager.Instance?.musicSource?.volume),
+                Row("Sfx", "EFFECTS", sfx = new SliderBar(SfxSliderName) { Width = 360, Height = 40, Value = 0.8f },
+                    controller.DecreaseSfx, controller.DecreaseSfxHold, controller.IncreaseSfx, controller.IncreaseSfxHold,
+                    () => AudioManager.Instance?.sfXSource?.volume),
+                new TextButton(SaveButtonName, "SAVE") { Width = 300, Height = 90, Style = ButtonStyle.Good, FontSize = 44, OnClick = controller.OnSoundSaveButton },
+            },
+        }.Build(slot);
+        music.Slider.onValueChanged.AddListener(_ => controller.MusicVolume());
+        sfx.Slider.onValueChanged.AddListener(_ => controller.SfxVolume());
+        controller.musicSlider = music.Slider;
+        controller.sfxSlider = sfx.Slider;
         return controller;
     }
 
-    private static Slider Row(Transform parent, string name, string label, float y, string sliderName, float initial,
-        Action smallDown, Action bigDown, Action smallUp, Action bigUp, Func<float?> level)
+    private static HStack Row(string name, string label, SliderBar slider, Action smallDown, Action bigDown, Action smallUp, Action bigUp, Func<float?> level)
     {
-        var row = UiKit.Group(parent, name + "Row", UiKit.At(0.5f, 0, 860, 84, 0, y));
-        UiKit.Label(row.transform, "Label", label, UiKit.At(0, 0.5f, 200, 84, 0, 0), 38, TextAnchor.MiddleLeft, bold: true);
-        StepButton(row.transform, name + "Down", "-", -170, smallDown, bigDown);
-        var slider = UiKit.Slider(row.transform, sliderName, "", UiKit.At(0.5f, 0.5f, 360, 40, 60, 0), initial);
-        StepButton(row.transform, name + "Up", "+", 300, smallUp, bigUp);
-        var readout = UiKit.Label(row.transform, "Level", "", UiKit.At(0.5f, 0.5f, 90, 84, 395, 0), 32, TextAnchor.MiddleRight, UiPalette.TextMuted);
-        row.AddComponent(new VolumeReadout { text = readout, level = level });
-        return slider;
+        var readout = new Label("Level") { Width = 90, Height = 84, FontSize = 32, Alignment = TextAnchor.MiddleRight, Color = UiPalette.TextMuted };
+        return new HStack(name + "Row")
+        {
+            Width = 860, Height = 84, Spacing = 10,
+            Built = row => row.AddComponent(new VolumeReadout { text = readout.Text, level = level }),
+            Children =
+            {
+                new Label("Label", label) { Width = 200, Height = 84, FontSize = 38, Alignment = TextAnchor.MiddleLeft, Bold = true },
+                StepButton(name + "Down", "-", smallDown, bigDown),
+                slider,
+                StepButton(name + "Up", "+", smallUp, bigUp),
+                readout,
+            },
+        };
     }
 
-    private static void StepButton(Transform row, string name, string symbol, float x, Action tap, Action hold)
+    private static TextButton StepButton(string name, string symbol, Action tap, Action hold) => new(name, symbol)
     {
-        var button = UiKit.Button(row, name, symbol, UiKit.At(0.5f, 0.5f, 84, 84, x, 0), null, ButtonStyle.Icon, 54);
-        button.gameObject.AddComponent(new HoldStepButton { button = button, tap = tap, hold = hold });
-    }
+        Width = 84, Height = 84, Style = ButtonStyle.Icon, FontSize = 54,
+        Built = go => go.AddComponent(new HoldStepButton { button = go.GetComponent<Button>(), tap = tap, hold = hold }),
+    };
 }

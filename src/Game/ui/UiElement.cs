@@ -33,6 +33,8 @@ public abstract class UiElement
     public List<UiElement> Children { get; } = new();
     /// <summary>Behaviours to put on the element's object (pulses, focus rules, ...).</summary>
     public List<Component> Behaviours { get; } = new();
+    /// <summary>Runs with the element's object once it and everything in it are built (for behaviours that need the built parts).</summary>
+    public Action<GameObject>? Built { get; init; }
 
     /// <summary>The object built for this element; null until <see cref="Build"/>.</summary>
     public GameObject GameObject { get; private set; } = null!;
@@ -55,6 +57,7 @@ public abstract class UiElement
         foreach (var child in Children) child.Build(go.transform);
         foreach (var b in Behaviours) go.AddComponent(b);
         Finish(go);
+        Built?.Invoke(go);
         return go;
     }
 
