@@ -85,6 +85,16 @@ public static class GameRunner
             RememberPlacement = true,
             RestoreSize = o.Window == null,
         };
+        // the window library writes a picture of its own into the working folder on F12 (the game's screenshots go to
+        // the pictures folder): let that land in the game's state folder rather than wherever the game was started
+        // from. Every path of the command line is absolute by now, and content is found beside the program.
+        try
+        {
+            string state = EngineRuntime.StateFolderFor(o.DataDir);
+            Directory.CreateDirectory(state);
+            Directory.SetCurrentDirectory(state);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the working folder stays as it was */ }
         DesktopHost host;
         try { host = new DesktopHost(EngineOptionsFor(o), window); }
         catch (InvalidOperationException e)

@@ -15,7 +15,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Starts the game on the given X display (which need not exist).</summary>
     public static GameWindow OnDisplay(string display, params string[] args) => new(display, args);
 
-    private GameWindow(string display, IReadOnlyList<string> args)
+    /// <summary>Starts the game on the test display with some environment variables set.</summary>
+    public static GameWindow WithEnvironment(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        new(DisplayServer.Display, args, environment);
+
+    private GameWindow(string display, IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "StuntDrive.dll");
         Assert.True(File.Exists(dll), $"game executable missing: {dll}");
@@ -26,6 +30,7 @@ public sealed class GameWindow : IDisposable
             UseShellExecute = false,
         };
         start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         process = Process.Start(start)!;

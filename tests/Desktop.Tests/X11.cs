@@ -30,7 +30,7 @@ public sealed unsafe class X11 : IDisposable
     [DllImport(Tst)] private static extern int XTestFakeButtonEvent(nint d, uint button, int press, nuint delay);
     [DllImport(Tst)] private static extern int XTestFakeKeyEvent(nint d, uint keycode, int press, nuint delay);
 
-    public const uint KeyEscape = 0xff1b, KeyReturn = 0xff0d, KeyDown = 0xff54, KeyF11 = 0xffc8;
+    public const uint KeyEscape = 0xff1b, KeyReturn = 0xff0d, KeyDown = 0xff54, KeyF11 = 0xffc8, KeyF12 = 0xffc9;
 
     private readonly nint display;
 

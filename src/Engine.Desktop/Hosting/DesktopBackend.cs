@@ -2,6 +2,7 @@ using Raylib_cs;
 using StuntDrive.Engine.Desktop.Rendering;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Hosting;
+using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Platform;
 
 namespace StuntDrive.Engine.Desktop.Hosting;
@@ -14,6 +15,7 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly WindowStateWatcher windowState = new();
+    private readonly ScreenNotice notice = new();
     private bool fullscreenApplied;
     private Engine.Rendering.Texture2D? iconApplied;
     private int iconVersion;
@@ -57,14 +59,35 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
         Raylib.BeginDrawing();
         scene.Draw(Screen.width, Screen.height);
         ui.Draw();
-        if (CaptureTo != null)
+        bool playerShot = ScreenshotKeys.Pressed();
+        if (CaptureTo != null || playerShot)
         {
             Rlgl.DrawRenderBatchActive();   // the UI is still batched; the capture reads the framebuffer
-            Capture(CaptureTo);
-            CaptureTo = null;
+            if (CaptureTo != null)
+            {
+                CaptureTried = true;
+                Captured = Capture(CaptureTo);
+                CaptureTo = null;
+            }
+            if (playerShot) TakePlayerShot();
         }
+        notice.Draw(fonts);   // after the capture: the notice is not part of the picture
         Raylib.EndDrawing();
         FramesDrawn++;
+    }
+
+    /// <summary>F12 (or both gamepad shoulders): the frame into the pictures folder, with a short notice on screen.</summary>
+    private void TakePlayerShot()
+    {
+        string path;
+        try { path = PicturesFolder.NextShotPath(PicturesFolder.Resolve(), DateTime.Now); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Debug.LogError($"Screenshot: no pictures folder to save into: {e.Message}");
+            notice.Show("Screenshot could not be saved");
+            return;
+        }
+        notice.Show(Capture(path) ? $"Screenshot saved: {Path.GetFileName(path)}" : "Screenshot could not be saved");
     }
 
     private unsafe void ShowIcon(Engine.Rendering.Texture2D icon)
@@ -76,9 +99,8 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
             Raylib.SetWindowIcon(new Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
-    private void Capture(string path)
+    private static bool Capture(string path)
     {
-        CaptureTried = true;
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -86,13 +108,14 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
-            Captured = ok;
             if (ok) Debug.Log($"Screenshot saved to {path}");
             else Debug.LogError($"Screenshot could not be written to {path}");
+            return ok;
         }
         catch (Exception e)
         {
             Debug.LogError($"Screenshot could not be written to {path}: {e.Message}");
+            return false;
         }
     }
 

@@ -24,6 +24,7 @@ internal sealed class DesktopInput : IInputSource, IDisposable
     ];
 
     private readonly X11ClickWatcher? clicks = X11ClickWatcher.TryOpen();
+    private readonly X11KeyState? f12 = X11KeyState.Open(0xFFC9);   // the X keysym of F12
     private bool leftWasDown;
 
     /// <summary>Extra input laid over the devices (tests and demos drive the window with it); may be null.</summary>
@@ -37,6 +38,8 @@ internal sealed class DesktopInput : IInputSource, IDisposable
         // this frame, so that quick presses are never lost on a slow frame
         for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
             if (KeyOf.TryGetValue((KeyboardKey)pressed, out var tapped)) state.Keys.Add(tapped);
+        // the window library never reports F12 (see X11KeyState): ask the display, while the window has the keyboard
+        if (f12 != null && Raylib.IsWindowFocused() && f12.IsDown()) state.Keys.Add(Key.F12);
         state.MousePosition = Raylib.GetMousePosition();
         state.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         // a press the window never showed as held (down and up between two frames) is a click all the same
@@ -65,7 +68,11 @@ internal sealed class DesktopInput : IInputSource, IDisposable
         Overlay?.Poll(state);
     }
 
-    public void Dispose() => clicks?.Dispose();
+    public void Dispose()
+    {
+        clicks?.Dispose();
+        f12?.Dispose();
+    }
 
     private static (Key, KeyboardKey)[] BuildKeys()
     {
