@@ -202,6 +202,7 @@ public static class AudioMixer
         }
         var d = clip.RawData;
         bool stereo = clip.channels == 2;
+        bool gliding = gainPerFrame != 0f;
         double pos = position;
         for (int i = 0; i < frames; i++)
         {
@@ -227,7 +228,7 @@ public static class AudioMixer
                 mix[2 * i] += s;
                 mix[2 * i + 1] += s;
             }
-            gain += gainPerFrame;
+            if (gliding) gain += gainPerFrame;
             pos += step;
         }
         if (pos >= n)

@@ -24,6 +24,13 @@ public sealed class AudioSource : Behaviour
     /// <summary>A main clip cut off while sounding keeps sounding this many frames (5 ms), fading to silence, so it does not click.</summary>
     public const int FadeOutFrames = 220;
 
+    /// <summary>A change of volume or mute glides over this many frames (5 ms) instead of stepping, which would click.</summary>
+    public const int GainGlideFrames = 220;
+
+    private float glideTarget = float.NaN;   // the gain the source is heading for; none before it first sounds
+    private float glideFrom;
+    private int glideLeft;
+
     // the main voice that was last cut off, fading out
     private AudioClip? tailClip;
     private double tailPosition;
@@ -169,23 +176,52 @@ public sealed class AudioSource : Behaviour
     {
         if (frames <= 0) return;
         float gain = mute ? 0f : volumeValue * master;
-        bool draw = render && gain > 0f;
-        if (tailFramesLeft > 0) AdvanceTail(frames, draw ? mix : default, gain);
+        if (tailFramesLeft > 0) AdvanceTail(frames, render && gain > 0f ? mix : default, gain);
         if (paused) return;
+
+        // a new volume or a mute glides in from the gain reached so far
+        if (float.IsNaN(glideTarget)) glideTarget = gain;
+        else if (gain != glideTarget)
+        {
+            glideFrom = GlidingGain;
+            glideTarget = gain;
+            glideLeft = GainGlideFrames;
+        }
+        int gliding = Math.Min(frames, glideLeft);
+        float glideStart = GlidingGain, glideStep = (glideTarget - glideFrom) / GainGlideFrames;
+        glideLeft -= gliding;
+        var glide = new Glide(gliding, glideStart, glideStep, gain);
+        bool draw = render && (gain > 0f || glideStart > 0f);
+
         if (mainPlaying && clipValue != null)
         {
             double step = pitchValue * clipValue.frequency / (double)AudioMixer.SampleRate;
-            mainPlaying = AudioMixer.RunVoice(clipValue, ref mainPosition, loop, step, frames, draw ? mix : default, gain, 0f);
+            mainPlaying = RunGliding(clipValue, ref mainPosition, loop, step, frames, draw ? mix : default, glide, 1f);
             if (!mainPlaying) mainPosition = 0;
         }
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
             var v = oneShots[i];
             double step = pitchValue * v.clip.frequency / (double)AudioMixer.SampleRate;
-            bool more = AudioMixer.RunVoice(v.clip, ref v.position, false, step, frames, draw ? mix : default, gain * v.scale, 0f);
+            bool more = RunGliding(v.clip, ref v.position, false, step, frames, draw ? mix : default, glide, v.scale);
             if (more) oneShots[i] = v;
             else oneShots.RemoveAt(i);
         }
+    }
+
+    private float GlidingGain => glideLeft > 0 ? glideTarget + (glideFrom - glideTarget) * glideLeft / GainGlideFrames : glideTarget;
+
+    /// <summary>One mix's gain: <see cref="Frames"/> frames from <see cref="Start"/> by <see cref="Step"/> each, then <see cref="Then"/>.</summary>
+    private readonly record struct Glide(int Frames, float Start, float Step, float Then);
+
+    private static bool RunGliding(AudioClip clip, ref double position, bool loop, double step, int frames, Span<float> mix, Glide glide, float scale)
+    {
+        if (mix.IsEmpty || glide.Frames == 0)
+            return AudioMixer.RunVoice(clip, ref position, loop, step, frames, mix, glide.Then * scale, 0f);
+        int n = glide.Frames;
+        bool more = AudioMixer.RunVoice(clip, ref position, loop, step, n, mix[..(2 * n)], glide.Start * scale, glide.Step * scale);
+        if (more && frames > n) more = AudioMixer.RunVoice(clip, ref position, loop, step, frames - n, mix[(2 * n)..], glide.Then * scale, 0f);
+        return more;
     }
 
     private void AdvanceTail(int frames, Span<float> mix, float gain)

@@ -18,8 +18,9 @@ public sealed class MasterLimiter
     /// <summary>Loudest output sample: 1 dB below full scale, headroom for the sound card's conversion.</summary>
     public const float Ceiling = 0.891f;
 
-    /// <summary>Frames the gain takes to glide down before a peak (about 1.5 ms at 44.1 kHz).</summary>
+    /// <summary>Frames the gain takes to glide down before a peak (about 1.5 ms at 44.1 kHz); a power of two.</summary>
     public const int LookAheadFrames = 64;
+    private const int Wrap = LookAheadFrames - 1;
 
     /// <summary>Output lags input by this many frames.</summary>
     public const int DelayFrames = LookAheadFrames - 1;
@@ -96,11 +97,11 @@ public sealed class MasterLimiter
         // drop the value that has aged out of the window, then those that this smaller, newer one hides
         if (minCount > 0 && minFrame[minHead] <= frame - LookAheadFrames)
         {
-            minHead = (minHead + 1) % LookAheadFrames;
+            minHead = (minHead + 1) & Wrap;
             minCount--;
         }
-        while (minCount > 0 && minValue[(minHead + minCount - 1) % LookAheadFrames] >= need) minCount--;
-        int tail = (minHead + minCount) % LookAheadFrames;
+        while (minCount > 0 && minValue[(minHead + minCount - 1) & Wrap] >= need) minCount--;
+        int tail = (minHead + minCount) & Wrap;
         minValue[tail] = need;
         minFrame[tail] = frame;
         minCount++;
@@ -113,7 +114,7 @@ public sealed class MasterLimiter
         if (old < 1f) heldBelowOne--;
         if (hold < 1f) heldBelowOne++;
         held[heldAt] = hold;
-        if (++heldAt == LookAheadFrames) heldAt = 0;
+        heldAt = (heldAt + 1) & Wrap;
         heldSum += hold - old;
         if (heldBelowOne == 0)
         {

@@ -37,6 +37,7 @@ public class AudioMixerTests
         Assert.Equal(0.5f, mix[1], 4);   // a mono clip sounds on both sides
         source.volume = 0.5f;
         source.PlayOneShot(a, 0.5f);
+        MixFrames(AudioSource.GainGlideFrames);   // the new volume glides in
         Assert.Equal(0.25f + 0.0625f, MixFrames(1)[0], 4);
     }
 
@@ -240,5 +241,27 @@ public class AudioMixerTests
         source.Pause();
         source.Stop();
         Assert.All(MixFrames(64), v => Assert.Equal(0f, v));
+    }
+
+    [Theory]
+    [InlineData("mute", 0.4f, 0f)]
+    [InlineData("unmute", 0f, 0.4f)]
+    [InlineData("volume", 0.4f, 0.1f)]
+    public void A_volume_change_or_mute_glides_over_a_few_milliseconds(string change, float before, float after)
+    {
+        using var host = EngineFixture.Start();
+        var source = NewSource();
+        source.clip = Constant("held", 1f, 5f);
+        source.volume = 0.4f;
+        source.mute = change == "unmute";
+        source.Play();
+        MixFrames(500);
+        if (change == "volume") source.volume = after;
+        else source.mute = !source.mute;
+        var heard = MixFrames(AudioSource.GainGlideFrames + 100).Where((_, i) => i % 2 == 0).ToArray();
+        Assert.Equal(before, heard[0], 2);
+        float largestStep = heard.Zip(heard.Skip(1), (a, b) => Math.Abs(b - a)).Max();
+        Assert.True(largestStep <= Math.Abs(after - before) / AudioSource.GainGlideFrames + 1e-5f, $"the gain stepped by {largestStep}");
+        Assert.All(heard[AudioSource.GainGlideFrames..], v => Assert.Equal(after, v, 5));
     }
 }

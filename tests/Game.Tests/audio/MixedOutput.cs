@@ -30,15 +30,16 @@ public sealed class MixedOutput : IDisposable
     }
 
     /// <summary>
-    /// Root mean square of what the sources played over the next <paramref name="seconds"/>: the first samples out,
-    /// which the limiter's look-ahead still held from before, are left out.
+    /// Root mean square of what the sources played over the next <paramref name="seconds"/>. The first few
+    /// milliseconds are left out: they still carry what played before (the limiter's look-ahead, a volume change
+    /// gliding in).
     /// </summary>
     public float Rms(HeadlessHost host, float seconds)
     {
         Clear();
         Run(host, seconds);
         double sum = 0;
-        int from = Math.Min(Heard.Count, 2 * AudioMixer.OutputDelayFrames);
+        int from = Math.Min(Heard.Count, 2 * (AudioMixer.OutputDelayFrames + AudioSource.GainGlideFrames));
         for (int i = from; i < Heard.Count; i++) sum += Heard[i] * (double)Heard[i];
         return (float)Math.Sqrt(sum / Math.Max(1, Heard.Count - from));
     }
