@@ -6,6 +6,8 @@ using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
+using Screen = StuntDrive.Engine.Platform.Screen;
 
 namespace StuntDrive.Game.scenes;
 
@@ -83,20 +85,35 @@ public sealed class DemoSceneBuilder : SceneBuilder
 
     private static void BuildUi()
     {
-        var canvas = UiKit.Canvas("Demo Canvas", 10);
-        UiKit.Label(canvas.transform, "Title", "StuntDrive", UiKit.At(0, 0, 700, 110, 40, 30), 80f, TextAnchor.MiddleLeft, UiPalette.Text, bold: true);
-        UiKit.Panel(canvas.transform, "Badge", UiKit.At(1, 0, 160, 90, -30, 30), BadgeColor, 18f);
-        var timer = new GameObject("Timer", canvas.transform);
-        timer.AddComponent(UiKit.At(1, 0, 90, 90, -220, 30));
-        timer.AddComponent(new Image { color = UiPalette.Good, fillMethod = ImageFillMethod.Radial360, fillAmount = 0.7f, raycastTarget = false });
-        canvas.AddComponent(new ImmediateSquare());
-
         int clicks = 0;
-        UiKit.Button(canvas.transform, "Demo Button", "Press me", UiKit.At(0.5f, 1, 420, 120, -300, -60),
-            () => Debug.Log($"Demo button clicked ({++clicks})"));
-        var slider = UiKit.Slider(canvas.transform, "Demo Slider", "", UiKit.At(0.5f, 1, 500, 44, 300, -98), 0.2f);
-        slider.onValueChanged.AddListener(v => Debug.Log($"Demo slider value {v:0.00}"));
-        var back = UiKit.Button(canvas.transform, "Demo Back", "X", UiKit.At(0, 1, 110, 110, 30, -30), () => Debug.Log("Demo back pressed"), ButtonStyle.Icon);
-        back.gameObject.AddComponent(new BackButton());
+        new Layer("Demo Canvas", 10)
+        {
+            Behaviours = { new ImmediateSquare() },
+            Children =
+            {
+                new Label("Title", "StuntDrive") { Anchor = Anchor.TopLeft, Width = 700, Height = 110, Margin = new(40, 30, 0, 0), FontSize = 80, Alignment = TextAnchor.MiddleLeft, Bold = true },
+                new Panel("Badge") { Anchor = Anchor.TopRight, Width = 160, Height = 90, Margin = new(0, 30, 30, 0), Background = BadgeColor, CornerRadius = 18 },
+                new Picture("Timer")
+                {
+                    Anchor = Anchor.TopRight, Width = 90, Height = 90, Margin = new(0, 30, 220, 0), Tint = UiPalette.Good, PreserveAspect = false,
+                    Built = go => { var face = go.GetComponent<Image>()!; face.fillMethod = ImageFillMethod.Radial360; face.fillAmount = 0.7f; },
+                },
+                // the button left of the middle along the bottom, the slider right of it
+                new TextButton("Demo Button", "Press me")
+                {
+                    Anchor = Anchor.Bottom, Width = 420, Height = 120, Margin = new(0, 0, 300, 60), OnClick = () => Debug.Log($"Demo button clicked ({++clicks})"),
+                },
+                new SliderBar("Demo Slider")
+                {
+                    Anchor = Anchor.Bottom, Width = 500, Height = 44, Margin = new(300, 0, 0, 98), Value = 0.2f,
+                    Built = go => go.GetComponent<Slider>()!.onValueChanged.AddListener(v => Debug.Log($"Demo slider value {v:0.00}")),
+                },
+                new TextButton("Demo Back", "X")
+                {
+                    Anchor = Anchor.BottomLeft, Width = 110, Height = 110, Margin = new(30, 0, 0, 30), Style = ButtonStyle.Icon, IsBack = true,
+                    OnClick = () => Debug.Log("Demo back pressed"),
+                },
+            },
+        }.Build(null);
     }
 }
