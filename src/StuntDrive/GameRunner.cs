@@ -26,6 +26,8 @@ public static class GameRunner
         if (o.DevTools) { Application.Flags.Add("dev"); Application.isDevelopmentBuild = true; }
         // Offline runs report no network for the whole run, whatever the machine's interfaces say.
         Application.Reachability = o.Offline ? FixedReachability.Offline : new NetworkInterfaceReachability();
+        // links open in the player's browser from a window; a headless run has nobody to show a browser to
+        if (!o.Headless) Application.UrlOpener = new DesktopUrlOpener();
         GameSetup.Configure();
         int first = GameSetup.ResolveScene(o.Scene);
         if (first < 0)

@@ -27,7 +27,7 @@ public static class Application
 
     public static NetworkReachability internetReachability => Reachability?.Current ?? NetworkReachability.NotReachable;
 
-    /// <summary>Addresses opened during this run, newest last (for support and tests).</summary>
+    /// <summary>Addresses handed to the opener during this run, newest last (for support and tests).</summary>
     public static IReadOnlyList<Uri> OpenedUrls => opened;
 
     public static event Action? quitting;
@@ -75,7 +75,10 @@ public static class Application
         quitting?.Invoke();
     }
 
-    /// <summary>Opens an http or https address; anything else is refused with a log line.</summary>
+    /// <summary>
+    /// Opens an http or https address with <see cref="UrlOpener"/>; anything else is refused with a log line. False when
+    /// the address was refused or could not be handed to an opener (none installed, or it failed to start).
+    /// </summary>
     public static bool OpenURL(string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -83,9 +86,14 @@ public static class Application
             Debug.LogError($"Refused to open address '{address}': only http and https addresses are opened");
             return false;
         }
-        opened.Add(uri);
-        try { UrlOpener?.Open(uri); }
+        if (UrlOpener == null)
+        {
+            Debug.LogError($"Could not open {uri}: this run has no way to open web addresses");
+            return false;
+        }
+        try { UrlOpener.Open(uri); }
         catch (Exception e) { Debug.LogError($"Could not open {uri}: {e.Message}"); return false; }
+        opened.Add(uri);
         return true;
     }
 
@@ -112,6 +120,7 @@ public static class Application
         opened.Clear();
         Flags.Clear();
         Reachability = null;
+        UrlOpener = null;
         quitting = null;
         isFocused = true;
         isPaused = false;

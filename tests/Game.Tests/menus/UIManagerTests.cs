@@ -130,17 +130,26 @@ public class UIManagerTests
     public void Links_send_their_event_and_open_only_web_addresses()
     {
         using var menu = MenuScene.Open();
+        var opener = new RecordingOpener();
+        Application.UrlOpener = opener;
         var ui = menu.Ui;
         ui.RateUS();
         ui.PrivacyPolicy();
         ui.MoreGame();
-        Assert.Equal([ui.rateus, ui.privacyPolicy, ui.moregame], Application.OpenedUrls.Select(u => u.ToString()));
+        Assert.Equal([ui.rateus, ui.privacyPolicy, ui.moregame], opener.Opened.Select(u => u.ToString()));
+        Assert.Equal(opener.Opened, Application.OpenedUrls);
         menu.Host.Step();
         Assert.Equal(["Rateus", "PrivacyPolicy", "MoreGame"], menu.Events);
 
         ui.rateus = "file:///etc/passwd";
         ui.RateUS();
-        Assert.Equal(3, Application.OpenedUrls.Count);
+        Assert.Equal(3, opener.Opened.Count);
+    }
+
+    private sealed class RecordingOpener : IUrlOpener
+    {
+        public List<Uri> Opened { get; } = new();
+        public void Open(Uri address) => Opened.Add(address);
     }
 
     [Fact]
