@@ -59,10 +59,16 @@ public static class GameRunner
         using var host = new HeadlessHost(EngineOptionsFor(o));
         if (!PrepareGame(o)) return 2;
         int frames = o.Frames ?? int.MaxValue, n = 0;
-        for (; n < frames && !Application.isQuitRequested; n++)
+        for (; n < frames && !Application.isQuitRequested && SceneManager.BuildFailure == null; n++)
         {
             host.Step();
             StopOnSignal(signals);
+        }
+        // an unattended run must not pass for a good one when a scene came out half built
+        if (SceneManager.BuildFailure is { } failure)
+        {
+            Console.Error.WriteLine($"StuntDrive: {failure}; see the log for the details");
+            return 1;
         }
         Debug.Log($"Headless run ended after {Engine.Timing.Time.frameCount} frames");
         return 0;

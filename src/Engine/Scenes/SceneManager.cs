@@ -39,6 +39,19 @@ public static class SceneManager
         persistent = NewPersistent();
         sceneLoaded = null;
         sceneUnloaded = null;
+        BuildFailure = null;
+    }
+
+    /// <summary>
+    /// What went wrong the last time a scene could not be built (null while every build has worked). A scene that
+    /// throws part-way is still shown with what was built, so a headless run checks this to end with an error.
+    /// </summary>
+    public static string? BuildFailure { get; private set; }
+
+    private static void BuildFailed(Scene scene, Exception e)
+    {
+        Debug.LogError($"Building scene '{scene.name}' failed: {e}");
+        BuildFailure = $"the scene '{scene.name}' could not be built ({e.GetType().Name}: {e.Message})";
     }
 
     public static void SetBuildTable(IEnumerable<SceneBuilder> builders)
@@ -128,7 +141,7 @@ public static class SceneManager
             }
             catch (Exception e)
             {
-                Debug.LogError($"Building scene '{op.scene!.name}' failed: {e}");
+                BuildFailed(op.scene!, e);
                 more = false;
             }
             finally
@@ -163,7 +176,7 @@ public static class SceneManager
         }
         catch (Exception e)
         {
-            Debug.LogError($"Building scene '{scene.name}' failed: {e}");
+            BuildFailed(scene, e);
         }
         finally
         {

@@ -316,5 +316,18 @@ public class SceneLoadingTests
         Assert.True(Debug.Contains("level file damaged", LogLevel.Error));
         host.RunFrames(2);
         Assert.True(Time.frameCount >= 3);
+        // kept for a headless run to end with an error instead of passing for a good run
+        Assert.Equal("the scene 'broken' could not be built (InvalidDataException: level file damaged)", SceneManager.BuildFailure);
+    }
+
+    [Fact]
+    public void Scenes_that_build_leave_no_failure_behind_and_a_direct_load_that_fails_is_noted_too()
+    {
+        using var host = StartWith(new ChunkedScene("menu", 2), new BrokenScene());
+        EngineRuntime.LoadFirstScene(0);
+        host.RunFrames(2);
+        Assert.Null(SceneManager.BuildFailure);
+        EngineRuntime.LoadFirstScene(1);
+        Assert.StartsWith("the scene 'broken' could not be built", SceneManager.BuildFailure);
     }
 }

@@ -37,6 +37,12 @@ public class ContentTests
     [InlineData("\"mode\": 0", "\"mode\": 1", "mode", "must be 0")]
     [InlineData("\"index\": 3", "\"index\": \"three\"", "$.index", "could not be converted")]
     [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"spwan\": {},", "$", "spwan")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"course\": null,", "$.course", "null")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"course\": { \"roads\": null },", "$.course.roads", "null")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"course\": { \"roads\": [null] },", "$.course.roads[0]", "must not be null")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"course\": { \"roads\": [ { \"points\": [[0, 0], null] } ] },", "$.course.roads[0].points[1]", "must not be null")]
+    [InlineData("\"checkpoints\": [ { \"at\": [0, 0] } ]", "\"checkpoints\": [ { \"at\": [0, 0] }, null ]", "$.checkpoints[1]", "must not be null")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"course\": { \"blocks\": [ { \"at\": [0, 0], \"size\": [1, 1, 1], \"colour\": null } ] },", "$.course.blocks[0].colour", "null")]
     public void A_broken_level_names_its_file_and_field(string replace, string with, string where, string problem)
     {
         string json = GoodLevel.Replace(replace, with);
