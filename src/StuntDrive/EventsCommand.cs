@@ -1,4 +1,5 @@
 using System.Globalization;
+using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Packages.analytics;
 
@@ -16,24 +17,30 @@ public static class EventsCommand
         }
         string folder = options.DataDir ?? Application.DefaultDataPath();
         string path = Path.Combine(folder, EventLog.FileName);
-        List<RecordedEvent> events;
-        int skipped;
+        int count = 0, skipped;
+        // the file can be large: each event is printed as it is read, and only the sessions are kept, up to a limit
+        var sessions = new HashSet<string>(StringComparer.Ordinal);
         try
         {
-            (events, skipped) = EventLog.Read(path);
+            skipped = EventLog.ReadEach(path, e =>
+            {
+                count++;
+                if (sessions.Count < MaxSessionsCounted) sessions.Add(e.Session);
+                output.WriteLine($"{e.Time.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)}  {LogText.Escape(Short(e.Session))}  {LogText.Value(e.Name)}");
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             errors.WriteLine($"StuntDrive: events: cannot read {path}: {e.Message}");
             return 1;
         }
-        if (events.Count == 0) output.WriteLine($"No analytics events recorded in {folder}");
-        foreach (var e in events)
-            output.WriteLine($"{e.Time.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)}  {Short(e.Session)}  {e.Name}");
-        if (events.Count > 0) output.WriteLine($"{events.Count} event(s) in {events.Select(e => e.Session).Distinct().Count()} session(s)");
+        if (count == 0) output.WriteLine($"No analytics events recorded in {folder}");
+        else output.WriteLine($"{count} event(s) in {(sessions.Count < MaxSessionsCounted ? "" : "at least ")}{sessions.Count} session(s)");
         if (skipped > 0) errors.WriteLine($"StuntDrive: events: skipped {skipped} unreadable line(s) in {path}");
         return 0;
     }
+
+    private const int MaxSessionsCounted = 100_000;
 
     private static string Short(string session) => session.Length > 8 ? session[..8] : session;
 }

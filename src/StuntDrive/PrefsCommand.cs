@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Platform;
@@ -113,7 +112,7 @@ public static class PrefsCommand
     {
         if (store.TryGetInt(key, out int n)) output.WriteLine(n.ToString(CultureInfo.InvariantCulture));
         else if (store.TryGetFloat(key, out float f)) output.WriteLine(f.ToString(CultureInfo.InvariantCulture));
-        else if (store.TryGetString(key, out string s)) output.WriteLine(s);
+        else if (store.TryGetString(key, out string s)) output.WriteLine(Escape(s));
         else
         {
             errors.WriteLine($"StuntDrive: prefs get: no key '{key}'");
@@ -141,13 +140,9 @@ public static class PrefsCommand
 
     private static string TypeName(PrefType type) => type switch { PrefType.Int => "int", PrefType.Float => "float", _ => "text" };
 
-    /// <summary>Keeps one entry on one line: backslash, tab and line breaks are written as escapes.</summary>
-    private static string Escape(string text)
-    {
-        if (text.AsSpan().IndexOfAny("\\\t\r\n") < 0) return text;
-        var sb = new StringBuilder(text.Length + 8);
-        foreach (char c in text)
-            sb.Append(c switch { '\\' => "\\\\", '\t' => "\\t", '\r' => "\\r", '\n' => "\\n", _ => c.ToString() });
-        return sb.ToString();
-    }
+    /// <summary>
+    /// Keeps one value on one line and off the terminal's controls: backslashes are doubled and control characters
+    /// written as escapes (\n, \t, \x1b, ...), so a stored text cannot forge output lines or send escape codes.
+    /// </summary>
+    private static string Escape(string text) => LogText.Escape(text, escapeBackslash: true);
 }

@@ -38,17 +38,28 @@ public static class EventLog
     public static (List<RecordedEvent> events, int skipped) Read(string path)
     {
         var events = new List<RecordedEvent>();
+        int skipped = ReadEach(path, events.Add);
+        return (events, skipped);
+    }
+
+    /// <summary>
+    /// Hands each well-formed event to <paramref name="onEvent"/> as it is read, oldest first, holding one line at a
+    /// time; returns how many lines were skipped (unreadable, or longer than any event line can be).
+    /// </summary>
+    public static int ReadEach(string path, Action<RecordedEvent> onEvent, int maxLineBytes = BoundedLineReader.DefaultMaxLineBytes)
+    {
+        if (!File.Exists(path)) return 0;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var reader = new BoundedLineReader(stream, maxLineBytes);
         int skipped = 0;
-        if (!File.Exists(path)) return (events, 0);
-        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
         string? line;
         while ((line = reader.ReadLine()) != null)
         {
             if (line.Length == 0) continue;
-            if (TryParse(line, out var e)) events.Add(e);
+            if (TryParse(line, out var e)) onEvent(e);
             else skipped++;
         }
-        return (events, skipped);
+        return skipped + reader.LongLinesSkipped;
     }
 
     internal static string ToJson(RecordedEvent e)

@@ -46,6 +46,17 @@ public class ExeTests
     }
 
     [Fact]
+    public void Prefs_get_and_list_print_a_stored_text_on_one_line_with_its_control_characters_escaped()
+    {
+        using var dir = new TempFolder();
+        using (var s = SqlitePrefsStore.Open(dir.Path)) s.SetString("LastRewardTime", "garbage\n[error] injected \u001b[2J\\end");
+        var get = ExeRunner.Run("prefs", "get", "LastRewardTime", "--data-dir", dir.Path);
+        Assert.Equal((0, "garbage\\n[error] injected \\x1b[2J\\\\end\n"), (get.ExitCode, get.Output));
+        var list = ExeRunner.Run("prefs", "list", "--data-dir", dir.Path);
+        Assert.Equal("LastRewardTime\ttext\tgarbage\\n[error] injected \\x1b[2J\\\\end\n", list.Output);
+    }
+
+    [Fact]
     public void Prefs_edits_reach_a_game_that_is_running_on_the_same_folder()
     {
         using var dir = new TempFolder();
