@@ -20,19 +20,31 @@ public static class GameplayServices
 
     static GameplayServices() => EngineHooks.Resetting += () => trail.Clear();
 
-    /// <summary>"sfx:NAME", "event:NAME", "music:next", "music:mute", "music:unmute" and "load:N" entries since the engine started, oldest first.</summary>
+    /// <summary>
+    /// "sfx:NAME", "event:NAME", "music:next", "music:mute", "music:unmute" and "load:N" entries since the engine
+    /// started, oldest first; a long run keeps the newest <see cref="KeptTrail"/> of them.
+    /// </summary>
     public static IReadOnlyList<string> Trail => trail;
+
+    public const int KeptTrail = 50_000;
+
+    // the oldest half goes at once when the trail is full, so a long run pays for the move rarely
+    private static void Note(string entry)
+    {
+        if (trail.Count >= KeptTrail) trail.RemoveRange(0, KeptTrail / 2);
+        trail.Add(entry);
+    }
 
     public static void PlaySfx(string soundName)
     {
-        trail.Add("sfx:" + soundName);
+        Note("sfx:" + soundName);
         if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySfx(soundName);
     }
 
     /// <summary>A level starts: its music at the stored volume (the last level's finish left it ducked), one track on.</summary>
     public static void ChangeMusicNext()
     {
-        trail.Add("music:next");
+        Note("music:next");
         if (!AudioManager.Instance.IsAlive()) return;
         AudioManager.Instance!.ApplyStoredMusicVolume();
         AudioManager.Instance.ChangeMusicNext();
@@ -41,7 +53,7 @@ public static class GameplayServices
     /// <summary>Mutes or unmutes the level music for a panel; the audio manager lifts a mute left on when the scene goes.</summary>
     public static void MuteMusic(AudioSource? music, bool mute)
     {
-        trail.Add(mute ? "music:mute" : "music:unmute");
+        Note(mute ? "music:mute" : "music:unmute");
         if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.MuteMusicForPanel(music, mute);
         else if (music.IsAlive()) music!.mute = mute;
     }
@@ -49,14 +61,14 @@ public static class GameplayServices
     /// <summary>Sends one analytics event by name; dropped silently while there is no analytics handler.</summary>
     public static void SendEvent(string eventName)
     {
-        trail.Add("event:" + eventName);
+        Note("event:" + eventName);
         if (FirebaseHandler.instance.IsAlive()) FirebaseHandler.instance!._SendEvents(eventName);
     }
 
     /// <summary>Leaves for another scene (1 the main menu, 2 this level again) behind the loading screen, or directly without one.</summary>
     public static void LoadLevel(LoadingScreenManager? loadingManager, int sceneIndex)
     {
-        trail.Add("load:" + sceneIndex);
+        Note("load:" + sceneIndex);
         if (loadingManager.IsAlive()) loadingManager!.LoadLevel(sceneIndex);
         else
         {
