@@ -38,6 +38,8 @@ public static class SoakBench
         foreach (var a in new[] { exe, "--headless", "--autopilot", "--loop", "--data-dir", data }) start.ArgumentList.Add(a);
         var wall = Stopwatch.StartNew();
         using var game = Process.Start(start)!;
+        // the bench stopped early (Ctrl+C, a kill) takes its game with it
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { if (!game.HasExited) game.Kill(); } catch (InvalidOperationException) { } };
         game.OutputDataReceived += (_, e) => counters.Read(e.Data);
         game.ErrorDataReceived += (_, e) => counters.Read(e.Data);
         game.BeginOutputReadLine();
