@@ -149,16 +149,31 @@ public static class EventSystem
             if (!n.screenRect.Contains(windowPoint)) continue;
             var g = n.gameObject.GetComponent<Graphic>();
             if (g == null || !g.raycastTarget || !g.isActiveAndEnabled) continue;
-            if (g is Image img && img.alphaHitTestMinimumThreshold > 0 && img.sprite != null)
-            {
-                var r = n.screenRect;
-                float u = r.Width > 0 ? (windowPoint.X - r.X) / r.Width : 0;
-                float v = r.Height > 0 ? (windowPoint.Y - r.Y) / r.Height : 0;
-                if (img.sprite.AlphaAt(Math.Clamp(u, 0, 0.9999f), Math.Clamp(v, 0, 0.9999f)) < img.alphaHitTestMinimumThreshold) continue;
-            }
+            if (g is Image img && img.alphaHitTestMinimumThreshold > 0 && !OpaqueAt(img, n, windowPoint)) continue;
             return g;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether the image is drawn opaque enough under the point for its alpha test: its sprite's alpha there, or for a
+    /// plain rounded shape (a round pad button), whether the point lies inside the rounded corners.
+    /// </summary>
+    private static bool OpaqueAt(Image img, in UiNode n, Vector2 p)
+    {
+        var r = n.screenRect;
+        if (img.sprite != null)
+        {
+            float u = r.Width > 0 ? (p.X - r.X) / r.Width : 0;
+            float v = r.Height > 0 ? (p.Y - r.Y) / r.Height : 0;
+            return img.sprite.AlphaAt(Math.Clamp(u, 0, 0.9999f), Math.Clamp(v, 0, 0.9999f)) >= img.alphaHitTestMinimumThreshold;
+        }
+        if (img.cornerRadius <= 0) return true;
+        float radius = MathF.Min(img.cornerRadius * n.scale, MathF.Min(r.Width, r.Height) / 2f);
+        // distance from the point to the inner rectangle whose corners the radius rounds off
+        float dx = MathF.Max(0f, MathF.Max(r.X + radius - p.X, p.X - (r.X + r.Width - radius)));
+        float dy = MathF.Max(0f, MathF.Max(r.Y + radius - p.Y, p.Y - (r.Y + r.Height - radius)));
+        return dx * dx + dy * dy <= radius * radius;
     }
 
     // ---- keyboard and gamepad ----

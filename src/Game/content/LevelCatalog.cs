@@ -172,6 +172,45 @@ public sealed class LevelCatalog
             if (p.Count > 1) CheckPoint(file, where + ".to", p.To ?? throw new ContentError(file, where + ".to", "is needed for a row (count above 1)"));
             Positive(file, where + ".scale", p.Scale);
         }
+        CheckMechanics(file, at, course);
+    }
+
+    private static void CheckMechanics(string file, string at, CourseData course)
+    {
+        for (int i = 0; i < course.Coins.Count; i++)
+        {
+            var c = course.Coins[i];
+            string where = $"{at}.coins[{i}]";
+            CheckPoint(file, where + ".at", c.At);
+            if (c.Count < 1) throw new ContentError(file, where + ".count", $"must be 1 or more, got {c.Count}");
+            if (c.Count > 1) CheckPoint(file, where + ".to", c.To ?? throw new ContentError(file, where + ".to", "is needed for a line (count above 1)"));
+        }
+        for (int i = 0; i < course.Statues.Count; i++) CheckPoint(file, $"{at}.statues[{i}].at", course.Statues[i].At);
+        for (int i = 0; i < course.Walls.Count; i++)
+        {
+            var w = course.Walls[i];
+            string where = $"{at}.walls[{i}]";
+            CheckGroundPoint(file, where + ".from", w.From);
+            CheckGroundPoint(file, where + ".to", w.To);
+            float dx = w.To![0] - w.From![0], dz = w.To[1] - w.From[1];
+            if (dx * dx + dz * dz < 1f) throw new ContentError(file, where + ".to", "lies on from (a wall needs a length of 1 unit or more)");
+            Positive(file, where + ".height", w.Height);
+        }
+        for (int i = 0; i < course.Breakables.Count; i++) CheckPoint(file, $"{at}.breakables[{i}].at", course.Breakables[i].At);
+        for (int i = 0; i < course.Waterfalls.Count; i++)
+        {
+            var w = course.Waterfalls[i];
+            string where = $"{at}.waterfalls[{i}]";
+            CheckGroundPoint(file, where + ".at", w.At);
+            Positive(file, where + ".width", w.Width);
+            Positive(file, where + ".height", w.Height);
+        }
+    }
+
+    private static void CheckGroundPoint(string file, string where, float[]? p)
+    {
+        if (p is not { Length: 2 }) throw new ContentError(file, where, "must be [x, z]");
+        CheckPoint(file, where, p);
     }
 
     private static void CheckGate(string file, string where, GateData gate)

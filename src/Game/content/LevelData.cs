@@ -57,6 +57,53 @@ public sealed record CourseData
     public List<BlockData> Blocks { get; init; } = [];
     public List<WaterData> Water { get; init; } = [];
     public List<PropData> Scenery { get; init; } = [];
+    public List<CoinLineData> Coins { get; init; } = [];
+    public List<StatueData> Statues { get; init; } = [];
+    public List<WallData> Walls { get; init; } = [];
+    public List<BreakableData> Breakables { get; init; } = [];
+    public List<WaterfallData> Waterfalls { get; init; } = [];
+}
+
+/// <summary>
+/// A line of <see cref="Count"/> coins from <see cref="At"/> to <see cref="To"/> (one coin at <see cref="At"/> when the
+/// count is 1); [x, z] points float just above the ground, [x, y, z] points hang where a jump passes.
+/// </summary>
+public sealed record CoinLineData
+{
+    public float[]? At { get; init; }
+    public float[]? To { get; init; }
+    public int Count { get; init; } = 1;
+}
+
+/// <summary>A statue on its plinth that breaks when the car runs into it and drops three coins.</summary>
+public sealed record StatueData
+{
+    public float[]? At { get; init; }
+    public float Yaw { get; init; }
+}
+
+/// <summary>A low boundary wall from one ground point [x, z] to another, along an edge where the car could leave the course.</summary>
+public sealed record WallData
+{
+    public float[]? From { get; init; }
+    public float[]? To { get; init; }
+    public float Height { get; init; } = 1.4f;
+}
+
+/// <summary>A stack of crates that bursts into pieces when the car drives into it.</summary>
+public sealed record BreakableData
+{
+    public float[]? At { get; init; }
+    public float Yaw { get; init; }
+}
+
+/// <summary>A waterfall down a cliff face, falling into a pool the car can drive through in front of it (along its heading).</summary>
+public sealed record WaterfallData
+{
+    public float[]? At { get; init; }
+    public float Yaw { get; init; }
+    public float Width { get; init; } = 16f;
+    public float Height { get; init; } = 14f;
 }
 
 /// <summary>A road along a line of points ([x, z] on the ground or [x, y, z] raised), drawn as one ribbon.</summary>
@@ -77,6 +124,8 @@ public sealed record RampData
     public float Length { get; init; } = 16f;
     public float Width { get; init; } = 10f;
     public float Height { get; init; } = 4f;
+    /// <summary>Whether a trigger before its foot pulls the car onto its centre line (off for landing ramps and odd pieces).</summary>
+    public bool Centre { get; init; } = true;
 }
 
 /// <summary>A solid box standing on <see cref="At"/> (its bottom centre): platforms, bridges, buildings.</summary>

@@ -3,6 +3,7 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Physics;
 using StuntDrive.Game.content;
 using StuntDrive.Game.scenes.course;
+using StuntDrive.Game.session;
 
 namespace StuntDrive.Game.scenes;
 
@@ -41,6 +42,7 @@ public sealed partial class GameplaySceneBuilder
         {
             var wall = CourseBuilder.Solid(wallName, holder.transform, CourseMeshes.Box(size), wallMaterial, at, Quaternion.Identity);
             wall.AddComponent(new BoxCollider { size = size });
+            wall.AddComponent(new RacingBoundaryWall());
             return wall;
         }
         leftWall = Wall("Left Wall", new Vector3(-w / 2f - WallThickness / 2f, WallHeight / 2f, 0), new Vector3(WallThickness, WallHeight, d));

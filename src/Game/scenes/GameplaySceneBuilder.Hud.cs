@@ -72,7 +72,12 @@ public sealed partial class GameplaySceneBuilder
         // The vehicle package's on-screen controls live on their own layer under the HUD.
         var pad = UiKit.Group(canvas.transform, "Drive Pad");
         DrivePad.Create(pad.transform).mode = PlayerSettings.DrivePadMode;
-        foreach (var pedal in pad.GetComponentsInChildren<Selectable>(includeInactive: true)) pedal.navigable = false;
+        foreach (var pedal in pad.GetComponentsInChildren<Selectable>(includeInactive: true))
+        {
+            pedal.navigable = false;
+            // round buttons: a press on the square around one is no press
+            pedal.gameObject.AddComponent(new Game.session.AlphaClickOnly());
+        }
         ui.drivePadPanel = pad;
         gm.drivePadCanvas = pad;
     }

@@ -13,12 +13,13 @@ public sealed partial class GameplaySceneBuilder
 {
     private static void BuildVehicles(Build_ b)
     {
-        b.Session.vehiclePrefabs = b.Vehicles.Select(v => new Prefab(v.Id, () => BuildVehicle(v))).ToArray();
+        var coin = new Prefab("Coin", () => b.Course.Mechanics.AddCoin(Vector3.Zero, 0f, null));
+        b.Session.vehiclePrefabs = b.Vehicles.Select(v => new Prefab(v.Id, () => BuildVehicle(v, coin))).ToArray();
         b.Session.vehiclePrices = b.Vehicles.Select(v => v.Price).ToArray();
     }
 
     /// <summary>The player's car, tagged "Player"; its controller stays off until the opening hands over.</summary>
-    public static GameObject BuildVehicle(VehicleInfo vehicle)
+    public static GameObject BuildVehicle(VehicleInfo vehicle, Prefab? statueCoin = null)
     {
         var look = vehicle.Look;
         // the model is built first to read where its wheels sit, so that the physics wheels stand in the same places
@@ -57,14 +58,15 @@ public sealed partial class GameplaySceneBuilder
             wheel.SetParent(rigWheel, false);
             wheel.localPosition = Vector3.Zero;
             wheel.localRotation = keep;
-            var jet = new GameObject("Spray", rigWheel);
-            jet.transform.localPosition = new Vector3(0, -look.WheelRadius * 0.8f, -look.WheelRadius);
-            jet.SetActive(false);
-            spray.Add(jet);
+            spray.Add(VehicleWaterBuilder.AddWheel(root.transform, rigWheel.localPosition, wheel, look.WheelRadius, groundY));
         }
         root.AddComponent(new WaterSpraySystem { sprayParticles = spray.ToArray() });
         Game.audio.VehicleSounds.Attach(car);
         root.AddComponent(new ActivateJumpSequence());
+        root.AddComponent(new CenterOnRamp());
+        root.AddComponent(new CoinCollector());
+        root.AddComponent(new ActivateStatue { coinsPrefab = statueCoin });
+        root.AddComponent(new BounceObjects());
         return root;
     }
 }

@@ -123,7 +123,7 @@ public sealed partial class GameplaySceneBuilder : SceneBuilder
         camera.AddComponent(new CameraViewSwitch());
 
         // The opening, jump camera and checkpoint burst come with the level parts (LevelLoopBuilder).
-        gm.waterSplashEffect = Inactive("Water Splash");
+        gm.waterSplashEffect = MechanicsBuilder.WaterSplash();
     }
 
     private static GameObject Inactive(string name, Transform? parent = null)

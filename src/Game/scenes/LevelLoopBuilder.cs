@@ -229,6 +229,8 @@ public static class LevelLoopBuilder
             model2 = model2,
             confettiHolder = confetti,
             fadeTransition = FinishFlash,
+            // the painted line across the road and the glowing curtain, which the parked car would stand in
+            lineRenderers = new[] { "Line", "Curtain" }.Select(n => finish.transform.Find(n)?.gameObject.GetComponent<MeshRenderer>()).OfType<MeshRenderer>().ToArray(),
         });
     }
 

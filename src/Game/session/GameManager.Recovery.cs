@@ -6,7 +6,8 @@ using StuntDrive.Engine.Mathematics;
 
 namespace StuntDrive.Game.session;
 
-// The reset control: a car on its roof or stuck in a corner is set upright, a little higher and a little aside.
+// The reset control (a car on its roof or stuck in a corner is set upright, a little higher and a little aside) and
+// the boundary walls' turn towards the finish.
 public sealed partial class GameManager
 {
     /// <summary>How long the reset button stays away after a reset.</summary>
@@ -24,6 +25,16 @@ public sealed partial class GameManager
         t.position += new Vector3(dx, 3f, dz);
         if (playerRB != null) playerRB.isKinematic = false;
         if (resetButton != null) DisableTemporarily(resetButton, ResetCooldown);
+    }
+
+    /// <summary>
+    /// A boundary wall was hit: outside free roam the car is turned to face the finish point, so that it sets off
+    /// the right way again. The wall itself pushes the car back.
+    /// </summary>
+    public void OnRaceBoundaryWall()
+    {
+        if (currentMode == 2 || player == null || currentFinishPoint == null) return;
+        player.transform.LookAt(currentFinishPoint.position, Vector3.UnitY);
     }
 
     /// <summary>Switches <paramref name="obj"/> off for <paramref name="duration"/> seconds of game time.</summary>

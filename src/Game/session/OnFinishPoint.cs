@@ -31,6 +31,8 @@ public sealed class OnFinishPoint : Behaviour
     public GameObject? model2;
     public GameObject? confettiHolder;
     public TransitionSettings? fadeTransition;
+    /// <summary>What the player sees of the line itself, hidden once the car is parked over it.</summary>
+    public MeshRenderer[] lineRenderers = [];
     public bool hasCollided;
 
     /// <summary>Which camera motion the last finish chose: 0 or 1 glide, 2 turns; -1 before the finish.</summary>
@@ -60,8 +62,7 @@ public sealed class OnFinishPoint : Behaviour
         yield return new WaitForSeconds(ParkDelay);
 
         cameraFinished?.SetActive(true);
-        var line = GetComponent<MeshRenderer>();
-        if (line != null) line.enabled = false;
+        foreach (var line in lineRenderers) line.enabled = false;
         ParkCar();
         gm?.LevelComplete();
         model1?.SetActive(true);

@@ -33,7 +33,9 @@ public class CourseLayoutTests
         foreach (var level in levels)
         {
             var obstacles = Obstacles(area.Course, area.Source)
-                .Concat(levels.Where(l => l != level).SelectMany(l => Obstacles(l.Course, l.Source)));
+                .Concat(levels.Where(l => l != level).SelectMany(l => Obstacles(l.Course, l.Source)))
+                // a level's own walls line its road and must leave it clear
+                .Concat(Obstacles(new CourseData { Walls = level.Course.Walls }, level.Source));
             foreach (var road in level.Course.Roads)
             {
                 var line = road.Points!.Select(p => new Vector2(p[0], p[^1])).ToList();
@@ -48,7 +50,7 @@ public class CourseLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    /// <summary>What a car can run into: scenery, raised blocks and ramps (sampled along their length), as circles on the ground.</summary>
+    /// <summary>What a car can run into: scenery, raised blocks, ramps, boundary walls (sampled along their length) and waterfall cliffs, as circles on the ground.</summary>
     private static IEnumerable<(string what, Vector2 at, float radius)> Obstacles(CourseData course, string source)
     {
         foreach (var p in course.Scenery)
@@ -67,6 +69,14 @@ public class CourseLayoutTests
             var foot = new Vector2(r.At![0], r.At[^1]);
             for (int k = 0; k <= 4; k++) yield return ($"{source} ramp", foot + heading * (r.Length * k / 4f), r.Width / 2f);
         }
+        foreach (var w in course.Walls)
+        {
+            var from = new Vector2(w.From![0], w.From[1]);
+            var to = new Vector2(w.To![0], w.To[1]);
+            int n = Math.Max(2, (int)(Vector2.Distance(from, to) / 2f));
+            for (int k = 0; k <= n; k++) yield return ($"{source} wall", Vector2.Lerp(from, to, k / (float)n), 0.5f);
+        }
+        foreach (var f in course.Waterfalls) yield return ($"{source} waterfall", new Vector2(f.At![0], f.At[1]), f.Width / 2f + 5f);
     }
 
     private static float Footprint(string kind) => kind switch

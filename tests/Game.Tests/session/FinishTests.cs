@@ -37,8 +37,12 @@ public class FinishTests
         Assert.Equal(37.6f, Session.remainingTime);
         Assert.Equal(transitions + 1, TransitionManager.Instance.PlayedCount);
 
+        var line = Finish.Find("Line")!.gameObject.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        Assert.True(line.enabled, "the line shows until the car is parked");
         Assert.True(host.RunUntil(() => finish.cameraFinished!.activeSelf, 120));
         Assert.InRange(Time.time - crossedAt, 0.69f, 0.74f);
+        Assert.False(line.enabled, "the line the car is parked over is hidden");
+        Assert.False(Finish.Find("Curtain")!.gameObject.GetComponent<Engine.Rendering.MeshRenderer>()!.enabled);
         Assert.False(Session.arrowOBJ!.activeSelf);
         Assert.True(finish.confettiHolder!.activeSelf && finish.model1!.activeSelf && finish.model2!.activeSelf);
         Assert.True(Body.isKinematic);

@@ -10,11 +10,14 @@ namespace StuntDrive.Game.scenes.course;
 /// <summary>Turns the course pieces of an area or a level file into scene objects under a parent.</summary>
 public sealed class CourseBuilder(CourseLook look)
 {
+    private readonly MechanicsBuilder mechanics = new(look);
+
     /// <summary>Road surfaces lie this far above the ground so that the two never fight for the same pixels.</summary>
     public const float RoadLift = 0.06f;
     public const float WaterLift = 0.12f;
 
     public CourseLook Look { get; } = look;
+    public MechanicsBuilder Mechanics => mechanics;
 
     private int roadsBuilt;
 
@@ -26,7 +29,11 @@ public sealed class CourseBuilder(CourseLook look)
     public void Build(CourseData course, Transform parent)
     {
         foreach (var road in course.Roads) AddRoad(road, parent);
-        foreach (var ramp in course.Ramps) AddRamp(ramp, parent);
+        foreach (var ramp in course.Ramps)
+        {
+            AddRamp(ramp, parent);
+            if (ramp.Centre) mechanics.AddRampTrigger(ramp, parent);
+        }
         foreach (var block in course.Blocks) AddBlock(block, parent);
         foreach (var water in course.Water) AddWater(water, parent);
         foreach (var prop in course.Scenery)
@@ -37,6 +44,7 @@ public sealed class CourseBuilder(CourseLook look)
             for (int i = 0; i < prop.Count; i++)
                 AddProp(prop.Kind, Vector3.Lerp(from, to, i / (float)(prop.Count - 1)), prop.Yaw + i * 37f, prop.Scale, parent);
         }
+        mechanics.Build(course, parent);
     }
 
     public static GameObject Solid(string name, Transform? parent, Mesh mesh, Material material, Vector3 position, Quaternion rotation)

@@ -59,6 +59,46 @@ public sealed class CourseLook
         GateGlow = new Material { name = "Gate Glow", color = Color.FromHex("#FFC02A60"), unlit = true, transparent = true };
         FinishGlow = new Material { name = "Finish Glow", color = Color.FromHex("#FFFFFF50"), unlit = true, transparent = true };
         Arrow = new Material { name = "Arrow", color = Color.FromHex("#2FE06A"), emission = Color.FromHex("#1A8A3A") };
+        Barrier = new Material
+        {
+            name = "Barrier",
+            // red and white blocks a metre long, so a wall along the course reads as a wall from far off
+            mainTexture = Paint("Barrier", 32, 16, (u, v, n) => Color.Lerp(u < 0.5f ? Color.FromHex("#D8342C") : Color.FromHex("#F2F2F2"), Color.black, n * 0.08f)),
+        };
+        FallingWater = new Material
+        {
+            name = "Falling Water",
+            color = Color.FromHex("#FFFFFFE8"),
+            unlit = true,
+            transparent = true,
+            mainTexture = Paint("Falling Water", 32, 64, (u, v, n) =>
+            {
+                // streaks of white water down a blue face, broken into dashes so the scrolling shows
+                int column = (int)(u * 16);
+                float phase = (column * 0.37f) % 1f;
+                bool streak = ((v * 3f + phase) % 1f) < 0.55f && column % 3 != 1;
+                var blue = Color.Lerp(Color.FromHex("#4FA8E0"), Color.FromHex("#2C7CC0"), n * 0.6f);
+                return streak ? Color.Lerp(blue, Color.FromHex("#EAF6FF"), 0.55f + 0.3f * n) : blue;
+            }),
+        };
+        WaterFoam = new Material
+        {
+            name = "Water Foam",
+            color = Color.FromHex("#FFFFFFD0"),
+            unlit = true,
+            transparent = true,
+            mainTexture = Paint("Foam", 32, 32, (u, v, n) => Color.Lerp(Color.FromHex("#D8EEFB"), Color.white, n)),
+        };
+        Gold = new Material { name = "Gold", color = Color.FromHex("#FFC531"), emission = Color.FromHex("#8A6200") };
+        Crate = new Material
+        {
+            name = "Crate",
+            mainTexture = Paint("Crate", 32, 32, (u, v, n) =>
+            {
+                bool frame = u < 0.1f || u > 0.9f || v < 0.1f || v > 0.9f || MathF.Abs(u - v) < 0.07f;
+                return Color.Lerp(frame ? Color.FromHex("#8A5A2E") : Color.FromHex("#C08A4E"), Color.black, n * 0.15f);
+            }),
+        };
     }
 
     public Material Road { get; }
@@ -68,6 +108,13 @@ public sealed class CourseLook
     public Material GateGlow { get; }
     public Material FinishGlow { get; }
     public Material Arrow { get; }
+    public Material Barrier { get; }
+    /// <summary>The face of a waterfall and the foam at its foot: their textures scroll, so each is one shared material.</summary>
+    public Material FallingWater { get; }
+    public Material WaterFoam { get; }
+    /// <summary>Coins and statues.</summary>
+    public Material Gold { get; }
+    public Material Crate { get; }
 
     /// <summary>A plain lit colour, shared by every piece painted the same.</summary>
     public Material Plain(string hex)
