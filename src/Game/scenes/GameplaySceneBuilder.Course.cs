@@ -69,20 +69,26 @@ public sealed partial class GameplaySceneBuilder
         if (levelsData.Count == 0) return [];
         var list = new GameObject?[levelsData.Max(l => l.Index) + 1];
         foreach (var levelData in levelsData) list[levelData.Index] = BuildLevel(b, levelData, area);
+        area.gameObject.AddComponent(new FreeRoamExtras { extras = list.OfType<GameObject>().Select(l => l.GetComponent<LevelExtras>()!.extras!).ToArray() });
         return list;
     }
 
     /// <summary>
     /// A level: its own course pieces stay in the area for every mode (free roam drives over them all), while the level
-    /// object, hidden until chosen, carries the spawn, the finish and the checkpoint chain.
+    /// object, hidden until chosen, carries the spawn, the finish and the checkpoint chain, and brings out its extras.
     /// </summary>
     private static GameObject BuildLevel(Build_ b, LevelData levelData, Transform area)
     {
         var pieces = new GameObject($"Course {levelData.Index + 1:00} {levelData.Name}", area);
-        b.Course.Build(levelData.Course, pieces.transform);
+        // what the level adds to collect, break and bump into is there only while it is played (or in free roam),
+        // so that one level's coins and walls never clutter another's road
+        var extras = new GameObject($"Extras {levelData.Index + 1:00}", area);
+        extras.SetActive(false);
+        b.Course.Build(levelData.Course, pieces.transform, extras.transform);
 
         var level = new GameObject($"Level {levelData.Index + 1:00}", area);
         level.SetActive(false);
+        level.AddComponent(new LevelExtras { extras = extras });
 
         var spawn = new GameObject("Spawn", level.transform);
         spawn.transform.localPosition = CourseBuilder.Point(levelData.Spawn!.At!) + new Vector3(0, SpawnLift, 0);

@@ -37,6 +37,19 @@ public class CollectibleTests
         Assert.All(coins, c => Assert.True(c.IsDestroyed, "a collected coin is gone 10 s after the pickup"));
     }
 
+    [Theory]
+    [InlineData(0, new[] { true, false })]
+    [InlineData(2, new[] { true, true })]
+    public void A_level_puts_out_its_own_coins_and_free_roam_those_of_every_level(int mode, bool[] outOnCourse)
+    {
+        var course = new CourseData { Coins = [new CoinLineData { At = [0, -380] }] };
+        var levels = GameplayFixture.Levels([GameplayFixture.Level(0, 0) with { Course = course }, GameplayFixture.Level(0, 1, x: 100f) with { Course = course }], []);
+        using var f = GameplayFixture.Start(mode, 0, levels: levels);
+        f.Step();
+        var coins = MechanicsFixture.Named(f, "Coin").OrderBy(c => c.transform.parent!.name).ToList();
+        Assert.Equal(outOnCourse, coins.Select(c => c.activeInHierarchy).ToArray());
+    }
+
     [Fact]
     public void A_statue_breaks_once_and_drops_exactly_three_coins_beside_the_car_on_world_axes()
     {

@@ -25,8 +25,11 @@ public sealed class CourseBuilder(CourseLook look)
 
     public static Quaternion Yaw(float degrees) => EulerAngles.ToQuaternion(0f, degrees, 0f);
 
-    /// <summary>Builds every piece of <paramref name="course"/> under <paramref name="parent"/>, one object per piece.</summary>
-    public void Build(CourseData course, Transform parent)
+    /// <summary>
+    /// Builds every piece of <paramref name="course"/> under <paramref name="parent"/>, one object per piece; the coins,
+    /// statues, crates and walls go under <paramref name="extras"/> when given (a level's, shown only with it).
+    /// </summary>
+    public void Build(CourseData course, Transform parent, Transform? extras = null)
     {
         foreach (var road in course.Roads) AddRoad(road, parent);
         foreach (var ramp in course.Ramps)
@@ -44,7 +47,7 @@ public sealed class CourseBuilder(CourseLook look)
             for (int i = 0; i < prop.Count; i++)
                 AddProp(prop.Kind, Vector3.Lerp(from, to, i / (float)(prop.Count - 1)), prop.Yaw + i * 37f, prop.Scale, parent);
         }
-        mechanics.Build(course, parent);
+        mechanics.Build(course, extras ?? parent);
     }
 
     public static GameObject Solid(string name, Transform? parent, Mesh mesh, Material material, Vector3 position, Quaternion rotation)
