@@ -91,6 +91,7 @@ public static class GameRunner
             Fullscreen = o.Fullscreen,
             ScreenshotPath = o.Screenshot,
             RememberPlacement = true,
+            GamepadMappingFiles = [Path.Combine(AppContext.BaseDirectory, "content", "gamepads", "gamepads.txt"), Path.Combine(Application.DefaultConfigPath(), "gamepads.txt")],
             RestoreSize = o.Window == null,
         };
         // the window library writes a picture of its own into the working folder on F12 (the game's screenshots go to

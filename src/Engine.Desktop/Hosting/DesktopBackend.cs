@@ -17,6 +17,8 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
     private readonly WindowStateWatcher windowState = new();
     private readonly ScreenNotice notice = new();
     private bool fullscreenApplied;
+    private bool padConnected;
+    private string padName = "";
     private Engine.Rendering.Texture2D? iconApplied;
     private int iconVersion;
 
@@ -48,6 +50,7 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
             fullscreenApplied = Screen.fullScreen;
             Debug.Log(fullscreenApplied ? "Fullscreen on" : "Fullscreen off");
         }
+        WatchGamepad();
         if (Screen.icon is { } icon && (icon != iconApplied || icon.Version != iconVersion)) ShowIcon(icon);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w != Screen.width || h != Screen.height) Screen.SetSize(w, h);
@@ -88,6 +91,25 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
             return;
         }
         notice.Show(Capture(path) ? $"Screenshot saved: {Path.GetFileName(path)}" : "Screenshot could not be saved");
+    }
+
+    /// <summary>Says so in the window when the gamepad comes or goes.</summary>
+    private void WatchGamepad()
+    {
+        bool connected = Raylib.IsGamepadAvailable(0);
+        if (connected == padConnected) return;
+        padConnected = connected;
+        if (connected)
+        {
+            padName = Raylib.GetGamepadName_(0);
+            Debug.Log($"Gamepad connected: {padName}");
+            notice.Show($"Gamepad connected: {padName}");
+        }
+        else
+        {
+            Debug.Log($"Gamepad disconnected: {padName}");
+            notice.Show("Gamepad disconnected");
+        }
     }
 
     private unsafe void ShowIcon(Engine.Rendering.Texture2D icon)

@@ -71,6 +71,7 @@ public sealed class DesktopHost : IDisposable
         }
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.fullScreen = window.Fullscreen || wasFullscreen;
+        GamepadDatabase.Install(window.GamepadMappingFiles);
         backend = new DesktopBackend();
         if (sizeWarning != null) Debug.LogWarning(sizeWarning);
         Debug.Log($"Window opened at {Screen.width}x{Screen.height}");

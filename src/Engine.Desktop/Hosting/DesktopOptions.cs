@@ -14,6 +14,8 @@ public sealed record DesktopOptions
     public bool RememberPlacement { get; init; }
     /// <summary>With <see cref="RememberPlacement"/>: take the kept size too (false when the size was asked for).</summary>
     public bool RestoreSize { get; init; } = true;
+    /// <summary>Gamepad mapping files read at start, in order (a later file's line for a pad wins); missing ones are skipped.</summary>
+    public IReadOnlyList<string> GamepadMappingFiles { get; init; } = [];
     /// <summary>Saves the last frame drawn as a PNG here when the run ends after its frame count.</summary>
     public string? ScreenshotPath { get; init; }
 }

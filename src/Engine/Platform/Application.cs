@@ -103,6 +103,9 @@ public static class Application
     /// <summary>$XDG_STATE_HOME/stuntdrive, by default ~/.local/state/stuntdrive.</summary>
     public static string DefaultStatePath() => DesktopFolder("XDG_STATE_HOME", ".local", "state");
 
+    /// <summary>$XDG_CONFIG_HOME/stuntdrive, by default ~/.config/stuntdrive (files a player writes by hand).</summary>
+    public static string DefaultConfigPath() => DesktopFolder("XDG_CONFIG_HOME", ".config");
+
     /// <summary>The game's folder under a desktop base folder. A relative value is no base folder: the desktop's rules
     /// say to ignore it, and the game would otherwise write wherever it was started from.</summary>
     private static string DesktopFolder(string variable, params string[] fallback)

@@ -20,6 +20,7 @@ public sealed partial class GameplaySceneBuilder
         var skips = new List<Button>();
         ui.gameObject.AddComponent(new HudKeyboard());
         ui.gameObject.AddComponent(new PauseWhenAway());
+        ui.gameObject.AddComponent(new PauseWhenPadLost());
         ui.gameObject.AddComponent(new DevLevelKeys());
 
         // pause menu: the level's buttons on the left, the sound settings on the right
