@@ -89,15 +89,12 @@ public sealed partial class InGameUIManager : Behaviour
     {
         if (s == null)
         {
-            if (on) Debug.LogError("Gameplay scene set-up error: the in-game interface has no level session; the HUD stays empty");
+            if (on) Debug.LogError("Gameplay scene set-up error: the in-game interface has no level session; its panels never open");
             return;
         }
         if (on)
         {
             s.LevelStarted += ShowLevelIntro;
-            s.ClockTicked += ShowClock;
-            s.LastSecondsChanged += ShowLastSeconds;
-            s.CheckpointPassed += ShowCheckpointsPassed;
             s.OpeningStarted += StopUI;
             s.OpeningEnded += ShowUI;
             s.TimeRanOut += OnLevelFail;
@@ -106,9 +103,6 @@ public sealed partial class InGameUIManager : Behaviour
         else
         {
             s.LevelStarted -= ShowLevelIntro;
-            s.ClockTicked -= ShowClock;
-            s.LastSecondsChanged -= ShowLastSeconds;
-            s.CheckpointPassed -= ShowCheckpointsPassed;
             s.OpeningStarted -= StopUI;
             s.OpeningEnded -= ShowUI;
             s.TimeRanOut -= OnLevelFail;
@@ -224,46 +218,12 @@ public sealed partial class InGameUIManager : Behaviour
         if (objectiveText != null) objectiveText.text = text;
     }
 
-    /// <summary>The level's texts; free roam has no clock, checkpoints or level number to show.</summary>
+    /// <summary>On a mode's last level (and in free roam) next and skip have nowhere to go.</summary>
     private void ShowLevelIntro(LevelIntro intro)
     {
-        AddNewObjectiveText(intro.Objective);
-        if (intro.IsFreeRoam)
-        {
-            timeBar?.SetActive(false);
-            checkPointBar?.SetActive(false);
-            levelNumberbar?.SetActive(false);
-        }
-        else
-        {
-            if (modeNumber != null) modeNumber.text = HudTexts.ModeNumber(intro.Mode);
-            if (levelNumber != null) levelNumber.text = HudTexts.LevelNumber(intro.LevelIndex);
-            if (allCheckPoints != null && intro.CheckpointTotal is int total) allCheckPoints.text = HudTexts.CheckpointTotal(total);
-            if (currentCheckPoint != null) currentCheckPoint.text = HudTexts.Count(0);
-        }
-        // on a mode's last level next and skip have nowhere to go
-        if (intro.IsLastLevel)
-        {
-            nextButton?.gameObject.SetActive(false);
-            foreach (var skip in skipButtons) skip.gameObject.SetActive(false);
-        }
-    }
-
-    private void ShowClock(int minutes, int seconds)
-    {
-        if (timeText != null) timeText.text = HudTexts.Clock(minutes, seconds);
-    }
-
-    private void ShowLastSeconds(int? seconds)
-    {
-        if (last5Seconds == null) return;
-        last5Seconds.gameObject.SetActive(seconds != null);
-        if (seconds is int s) last5Seconds.text = HudTexts.Count(s);
-    }
-
-    private void ShowCheckpointsPassed(int passed)
-    {
-        if (currentCheckPoint != null) currentCheckPoint.text = HudTexts.Count(passed);
+        if (!intro.IsLastLevel) return;
+        nextButton?.gameObject.SetActive(false);
+        foreach (var skip in skipButtons) skip.gameObject.SetActive(false);
     }
 
     // ---- level failed ----

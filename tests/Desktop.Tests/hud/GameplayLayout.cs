@@ -10,7 +10,7 @@ namespace StuntDrive.Tests.hud;
 /// <summary>Where the gameplay scene's widgets sit in a window of a given size, worked out by the engine's own layout (headless).</summary>
 public static class GameplayLayout
 {
-    /// <summary>The screen rectangle of the widget at <paramref name="path"/> ("Panels Canvas/Pause Menu/Card/Resume Button"), with its panel open.</summary>
+    /// <summary>The screen rectangle of the widget at <paramref name="path"/> ("Panels Canvas/Pause Menu/Card/Buttons/Resume Button"), with its panel open.</summary>
     public static UiRect RectOf(string path, int windowWidth, int windowHeight)
     {
         using var host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true, EchoLogToConsole = false });

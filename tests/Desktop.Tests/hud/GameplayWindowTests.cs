@@ -66,9 +66,9 @@ public class GameplayWindowTests
             store.SetInt("LevelIndex", 0);
             store.SetInt("FirstStart", 1);
         }
-        var resume = GameplayLayout.RectOf("Panels Canvas/Pause Menu/Card/Resume Button", W, H);
-        var retry = GameplayLayout.RectOf("Panels Canvas/Fail Panel/Card/Restart Button", W, H);
-        var toMenu = GameplayLayout.RectOf("Panels Canvas/Fail Panel/Card/Main Menu Button", W, H);
+        var resume = GameplayLayout.RectOf("Panels Canvas/Pause Menu/Card/Buttons/Resume Button", W, H);
+        var retry = GameplayLayout.RectOf("Panels Canvas/Fail Panel/Card/Buttons/Restart Button", W, H);
+        var toMenu = GameplayLayout.RectOf("Panels Canvas/Fail Panel/Card/Buttons/Main Menu Button", W, H);
 
         using var game = new GameWindow("--scene", "Gameplay", "--window", $"{W}x{H}", "--frames", "100000", "--dev", "--data-dir", data);
         game.WaitForLine("First frame drawn", Start);

@@ -253,10 +253,10 @@ public class PauseAndLeaveTests
         f.PastOpening();
         f.Ui.OnPauseButton();
         f.Step();
-        var card = f.Ui.pausedPanel!.transform.Find("Card")!;
-        float CentreY(string name) => UiLayout.ScreenRectOf(card.Find(name)!.gameObject.GetComponent<RectTransform>()!).Center.Y;
+        GameObject Widget(string name) => StuntDrive.Game.ui.Screen.FindIn(f.Ui.pausedPanel!.transform, name)!;
+        float CentreY(string name) => UiLayout.ScreenRectOf(Widget(name).GetComponent<RectTransform>()!).Center.Y;
         float step = CentreY("Restart Button") - CentreY("Resume Button");
-        Assert.Equal(skipShown, card.Find("Skip Button")!.gameObject.activeSelf);
+        Assert.Equal(skipShown, Widget("Skip Button").activeSelf);
         float below = CentreY("Main Menu Button") - CentreY("Restart Button");
         Assert.Equal(skipShown ? 2 * step : step, below, 0.5f);
     }

@@ -85,7 +85,7 @@ public class TimeBarTests
     public void The_bar_under_the_clock_shows_the_share_of_time_left_and_turns_red_at_the_end()
     {
         using var f = GameplayFixture.Start(0, 8, levels: GameplayFixture.Levels(8));
-        var fill = f.Ui.timeBar!.GetComponent<StuntDrive.Game.hud.TimeBarFill>()!.fill!;
+        var fill = f.Ui.timeBar!.GetComponent<StuntDrive.Game.hud.Hud.TimeBarFill>()!.fill!;
         // the HUD is away during the opening
         Assert.True(f.Host.RunUntil(() => f.Ui.uiPanel!.activeInHierarchy, 600));
         f.Step();

@@ -3,7 +3,7 @@ using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.session;
 
-namespace StuntDrive.Game.hud;
+namespace StuntDrive.Game.hud.Hud;
 
 /// <summary>The thin bar under the clock: the share of the level's time that is left, turning red in the last seconds.</summary>
 public sealed class TimeBarFill : Behaviour

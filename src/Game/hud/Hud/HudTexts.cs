@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace StuntDrive.Game.hud;
+namespace StuntDrive.Game.hud.Hud;
 
 /// <summary>How the HUD writes its numbers: "07 : 00", "1 -", "05", "/ 4". Small numbers come from tables, so the clock makes no garbage.</summary>
 public static class HudTexts

@@ -1,0 +1,171 @@
+using StuntDrive.Engine.UI;
+using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.session;
+using StuntDrive.Game.ui;
+
+namespace StuntDrive.Game.hud.Hud;
+
+/// <summary>
+/// The heads-up display over the driving view: level number top-left, the clock top-centre, the checkpoint count and
+/// the pause button top-right, the objective banner under the clock, the big last-seconds countdown in the middle and
+/// the key hints along the bottom. It listens to the level session and writes what the session tells it.
+/// </summary>
+public sealed class HudScreen : Screen
+{
+    private const float BarTop = 32f;
+    private const float BarHeight = 116f;
+    private const float UnderBars = BarTop + BarHeight + 22f;
+
+    /// <summary>The session shown; without one (the screen opened alone) the HUD keeps its first texts.</summary>
+    public GameManager? Session { get; init; }
+    public Action? OnPause { get; init; }
+    public Action? OnReset { get; init; }
+
+    public Panel LevelBar { get; private set; } = null!;
+    public Label ModeNumber { get; private set; } = null!;
+    public Label LevelNumber { get; private set; } = null!;
+    public Panel TimeBar { get; private set; } = null!;
+    public Label Time { get; private set; } = null!;
+    public Bar TimeLeft { get; private set; } = null!;
+    public Panel CheckpointBar { get; private set; } = null!;
+    public Label Passed { get; private set; } = null!;
+    public Label Total { get; private set; } = null!;
+    public TextButton Pause { get; private set; } = null!;
+    public TextButton Reset { get; private set; } = null!;
+    public Panel ObjectivePanel { get; private set; } = null!;
+    public Label Objective { get; private set; } = null!;
+    public Label LastSeconds { get; private set; } = null!;
+
+    protected override UiElement Layout() => new Group("HUD")
+    {
+        Children =
+        {
+            (LevelBar = new Panel("Level Bar")
+            {
+                Anchor = Anchor.TopLeft, Width = 280, Height = BarHeight, Margin = new(40, BarTop, 0, 0),
+                Children =
+                {
+                    Caption("LEVEL"),
+                    Numbers(ModeNumber = Number("Mode Number", "1 -", 136, TextAnchor.MiddleRight, null),
+                        LevelNumber = Number("Level Number", "01", 132, TextAnchor.MiddleLeft, UiPalette.Accent)),
+                },
+            }),
+            (TimeBar = new Panel("Time Bar")
+            {
+                Anchor = Anchor.Top, Width = 380, Height = BarHeight, Margin = new(0, BarTop, 0, 0),
+                Children =
+                {
+                    Caption("TIME LEFT"),
+                    (Time = new Label("Time", "00 : 00") { Anchor = Anchor.Top, Width = 360, Height = 70, Margin = new(0, 32, 0, 0), FontSize = 60, Bold = true }),
+                    (TimeLeft = new Bar("Time Left Bar", UiPalette.Accent) { Anchor = Anchor.Bottom, Width = 300, Height = 10, Margin = new(0, 0, 0, 9) }),
+                },
+            }),
+            (CheckpointBar = new Panel("Checkpoint Bar")
+            {
+                Anchor = Anchor.TopRight, Width = 300, Height = BarHeight, Margin = new(0, BarTop, 184, 0),
+                Children =
+                {
+                    Caption("CHECKPOINTS"),
+                    Numbers(Passed = Number("Passed", "0", 142, TextAnchor.MiddleRight, UiPalette.Accent),
+                        Total = Number("Total", "/ 0", 146, TextAnchor.MiddleLeft, null)),
+                },
+            }),
+            (Pause = new TextButton("Pause Button", "II")
+            {
+                Anchor = Anchor.TopRight, Width = BarHeight, Height = BarHeight, Margin = new(0, BarTop, 40, 0),
+                Style = ButtonStyle.Icon, FontSize = 48, OnClick = () => OnPause?.Invoke(),
+            }),
+            (Reset = new TextButton("Reset Button", "RESET")
+            {
+                Anchor = Anchor.TopRight, Width = 196, Height = 72, Margin = new(0, UnderBars, 40, 0),
+                Style = ButtonStyle.Secondary, FontSize = 34, OnClick = () => OnReset?.Invoke(),
+            }),
+            // room for two lines: free roam's objective wraps
+            (ObjectivePanel = new Panel("Objective Panel")
+            {
+                Anchor = Anchor.Top, Width = 1040, Height = 156, Margin = new(0, UnderBars, 0, 0),
+                Children =
+                {
+                    new Label("Caption", "OBJECTIVE") { Anchor = Anchor.Top, Width = 1000, Height = 36, Margin = new(0, 12, 0, 0), FontSize = 28, Color = UiPalette.Accent, Bold = true },
+                    (Objective = new Label("Objective") { Anchor = Anchor.Top, Width = 1000, Height = 100, Margin = new(0, 46, 0, 0), FontSize = 38, Wrap = true }),
+                },
+            }),
+            (LastSeconds = new Label("Last Seconds", "5") { Width = 420, Height = 320, Margin = new(0, 0, 0, 40), FontSize = 260, Color = UiPalette.Danger, Bold = true, Active = false }),
+            // between the drive pad's steering buttons (left) and its pedals (right)
+            new Label("Key Hints", "WASD / ARROWS  drive     SPACE  handbrake     R  reset     ESC  pause")
+            {
+                Anchor = Anchor.Bottom, Width = 800, Height = 36, Margin = new(0, 0, 60, 24), FontSize = 24, Color = UiPalette.TextMuted,
+            },
+        },
+    };
+
+    private static Label Caption(string text) =>
+        new("Caption", text) { Anchor = Anchor.Top, Width = 260, Height = 30, Margin = new(0, 10, 0, 0), FontSize = 24, Color = UiPalette.TextMuted, Bold = true, Shadow = false };
+
+    /// <summary>Two numbers side by side under a bar's caption ("1 -" "01", "0" "/ 4").</summary>
+    private static HStack Numbers(Label left, Label right) => new("Numbers")
+    {
+        Anchor = Anchor.Top, Height = 70, Margin = new(0, 38, 0, 0), Spacing = 12, Alignment = Align.Center,
+        Children = { left, right },
+    };
+
+    private static Label Number(string name, string text, float width, TextAnchor alignment, Engine.Rendering.Color? color) =>
+        new(name, text) { Width = width, Height = 70, FontSize = 54, Alignment = alignment, Color = color, Bold = true };
+
+    protected override void Bind()
+    {
+        // the arrow keys drive here, so these two answer the pointer, Escape and R but never take the arrow-key focus
+        Pause.Button.navigable = false;
+        Reset.Button.navigable = false;
+        TimeBar.GameObject.AddComponent(new TimeBarFill { session = Session, fill = TimeLeft.Fill, normal = UiPalette.Accent, hurry = UiPalette.Danger });
+        Listen(true);
+    }
+
+    protected override void OnDestroy() => Listen(false);
+
+    private void Listen(bool on)
+    {
+        if (Session is not { } s) return;
+        if (on)
+        {
+            s.LevelStarted += ShowLevel;
+            s.ClockTicked += ShowClock;
+            s.LastSecondsChanged += ShowLastSeconds;
+            s.CheckpointPassed += ShowPassed;
+        }
+        else
+        {
+            s.LevelStarted -= ShowLevel;
+            s.ClockTicked -= ShowClock;
+            s.LastSecondsChanged -= ShowLastSeconds;
+            s.CheckpointPassed -= ShowPassed;
+        }
+    }
+
+    /// <summary>The level's texts; free roam has no clock, checkpoints or level number to show.</summary>
+    private void ShowLevel(LevelIntro intro)
+    {
+        Objective.Text.text = intro.Objective;
+        if (intro.IsFreeRoam)
+        {
+            TimeBar.GameObject.SetActive(false);
+            CheckpointBar.GameObject.SetActive(false);
+            LevelBar.GameObject.SetActive(false);
+            return;
+        }
+        ModeNumber.Text.text = HudTexts.ModeNumber(intro.Mode);
+        LevelNumber.Text.text = HudTexts.LevelNumber(intro.LevelIndex);
+        if (intro.CheckpointTotal is int total) Total.Text.text = HudTexts.CheckpointTotal(total);
+        Passed.Text.text = HudTexts.Count(0);
+    }
+
+    private void ShowClock(int minutes, int seconds) => Time.Text.text = HudTexts.Clock(minutes, seconds);
+
+    private void ShowLastSeconds(int? seconds)
+    {
+        LastSeconds.GameObject.SetActive(seconds != null);
+        if (seconds is int s) LastSeconds.Text.text = HudTexts.Count(s);
+    }
+
+    private void ShowPassed(int passed) => Passed.Text.text = HudTexts.Count(passed);
+}

@@ -1,0 +1,47 @@
+using StuntDrive.Game.audio;
+using StuntDrive.Game.scenes;
+using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
+
+namespace StuntDrive.Game.hud.Pause;
+
+/// <summary>
+/// The pause menu: the level's buttons in a column on the left (skip drops out of it on a mode's last level and in
+/// free roam, and the column closes up), the sound settings on the right. It sits a little below the middle, clear
+/// of the HUD's reset button.
+/// </summary>
+public sealed class PauseScreen : Screen
+{
+    public Action? OnResume { get; init; }
+    public Action? OnRestart { get; init; }
+    public Action? OnSkip { get; init; }
+    public Action? OnMainMenu { get; init; }
+
+    public TextButton Resume { get; private set; } = null!;
+    public TextButton Skip { get; private set; } = null!;
+    /// <summary>The sound settings in the menu; the session ducks the music through it.</summary>
+    public SliderController SoundSettings { get; private set; } = null!;
+
+    private Group soundSlot = null!;
+
+    protected override UiElement Layout() => CardLayer.Of("Pause Menu", 1500, 640, 40,
+        Dialog.Title("PAUSED"),
+        new VStack("Buttons")
+        {
+            Width = 460, Height = 4 * 92 + 3 * 20, Margin = new(0, 50, 460, 0), Spacing = 20,
+            Children =
+            {
+                (Resume = LevelButtons.Make("Resume Button", "RESUME", ButtonStyle.Primary, () => OnResume?.Invoke())),
+                LevelButtons.Make("Restart Button", "RESTART", ButtonStyle.Secondary, () => OnRestart?.Invoke()),
+                (Skip = LevelButtons.Make("Skip Button", "SKIP LEVEL", ButtonStyle.Secondary, () => OnSkip?.Invoke())),
+                LevelButtons.Make("Main Menu Button", "MAIN MENU", ButtonStyle.Danger, () => OnMainMenu?.Invoke()),
+            },
+        },
+        soundSlot = new Group("Sound Settings Slot") { Width = 860, Height = 380, Margin = new(260, 50, 0, 0) });
+
+    protected override void Bind()
+    {
+        gameObject.AddComponent(new PanelFocus { target = Resume.Button });
+        SoundSettings = SoundSettingsPanelBuilder.Build(soundSlot.GameObject.transform);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.UI;
+using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
+using StuntDrive.Packages.tweening;
+
+namespace StuntDrive.Game.hud.Results;
+
+/// <summary>
+/// The level-complete panel: three stars that pop in, the time bonus, level bonus and total counters, the double
+/// reward (one press per cleared level) and the main menu / restart / next level buttons under the card. Enter goes
+/// on to the next level, or plays the level again on a mode's last one; Escape leaves for the menu.
+/// </summary>
+public sealed class ResultsScreen : Screen
+{
+    public Action? OnDoubleReward { get; init; }
+    public Action? OnMainMenu { get; init; }
+    public Action? OnRestart { get; init; }
+    public Action? OnNext { get; init; }
+    /// <summary>What the stars' landings play: the small ones, then the big one.</summary>
+    public Action? OnSmallStar { get; init; }
+    public Action? OnLargeStar { get; init; }
+
+    public CoinCounter TimeBonus { get; private set; } = null!;
+    public CoinCounter LevelBonus { get; private set; } = null!;
+    public CoinCounter Total { get; private set; } = null!;
+    public TextButton DoubleReward { get; private set; } = null!;
+    public TextButton MainMenu { get; private set; } = null!;
+    public TextButton Restart { get; private set; } = null!;
+    public TextButton Next { get; private set; } = null!;
+
+    private readonly List<Picture> stars = new();
+
+    protected override UiElement Layout()
+    {
+        var rows = new[]
+        {
+            Row("TimeBonusRow", "TIME BONUS", TimeBonus = Counter(false)),
+            Row("LevelBonusRow", "LEVEL BONUS", LevelBonus = Counter(false)),
+            Row("TotalRow", "TOTAL", Total = Counter(true), highlight: true),
+        };
+        return new Group("CompletePanel")
+        {
+            Children =
+        {
+            new Backdrop(),
+            // the card sits between the HUD's top bars and the row of buttons, overlapping neither
+            new Panel("Card")
+            {
+                Width = 1040, Height = 720, Margin = new(0, 0, 0, 15),
+                Children =
+                {
+                    Dialog.Title("LEVEL COMPLETE", 72),
+                    new Group("Stars")
+                    {
+                        Anchor = Anchor.Top, Width = 600, Height = 180, Margin = new(0, 100, 0, 0),
+                        Children =
+                        {
+                            Star("StarLeft", 120, new(0, 30, 180, 0), 0.35f, () => OnSmallStar?.Invoke()),
+                            Star("StarRight", 120, new(180, 30, 0, 0), 0.65f, () => OnSmallStar?.Invoke()),
+                            Star("StarCentre", 170, default, 0.95f, () => OnLargeStar?.Invoke()),
+                        },
+                    },
+                    new VStack("Counters")
+                    {
+                        Anchor = Anchor.Top, Width = 820, Height = 80 + 80 + 92 + 2 * 6, Margin = new(0, 290, 0, 0), Spacing = 6,
+                        Children = { rows[0], rows[1], rows[2] },
+                    },
+                    (DoubleReward = new TextButton("DoubleRewardButton", "DOUBLE REWARD  x2")
+                    {
+                        Anchor = Anchor.Top, Width = 620, Height = 90, Margin = new(0, 585, 0, 0), Style = ButtonStyle.Good, FontSize = 42,
+                        OnClick = PressDoubleReward,
+                    }),
+                },
+            },
+            new HStack("Buttons")
+            {
+                Width = 1040, Height = 110, Margin = new(0, 422, 0, 0), Spacing = 55, Alignment = Align.Center,
+                Children =
+                {
+                    (MainMenu = Button("MainMenuButton", "MAIN MENU", ButtonStyle.Secondary, () => OnMainMenu?.Invoke())),
+                    (Restart = Button("RestartButton", "RESTART", ButtonStyle.Secondary, () => OnRestart?.Invoke())),
+                    (Next = Button("NextButton", "NEXT LEVEL", ButtonStyle.Primary, () => OnNext?.Invoke())),
+                },
+            },
+        },
+        };
+    }
+
+    private static TextButton Button(string name, string text, ButtonStyle style, Action onClick) =>
+        new(name, text) { Width = 310, Height = 104, Style = style, OnClick = onClick };
+
+    /// <summary>A counter row: caption on the left, a coin and the count on the right.</summary>
+    private static Panel Row(string name, string caption, CoinCounter counter, bool highlight = false) => new Panel(name)
+        {
+            Height = highlight ? 92 : 80, Background = highlight ? UiPalette.Neutral : UiPalette.PanelRaised, CornerRadius = 20,
+            Children =
+            {
+                new Label("Caption", caption)
+                {
+                    Margin = new(36, 0, 400, 0), FontSize = highlight ? 46 : 40, Alignment = TextAnchor.MiddleLeft,
+                    Color = highlight ? UiPalette.Accent : UiPalette.TextMuted, Bold = true,
+                },
+                counter,
+            },
+        };
+
+    private static CoinCounter Counter(bool highlight) =>
+        new("Counter") { Anchor = Anchor.Right, Width = 330, Height = highlight ? 76 : 66, Margin = new(0, 0, 14, 0) };
+
+    /// <summary>A star that pops in with an overshoot once the panel shows, and rings when it lands.</summary>
+    private Picture Star(string name, float size, Insets shift, float delay, Action landed)
+    {
+        var star = new Picture(name, StarArt.Star())
+        {
+            Width = size, Height = size, Margin = shift, Tint = UiPalette.Coin,
+            Behaviours =
+            {
+                new TweenAnimation
+                {
+                    property = TweenProperty.Scale, from = Vector3.Zero, to = Vector3.One, duration = 0.45f, delay = delay,
+                    ease = Ease.OutBack, onComplete = landed,
+                },
+            },
+        };
+        stars.Add(star);
+        return star;
+    }
+
+    private void PressDoubleReward()
+    {
+        OnDoubleReward?.Invoke();
+        // one double reward per cleared level
+        DoubleReward.Button.interactable = false;
+    }
+
+    protected override void Bind()
+    {
+        foreach (var star in stars) star.GameObject.transform.localScale = Vector3.Zero;
+        MainMenu.GameObject.AddComponent(new BackButton());
+        gameObject.AddComponent(new PanelFocus { target = Next.Button, fallback = Restart.Button });
+    }
+}

@@ -1,0 +1,89 @@
+using StuntDrive.Engine.UI;
+using StuntDrive.Game.hud;
+using StuntDrive.Game.hud.Fail;
+using StuntDrive.Game.hud.Hud;
+using StuntDrive.Game.hud.Pause;
+using StuntDrive.Game.hud.Results;
+using StuntDrive.Game.hud.Tutorial;
+using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.settings;
+using StuntDrive.Game.ui;
+using StuntDrive.Packages.vehicles;
+
+namespace StuntDrive.Game.scenes;
+
+// The interface over the driving view: the HUD with the vehicle package's drive pad on its own layer under it (so the
+// opening can hide both together), and above them the pause menu, the time's-up panel, the complete panel and the
+// first-start tutorial, each switched on and off as a whole. The screens' widgets are handed to the two controllers
+// under the names their operations use.
+public sealed partial class GameplaySceneBuilder
+{
+    public const int HudCanvasOrder = 10;
+    public const int PanelCanvasOrder = 20;
+
+    private static void BuildHud(Build_ b)
+    {
+        var (ui, gm) = (b.Ui, b.Session);
+        var canvas = UiKit.Canvas("HUD Canvas", HudCanvasOrder).transform;
+        var hud = Screen.Mount(new HudScreen { Session = gm, OnPause = ui.OnPauseButton, OnReset = gm.ResetPosition }, canvas, shown: true);
+        ui.uiPanel = hud.gameObject;
+        ui.levelNumberbar = hud.LevelBar.GameObject;
+        ui.modeNumber = hud.ModeNumber.Text;
+        ui.levelNumber = hud.LevelNumber.Text;
+        ui.timeBar = hud.TimeBar.GameObject;
+        ui.timeText = hud.Time.Text;
+        ui.checkPointBar = hud.CheckpointBar.GameObject;
+        ui.currentCheckPoint = hud.Passed.Text;
+        ui.allCheckPoints = hud.Total.Text;
+        ui.objectiveText = hud.Objective.Text;
+        ui.last5Seconds = hud.LastSeconds.Text;
+        gm.objectivePanel = hud.ObjectivePanel.GameObject;
+        gm.resetButton = hud.Reset.GameObject;
+
+        var pad = UiKit.Group(canvas, "Drive Pad");
+        DrivePad.Create(pad.transform).mode = PlayerSettings.DrivePadMode;
+        foreach (var pedal in pad.GetComponentsInChildren<Selectable>(includeInactive: true))
+        {
+            pedal.navigable = false;
+            // round buttons: a press on the square around one is no press
+            pedal.gameObject.AddComponent(new Game.session.AlphaClickOnly());
+        }
+        ui.drivePadPanel = pad;
+        gm.drivePadCanvas = pad;
+    }
+
+    private static void BuildPanels(Build_ b)
+    {
+        var (ui, gm) = (b.Ui, b.Session);
+        var canvas = UiKit.Canvas("Panels Canvas", PanelCanvasOrder).transform;
+        ui.gameObject.AddComponent(new HudKeyboard());
+        ui.gameObject.AddComponent(new PauseWhenAway());
+        ui.gameObject.AddComponent(new PauseWhenPadLost());
+        ui.gameObject.AddComponent(new DevLevelKeys());
+
+        var pause = Screen.Mount(new PauseScreen
+        {
+            OnResume = ui.OnResumeButton, OnRestart = ui.OnRestartButton, OnSkip = ui.OnSkipButton, OnMainMenu = ui.OnMainMenuButton,
+        }, canvas);
+        ui.pausedPanel = pause.gameObject;
+        // the level music is the audio manager's own music source, which the settings already steer
+        gm.AudioSliderController = pause.SoundSettings;
+
+        var fail = Screen.Mount(new FailScreen { OnRestart = ui.OnRestartButton, OnSkip = ui.OnSkipButton, OnMainMenu = ui.OnMainMenuButton }, canvas);
+        ui.failedPanel = fail.gameObject;
+        ui.skipButtons = [pause.Skip.Button, fail.Skip.Button];
+
+        var results = Screen.Mount(new ResultsScreen
+        {
+            OnDoubleReward = ui.OnDoubleRewardButton, OnMainMenu = ui.OnMainMenuButton, OnRestart = ui.OnRestartButton, OnNext = ui.OnNextButton,
+            OnSmallStar = ui.SmallStarHit, OnLargeStar = ui.LargeStarHit,
+        }, canvas);
+        ui.completePanel = results.gameObject;
+        ui.timeBonus = results.TimeBonus.Count;
+        ui.levelBonus = results.LevelBonus.Count;
+        ui.totalCoins = results.Total.Count;
+        ui.nextButton = results.Next.Button;
+
+        ui.TutorialStarter = Screen.Mount(new TutorialScreen { Session = gm }, canvas).gameObject;
+    }
+}
