@@ -1,3 +1,8 @@
+using StuntDrive.Game.hud.Fail;
+using StuntDrive.Game.hud.Hud;
+using StuntDrive.Game.hud.Pause;
+using StuntDrive.Game.hud.Results;
+using StuntDrive.Game.hud.Tutorial;
 using StuntDrive.Game.loading.LoadingOverlay;
 using StuntDrive.Game.loading.Policy;
 using StuntDrive.Game.loading.Splash;
@@ -34,5 +39,10 @@ public static class ScreenCatalog
         ["SplashLoading"] = () => new SplashLoadingScreen(),
         ["Policy"] = () => new PolicyScreen(),
         ["LoadingOverlay"] = () => new LoadingOverlayScreen(),
+        ["Hud"] = () => new HudScreen(),
+        ["Pause"] = () => new PauseScreen(),
+        ["Fail"] = () => new FailScreen(),
+        ["Results"] = () => new ResultsScreen(),
+        ["Tutorial"] = () => new TutorialScreen(),
     };
 }

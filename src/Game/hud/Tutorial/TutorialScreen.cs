@@ -40,7 +40,8 @@ public sealed class TutorialScreen : Screen
 
     protected override void Bind()
     {
-        Card.GameObject.SetActive(false);
+        // in a level the guide shows the card once the player has the car; opened alone, it shows at once
+        Card.GameObject.SetActive(Session == null);
         Card.GameObject.AddComponent(new PanelFocus { target = GotIt.Button });
         Guide = gameObject.AddComponent(new TutorialGuide { session = Session, card = Card.GameObject });
     }
