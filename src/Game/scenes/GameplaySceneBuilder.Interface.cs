@@ -21,11 +21,19 @@ public sealed partial class GameplaySceneBuilder
     public const int HudCanvasOrder = 10;
     public const int PanelCanvasOrder = 20;
 
+    /// <summary>What every button of the level's screens calls.</summary>
+    private static LevelPanelActions ActionsOf(Build_ b) => new()
+    {
+        Pause = b.Ui.OnPauseButton, Reset = b.Session.ResetPosition, Resume = b.Ui.OnResumeButton, Restart = b.Ui.OnRestartButton,
+        Skip = b.Ui.OnSkipButton, MainMenu = b.Ui.OnMainMenuButton, Next = b.Ui.OnNextButton, DoubleReward = b.Ui.OnDoubleRewardButton,
+        SmallStar = b.Ui.SmallStarHit, LargeStar = b.Ui.LargeStarHit,
+    };
+
     private static void BuildHud(Build_ b)
     {
         var (ui, gm) = (b.Ui, b.Session);
         var canvas = UiKit.Canvas("HUD Canvas", HudCanvasOrder).transform;
-        var hud = Screen.Mount(new HudScreen { Session = gm, OnPause = ui.OnPauseButton, OnReset = gm.ResetPosition }, canvas, shown: true);
+        var hud = Screen.Mount(new HudScreen { Session = gm, Actions = ActionsOf(b) }, canvas, shown: true);
         ui.uiPanel = hud.gameObject;
         ui.levelNumberbar = hud.LevelBar.GameObject;
         ui.modeNumber = hud.ModeNumber.Text;
@@ -61,23 +69,17 @@ public sealed partial class GameplaySceneBuilder
         ui.gameObject.AddComponent(new PauseWhenPadLost());
         ui.gameObject.AddComponent(new DevLevelKeys());
 
-        var pause = Screen.Mount(new PauseScreen
-        {
-            OnResume = ui.OnResumeButton, OnRestart = ui.OnRestartButton, OnSkip = ui.OnSkipButton, OnMainMenu = ui.OnMainMenuButton,
-        }, canvas);
+        var actions = ActionsOf(b);
+        var pause = Screen.Mount(new PauseScreen { Actions = actions }, canvas);
         ui.pausedPanel = pause.gameObject;
         // the level music is the audio manager's own music source, which the settings already steer
         gm.AudioSliderController = pause.SoundSettings;
 
-        var fail = Screen.Mount(new FailScreen { OnRestart = ui.OnRestartButton, OnSkip = ui.OnSkipButton, OnMainMenu = ui.OnMainMenuButton }, canvas);
+        var fail = Screen.Mount(new FailScreen { Actions = actions }, canvas);
         ui.failedPanel = fail.gameObject;
         ui.skipButtons = [pause.Skip.Button, fail.Skip.Button];
 
-        var results = Screen.Mount(new ResultsScreen
-        {
-            OnDoubleReward = ui.OnDoubleRewardButton, OnMainMenu = ui.OnMainMenuButton, OnRestart = ui.OnRestartButton, OnNext = ui.OnNextButton,
-            OnSmallStar = ui.SmallStarHit, OnLargeStar = ui.LargeStarHit,
-        }, canvas);
+        var results = Screen.Mount(new ResultsScreen { Actions = actions }, canvas);
         ui.completePanel = results.gameObject;
         ui.timeBonus = results.TimeBonus.Count;
         ui.levelBonus = results.LevelBonus.Count;

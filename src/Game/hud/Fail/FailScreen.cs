@@ -10,9 +10,7 @@ namespace StuntDrive.Game.hud.Fail;
 /// </summary>
 public sealed class FailScreen : Screen
 {
-    public Action? OnRestart { get; init; }
-    public Action? OnSkip { get; init; }
-    public Action? OnMainMenu { get; init; }
+    public LevelPanelActions Actions { get; init; } = new();
 
     public TextButton Retry { get; private set; } = null!;
     public TextButton Skip { get; private set; } = null!;
@@ -29,10 +27,10 @@ public sealed class FailScreen : Screen
             Width = LevelButtons.Width, Height = 3 * LevelButtons.Height + 2 * 20, Margin = new(0, 112, 0, 0), Spacing = 20,
             Children =
             {
-                (Retry = LevelButtons.Make("Restart Button", "TRY AGAIN", ButtonStyle.Primary, () => OnRestart?.Invoke())),
-                (Skip = LevelButtons.Make("Skip Button", "SKIP LEVEL", ButtonStyle.Secondary, () => OnSkip?.Invoke())),
+                (Retry = LevelButtons.Make("Restart Button", "TRY AGAIN", ButtonStyle.Primary, () => Actions.Restart?.Invoke())),
+                (Skip = LevelButtons.Make("Skip Button", "SKIP LEVEL", ButtonStyle.Secondary, () => Actions.Skip?.Invoke())),
                 // Escape or B leave the time's-up panel for the menu
-                (MainMenu = LevelButtons.Make("Main Menu Button", "MAIN MENU", ButtonStyle.Danger, () => OnMainMenu?.Invoke())),
+                (MainMenu = LevelButtons.Make("Main Menu Button", "MAIN MENU", ButtonStyle.Danger, () => Actions.MainMenu?.Invoke())),
             },
         });
 

@@ -18,8 +18,7 @@ public sealed class HudScreen : Screen
 
     /// <summary>The session shown; without one (the screen opened alone) the HUD keeps its first texts.</summary>
     public GameManager? Session { get; init; }
-    public Action? OnPause { get; init; }
-    public Action? OnReset { get; init; }
+    public LevelPanelActions Actions { get; init; } = new();
 
     public Panel LevelBar { get; private set; } = null!;
     public Label ModeNumber { get; private set; } = null!;
@@ -73,12 +72,12 @@ public sealed class HudScreen : Screen
             (Pause = new TextButton("Pause Button", "II")
             {
                 Anchor = Anchor.TopRight, Width = BarHeight, Height = BarHeight, Margin = new(0, BarTop, 40, 0),
-                Style = ButtonStyle.Icon, FontSize = 48, OnClick = () => OnPause?.Invoke(),
+                Style = ButtonStyle.Icon, FontSize = 48, OnClick = () => Actions.Pause?.Invoke(),
             }),
             (Reset = new TextButton("Reset Button", "RESET")
             {
                 Anchor = Anchor.TopRight, Width = 196, Height = 72, Margin = new(0, UnderBars, 40, 0),
-                Style = ButtonStyle.Secondary, FontSize = 34, OnClick = () => OnReset?.Invoke(),
+                Style = ButtonStyle.Secondary, FontSize = 34, OnClick = () => Actions.Reset?.Invoke(),
             }),
             // room for two lines: free roam's objective wraps
             (ObjectivePanel = new Panel("Objective Panel")
@@ -118,28 +117,12 @@ public sealed class HudScreen : Screen
         Pause.Button.navigable = false;
         Reset.Button.navigable = false;
         TimeBar.GameObject.AddComponent(new TimeBarFill { session = Session, fill = TimeLeft.Fill, normal = UiPalette.Accent, hurry = UiPalette.Danger });
-        Listen(true);
-    }
-
-    protected override void OnDestroy() => Listen(false);
-
-    private void Listen(bool on)
-    {
+        // the session and the HUD leave with the same scene, so the HUD never has to let go of it
         if (Session is not { } s) return;
-        if (on)
-        {
-            s.LevelStarted += ShowLevel;
-            s.ClockTicked += ShowClock;
-            s.LastSecondsChanged += ShowLastSeconds;
-            s.CheckpointPassed += ShowPassed;
-        }
-        else
-        {
-            s.LevelStarted -= ShowLevel;
-            s.ClockTicked -= ShowClock;
-            s.LastSecondsChanged -= ShowLastSeconds;
-            s.CheckpointPassed -= ShowPassed;
-        }
+        s.LevelStarted += ShowLevel;
+        s.ClockTicked += ShowClock;
+        s.LastSecondsChanged += ShowLastSeconds;
+        s.CheckpointPassed += ShowPassed;
     }
 
     /// <summary>The level's texts; free roam has no clock, checkpoints or level number to show.</summary>

@@ -12,10 +12,7 @@ namespace StuntDrive.Game.hud.Pause;
 /// </summary>
 public sealed class PauseScreen : Screen
 {
-    public Action? OnResume { get; init; }
-    public Action? OnRestart { get; init; }
-    public Action? OnSkip { get; init; }
-    public Action? OnMainMenu { get; init; }
+    public LevelPanelActions Actions { get; init; } = new();
 
     public TextButton Resume { get; private set; } = null!;
     public TextButton Skip { get; private set; } = null!;
@@ -31,10 +28,10 @@ public sealed class PauseScreen : Screen
             Width = 460, Height = 4 * 92 + 3 * 20, Margin = new(0, 50, 460, 0), Spacing = 20,
             Children =
             {
-                (Resume = LevelButtons.Make("Resume Button", "RESUME", ButtonStyle.Primary, () => OnResume?.Invoke())),
-                LevelButtons.Make("Restart Button", "RESTART", ButtonStyle.Secondary, () => OnRestart?.Invoke()),
-                (Skip = LevelButtons.Make("Skip Button", "SKIP LEVEL", ButtonStyle.Secondary, () => OnSkip?.Invoke())),
-                LevelButtons.Make("Main Menu Button", "MAIN MENU", ButtonStyle.Danger, () => OnMainMenu?.Invoke()),
+                (Resume = LevelButtons.Make("Resume Button", "RESUME", ButtonStyle.Primary, () => Actions.Resume?.Invoke())),
+                LevelButtons.Make("Restart Button", "RESTART", ButtonStyle.Secondary, () => Actions.Restart?.Invoke()),
+                (Skip = LevelButtons.Make("Skip Button", "SKIP LEVEL", ButtonStyle.Secondary, () => Actions.Skip?.Invoke())),
+                LevelButtons.Make("Main Menu Button", "MAIN MENU", ButtonStyle.Danger, () => Actions.MainMenu?.Invoke()),
             },
         },
         soundSlot = new Group("Sound Settings Slot") { Width = 860, Height = 380, Margin = new(260, 50, 0, 0) });

@@ -14,13 +14,7 @@ namespace StuntDrive.Game.hud.Results;
 /// </summary>
 public sealed class ResultsScreen : Screen
 {
-    public Action? OnDoubleReward { get; init; }
-    public Action? OnMainMenu { get; init; }
-    public Action? OnRestart { get; init; }
-    public Action? OnNext { get; init; }
-    /// <summary>What the stars' landings play: the small ones, then the big one.</summary>
-    public Action? OnSmallStar { get; init; }
-    public Action? OnLargeStar { get; init; }
+    public LevelPanelActions Actions { get; init; } = new();
 
     public CoinCounter TimeBonus { get; private set; } = null!;
     public CoinCounter LevelBonus { get; private set; } = null!;
@@ -57,9 +51,9 @@ public sealed class ResultsScreen : Screen
                         Anchor = Anchor.Top, Width = 600, Height = 180, Margin = new(0, 100, 0, 0),
                         Children =
                         {
-                            Star("StarLeft", 120, new(0, 30, 180, 0), 0.35f, () => OnSmallStar?.Invoke()),
-                            Star("StarRight", 120, new(180, 30, 0, 0), 0.65f, () => OnSmallStar?.Invoke()),
-                            Star("StarCentre", 170, default, 0.95f, () => OnLargeStar?.Invoke()),
+                            Star("StarLeft", 120, new(0, 30, 180, 0), 0.35f, () => Actions.SmallStar?.Invoke()),
+                            Star("StarRight", 120, new(180, 30, 0, 0), 0.65f, () => Actions.SmallStar?.Invoke()),
+                            Star("StarCentre", 170, default, 0.95f, () => Actions.LargeStar?.Invoke()),
                         },
                     },
                     new VStack("Counters")
@@ -79,9 +73,9 @@ public sealed class ResultsScreen : Screen
                 Width = 1040, Height = 110, Margin = new(0, 422, 0, 0), Spacing = 55, Alignment = Align.Center,
                 Children =
                 {
-                    (MainMenu = Button("MainMenuButton", "MAIN MENU", ButtonStyle.Secondary, () => OnMainMenu?.Invoke())),
-                    (Restart = Button("RestartButton", "RESTART", ButtonStyle.Secondary, () => OnRestart?.Invoke())),
-                    (Next = Button("NextButton", "NEXT LEVEL", ButtonStyle.Primary, () => OnNext?.Invoke())),
+                    (MainMenu = Button("MainMenuButton", "MAIN MENU", ButtonStyle.Secondary, () => Actions.MainMenu?.Invoke())),
+                    (Restart = Button("RestartButton", "RESTART", ButtonStyle.Secondary, () => Actions.Restart?.Invoke())),
+                    (Next = Button("NextButton", "NEXT LEVEL", ButtonStyle.Primary, () => Actions.Next?.Invoke())),
                 },
             },
         },
@@ -130,7 +124,7 @@ public sealed class ResultsScreen : Screen
 
     private void PressDoubleReward()
     {
-        OnDoubleReward?.Invoke();
+        Actions.DoubleReward?.Invoke();
         // one double reward per cleared level
         DoubleReward.Button.interactable = false;
     }
