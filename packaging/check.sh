@@ -14,17 +14,13 @@ for size in 16 24 32 48 64 128 256 512; do
   icon="$dir/share/icons/hicolor/${size}x${size}/apps/stuntdrive.png"
   [ "$(head -c 8 "$icon" | od -An -tx1 | tr -d ' \n')" = 89504e470d0a1a0a ] || { echo "check: $icon is not a PNG" >&2; exit 1; }
 done
-if command -v desktop-file-validate >/dev/null 2>&1; then
-  desktop-file-validate "$dir/share/applications/$id.desktop"
-else
-  echo "check: WARNING: desktop-file-validate is missing (desktop-file-utils): the menu entry was not validated" >&2
-fi
-if command -v appstreamcli >/dev/null 2>&1; then
-  appstreamcli validate --no-net "$dir/share/metainfo/$id.metainfo.xml" >/dev/null \
-    || { appstreamcli validate --no-net "$dir/share/metainfo/$id.metainfo.xml" >&2; exit 1; }
-else
-  echo "check: WARNING: appstreamcli is missing (appstream): the description was not validated" >&2
-fi
+# a check that was not run is no pass: both validators are required (.ci/run installs them)
+for tool in desktop-file-validate:desktop-file-utils appstreamcli:appstream; do
+  command -v "${tool%%:*}" >/dev/null 2>&1 || { echo "check: ${tool%%:*} is missing (install ${tool#*:}): the tarball was not validated" >&2; exit 1; }
+done
+desktop-file-validate "$dir/share/applications/$id.desktop"
+appstreamcli validate --no-net "$dir/share/metainfo/$id.metainfo.xml" >/dev/null \
+  || { appstreamcli validate --no-net "$dir/share/metainfo/$id.metainfo.xml" >&2; exit 1; }
 
 # a machine without the .NET SDK: nothing from the build's dotnet may be needed
 env -i HOME="$work/home" PATH=/usr/bin:/bin "$dir/stuntdrive" --headless --frames 60 --data-dir "$work/data" > "$work/run.txt"
