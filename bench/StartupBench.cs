@@ -56,7 +56,7 @@ public static class StartupBench
     }
 
     /// <summary>The time stamp of the log line written after the last frame of a headless run, or null.</summary>
-    private static DateTime? EndOfFirstFrame(string log)
+    internal static DateTime? EndOfFirstFrame(string log)
     {
         if (!File.Exists(log)) return null;
         foreach (var line in File.ReadLines(log))
