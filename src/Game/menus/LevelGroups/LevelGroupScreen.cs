@@ -18,7 +18,6 @@ public sealed class LevelGroupScreen : Screen
     public TextButton FirstGroup { get; private set; } = null!;
     public TextButton SecondGroup { get; private set; } = null!;
     public TextButton Back { get; private set; } = null!;
-    private Picture secondLock = null!;
 
     public override Selectable? DefaultFocus => FirstGroup.Button;
 
@@ -37,7 +36,7 @@ public sealed class LevelGroupScreen : Screen
                     (FirstGroup = Card("FirstGroupButton", groups[0], UiPalette.Accent,
                         () => { Ui?.FirstSubLevel(); Ui?.OnSubLevelDone(); })),
                     (SecondGroup = Card("SecondGroupButton", groups[1], UiPalette.Danger,
-                        () => { Ui?.SecondSubLevel(); Ui?.OnSubLevelDone(); }, secondLock = Lock(groups[1]))),
+                        () => { Ui?.SecondSubLevel(); Ui?.OnSubLevelDone(); }, Lock(groups[1]))),
                 },
             },
         },
@@ -45,17 +44,16 @@ public sealed class LevelGroupScreen : Screen
 
     protected override IEnumerable<UiElement> Beside() => [Back = MenuBackButton.Create("SubModeExitButton", () => Ui?.OnModeSelectExitButton())];
 
-    protected override void Bind()
-    {
-        // the lock and its line take the place of the level range and the description
-        var content = SecondGroup.GameObject.transform.Find("Content")!;
-        secondLock.GameObject.AddComponent(new HideWhileShown { targets = [content.Find("Levels")!.gameObject, content.Find("Text")!.gameObject] });
-    }
-
     /// <summary>Over the second card until the level that opens it is cleared.</summary>
     private static Picture Lock(LevelGroupData group) => new("Lock")
     {
         Tint = new Color(0.02f, 0.03f, 0.06f, 0.82f), CornerRadius = 30, PreserveAspect = false, Active = false,
+        // the lock and its line take the place of the level range and the description beside it
+        Built = go =>
+        {
+            var content = go.transform.parent!.Find("Content")!;
+            go.AddComponent(new HideWhileShown { targets = [content.Find("Levels")!.gameObject, content.Find("Text")!.gameObject] });
+        },
         Children =
         {
             new Picture("Icon", MenuArt.Lock) { Width = 140, Height = 140, Margin = new(0, 0, 0, 40) },

@@ -67,19 +67,14 @@ public sealed class ModeSelectScreen : Screen
         });
         if (progressOf >= 0)
         {
-            var progress = new Label("Progress") { Anchor = Anchor.Bottom, Width = 440, Height = 50, Margin = new(0, 0, 0, 110), FontSize = 30, Bold = true, Color = UiPalette.TextMuted };
-            card.Children.Add(progress);
-            progressLabels.Add((card, progress, progressOf));
+            int levels = LevelCount;
+            card.Children.Add(new Label("Progress")
+            {
+                Anchor = Anchor.Bottom, Width = 440, Height = 50, Margin = new(0, 0, 0, 110), FontSize = 30, Bold = true, Color = UiPalette.TextMuted,
+                Built = go => go.AddComponent(new ModeProgressLabel { mode = progressOf, levelCount = levels, label = go.GetComponent<Text>() }),
+            });
         }
         card.Children.Add(new Label("Go", "SELECT") { Anchor = Anchor.Bottom, Width = 440, Height = 70, Margin = new(0, 0, 0, 40), FontSize = 40, Bold = true, Color = accent });
         return card;
-    }
-
-    private readonly List<(TextButton card, Label progress, int mode)> progressLabels = new();
-
-    protected override void Bind()
-    {
-        foreach (var (card, progress, mode) in progressLabels)
-            card.GameObject.AddComponent(new ModeProgressLabel { mode = mode, levelCount = LevelCount, label = progress.Text });
     }
 }
