@@ -85,6 +85,8 @@ public static class UiKit
         float radius = style == ButtonStyle.Icon ? Math.Min(layout.sizeDelta.X, layout.sizeDelta.Y) / 2f : 22f;
         var image = go.AddComponent(new Image { color = face, cornerRadius = radius });
         var button = go.AddComponent(new Button { targetGraphic = image });
+        // a round or card-shaped button takes presses on its shape only, not on the square corners around it
+        if (style == ButtonStyle.Icon) go.AddComponent(new Game.session.AlphaClickOnly());
         Label(go.transform, "Label", label, new RectTransform().Stretch(12, 6, 12, 6), fontSize, TextAnchor.MiddleCenter, text, bold: true,
             shadow: style != ButtonStyle.Primary);
         if (onClick != null) button.onClick.AddListener(onClick);
