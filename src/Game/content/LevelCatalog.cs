@@ -101,6 +101,11 @@ public sealed class LevelCatalog
             throw new ContentError(file, "checkpoints", "a level needs at least one checkpoint (spawn, finish and a first checkpoint make three children)");
         for (int i = 0; i < level.Checkpoints.Count; i++) CheckGate(file, $"checkpoints[{i}]", level.Checkpoints[i]);
         CheckCourse(file, "course", level.Course);
+        if (level.Medals is { } m)
+        {
+            if (!(m.Gold > 0f) || !float.IsFinite(m.Bronze)) throw new ContentError(file, "medals", $"times must be positive seconds, got gold {m.Gold}, bronze {m.Bronze}");
+            if (!(m.Gold < m.Silver && m.Silver < m.Bronze)) throw new ContentError(file, "medals", $"gold must be faster than silver and silver than bronze, got {m.Gold}, {m.Silver}, {m.Bronze}");
+        }
     }
 
     public static void ValidateArea(AreaData area, string file)

@@ -16,6 +16,8 @@ public sealed record LevelData
     public CourseData Course { get; init; } = new();
     /// <summary>Opening shots, finish camera and parked pose, jump ramps; what is left out is made from the level's points.</summary>
     public CinematicsData? Cinematics { get; init; }
+    /// <summary>Gold, silver and bronze times; a level without them awards no medals.</summary>
+    public MedalData? Medals { get; init; }
 
     /// <summary>The file it came from, for messages (set by the loader).</summary>
     public string Source { get; init; } = "";

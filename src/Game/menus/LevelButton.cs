@@ -2,12 +2,15 @@ using System.Globalization;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.UI;
+using StuntDrive.Game.records;
+using StuntDrive.Game.scenes.ui;
 
 namespace StuntDrive.Game.menus;
 
 /// <summary>
 /// One level of the level select: prints the level's number within its group, shows it locked, next to play or
-/// cleared from the stored progress of the mode, and stores the level chosen.
+/// cleared from the stored progress of the mode, with the level's best time and the medal it earns, and stores the
+/// level chosen.
 /// </summary>
 public sealed class LevelButton : Behaviour
 {
@@ -21,6 +24,10 @@ public sealed class LevelButton : Behaviour
     public Text? levelNumberText;
     /// <summary>Zero-based index of the level this button starts.</summary>
     public int currentLevelValue;
+    /// <summary>The best time of the level, shown once it has one.</summary>
+    public Text? bestTimeText;
+    /// <summary>The medal of the best time, shown in its colour once one is earned.</summary>
+    public Image? medalImage;
 
     private Button? button;
 
@@ -66,6 +73,23 @@ public sealed class LevelButton : Behaviour
             SetActive(clearedStarHolder, true);
             SetActive(clearedImage?.gameObject, true);
             if (button != null) button.interactable = true;
+        }
+        ShowRecord(v <= h);
+    }
+
+    private void ShowRecord(bool open)
+    {
+        var best = open ? LevelRecords.Best(selectedMode, currentLevelValue) : null;
+        if (bestTimeText != null)
+        {
+            bestTimeText.gameObject.SetActive(best != null);
+            if (best != null) bestTimeText.text = RaceTimeText.Time(best.Time);
+        }
+        var medal = best == null ? Medal.None : Medals.For(MedalTally.TimesOf(selectedMode, currentLevelValue), best.Time);
+        if (medalImage != null)
+        {
+            medalImage.gameObject.SetActive(medal != Medal.None);
+            medalImage.color = MedalLook.Colour(medal);
         }
     }
 

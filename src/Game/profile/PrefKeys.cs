@@ -61,6 +61,8 @@ public static class PrefKeys
     public const string InterfaceScale = "InterfaceScale";
     /// <summary>Integer: 1 silences all sound without touching the volumes.</summary>
     public const string MasterMute = "MasterMute";
+    /// <summary>Integer: 1 (the default) races the ghost of a level's best run, 0 hides it.</summary>
+    public const string Ghost = "Ghost";
     /// <summary>Text: the player's key and button bindings, one action per line.</summary>
     public const string InputBindings = "InputBindings";
 
@@ -75,6 +77,9 @@ public static class PrefKeys
 
     /// <summary>Integer: the highest unlocked level index of a mode, e.g. "Mode1currentHighestLevel".</summary>
     public static string HighestLevel(int mode) => PerMode(mode, "currentHighestLevel");
+
+    /// <summary>Text: a level's best run, "time | checkpoint times" in seconds, e.g. "Mode0Level3BestRun".</summary>
+    public static string BestRun(int mode, int levelIndex) => PerMode(mode, "Level" + levelIndex.ToString(CultureInfo.InvariantCulture) + "BestRun");
 
     /// <summary>Integer: the per-mode current-level slot, e.g. "Mode0currentLevel".</summary>
     public static string CurrentLevel(int mode) => PerMode(mode, "currentLevel");

@@ -89,6 +89,7 @@ public sealed partial class GameplaySceneBuilder
         var level = new GameObject($"Level {levelData.Index + 1:00}", area);
         level.SetActive(false);
         level.AddComponent(new LevelExtras { extras = extras });
+        level.AddComponent(new LevelMedals { times = levelData.Medals });
 
         var spawn = new GameObject("Spawn", level.transform);
         spawn.transform.localPosition = CourseBuilder.Point(levelData.Spawn!.At!) + new Vector3(0, SpawnLift, 0);

@@ -79,7 +79,7 @@ public sealed partial class GameplaySceneBuilder
         ui.failedPanel = fail.gameObject;
         ui.skipButtons = [pause.Skip.Button, fail.Skip.Button];
 
-        var results = Screen.Mount(new ResultsScreen { Actions = actions }, canvas);
+        var results = Screen.Mount(new ResultsScreen { Actions = actions, Session = gm }, canvas);
         ui.completePanel = results.gameObject;
         ui.timeBonus = results.TimeBonus.Count;
         ui.levelBonus = results.LevelBonus.Count;

@@ -15,6 +15,7 @@ public sealed partial class GameManager
             int minutes = (int)(t % 3600f / 60f);
             int seconds = (int)(t % 60f);
             remainingTime -= Time.deltaTime;
+            TickRace();
             // told once a second, not every frame: the HUD builds its text only then
             if (minutes != shownMinutes || seconds != shownSeconds)
             {

@@ -29,11 +29,19 @@ public sealed partial class GameManager
     /// <summary>Whether anything shows the results of a cleared level.</summary>
     public bool HasResultsShown => LevelCleared != null;
 
-    public void RaiseCheckpointPassed() => CheckpointPassed?.Invoke(currentCheckPoint);
+    public void RaiseCheckpointPassed()
+    {
+        NoteCheckpointTime();
+        CheckpointPassed?.Invoke(currentCheckPoint);
+    }
 
     public void RaiseOpeningStarted() => OpeningStarted?.Invoke();
 
-    public void RaiseOpeningEnded() => OpeningEnded?.Invoke();
+    public void RaiseOpeningEnded()
+    {
+        OpeningEnded?.Invoke();
+        StartRace();
+    }
 
     public void RaiseLevelCleared() => LevelCleared?.Invoke();
 }

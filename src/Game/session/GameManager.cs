@@ -121,6 +121,8 @@ public sealed partial class GameManager : Behaviour
                 break;
         }
 
+        ReadRecords(i);
+
         // 6. what the HUD shows of the level
         int? checkpoints = activeLevel != null ? activeLevel.transform.childCount - 2 : null;
         LevelStarted?.Invoke(new LevelIntro(currentMode, i, objective, checkpoints, IsLastLevel));

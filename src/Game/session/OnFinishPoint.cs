@@ -43,7 +43,7 @@ public sealed class OnFinishPoint : Behaviour
         if (hasCollided || !PlayerTag.IsPlayer(other)) return;
         hasCollided = true;
         var gm = GameManager.Instance;
-        if (gm != null) gm.isCleared = true;
+        gm?.CrossFinishLine();
         Debug.Log($"Finish line crossed with {gm?.remainingTime ?? 0f:F1} s left");
         TransitionManager.Instance.Transition(fadeTransition, 0f);
         StartCoroutine(FinishSequence());

@@ -7,6 +7,10 @@ namespace StuntDrive.Tests.content;
 public class ContentTests
 {
     [Fact]
+    public void Every_shipped_level_has_medal_times() =>
+        Assert.All(new[] { 0, 1 }.SelectMany(m => LevelCatalog.Shipped.LevelsOf(m)), l => Assert.True(l.Medals != null, $"{l.Source} has no medal times"));
+
+    [Fact]
     public void The_shipped_content_loads_without_errors()
     {
         using var host = GameFixture.Start();
@@ -43,6 +47,8 @@ public class ContentTests
     [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"course\": { \"roads\": [ { \"points\": [[0, 0], null] } ] },", "$.course.roads[0].points[1]", "must not be null")]
     [InlineData("\"checkpoints\": [ { \"at\": [0, 0] } ]", "\"checkpoints\": [ { \"at\": [0, 0] }, null ]", "$.checkpoints[1]", "must not be null")]
     [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"course\": { \"blocks\": [ { \"at\": [0, 0], \"size\": [1, 1, 1], \"colour\": null } ] },", "$.course.blocks[0].colour", "null")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"medals\": { \"gold\": 40, \"silver\": 30, \"bronze\": 50 },", "medals", "gold must be faster than silver")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"medals\": { \"gold\": 0, \"silver\": 30, \"bronze\": 50 },", "medals", "positive")]
     public void A_broken_level_names_its_file_and_field(string replace, string with, string where, string problem)
     {
         string json = GoodLevel.Replace(replace, with);

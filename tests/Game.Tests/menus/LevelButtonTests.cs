@@ -124,4 +124,33 @@ public class LevelButtonTests
         Assert.True(menu.Host.RunUntil(() => StuntDrive.Engine.Scenes.SceneManager.GetActiveScene().name == "Gameplay", 600));
         menu.Host.RunFrames(10);
     }
+
+    [Fact]
+    public void Open_tiles_show_their_best_time_and_medal_and_the_level_select_counts_the_modes_medals()
+    {
+        var medals = Game.records.MedalTally.TimesOf(0, 0)!;
+        using var menu = MenuScene.Open(() =>
+        {
+            Prefs.SetInt("mode", 0);
+            Prefs.SetInt("Mode0currentHighestLevel", 2);
+            Prefs.SetString("Mode0Level0BestRun", new Game.records.BestRun(medals.Gold, []).Format());
+            Prefs.SetString("Mode0Level1BestRun", new Game.records.BestRun(500f, []).Format());
+            // a locked level shows nothing of a stored run (an old save, a hand edit)
+            Prefs.SetString("Mode0Level5BestRun", new Game.records.BestRun(1f, []).Format());
+            Prefs.SetString("Mode1Level0BestRun", new Game.records.BestRun(1f, []).Format());
+        });
+        OpenGroup(menu, 0, second: false);
+        menu.Host.Step();
+        var shown = Shown(menu.Ui);
+        Assert.Equal(Game.records.RaceTimeText.Time(medals.Gold), shown[0].bestTimeText!.text);
+        Assert.True(shown[0].bestTimeText!.gameObject.activeSelf && shown[0].medalImage!.gameObject.activeSelf);
+        Assert.Equal(Game.scenes.ui.UiPalette.MedalGold, shown[0].medalImage!.color);
+        Assert.True(shown[1].bestTimeText!.gameObject.activeSelf, "a slow clear still shows its time");
+        Assert.False(shown[1].medalImage!.gameObject.activeSelf, "too slow for bronze");
+        Assert.False(shown[2].bestTimeText!.gameObject.activeSelf, "the next level has no run yet");
+        Assert.False(shown[5].bestTimeText!.gameObject.activeSelf || shown[5].medalImage!.gameObject.activeSelf);
+
+        var tally = GameObject.FindObjectOfType<ModeMedalTally>(true)!;
+        Assert.Equal(("1", "0", "0"), (tally.gold!.text, tally.silver!.text, tally.bronze!.text));
+    }
 }

@@ -1,11 +1,17 @@
 using StuntDrive.Engine.Storage;
 using StuntDrive.Game.content;
+using StuntDrive.Game.records;
+using Xunit.Abstractions;
 using StuntDrive.Game.session;
 using static StuntDrive.Tests.session.GameplayScene;
 
 namespace StuntDrive.Tests.session;
 
-public class AutopilotTests
+/// <summary>
+/// The autopilot on every shipped level. Its times are what the medal times are set from: run this class with a
+/// detailed console logger to print each level's autopilot time beside its medal times.
+/// </summary>
+public class AutopilotTests(ITestOutputHelper output)
 {
     public static TheoryData<int, int> ShippedLevels()
     {
@@ -15,6 +21,13 @@ public class AutopilotTests
                 data.Add(mode, level.Index);
         return data;
     }
+
+    /// <summary>
+    /// Medal times for a course from the autopilot's time on it: gold 8% under it (for a careful driver to earn), silver
+    /// 10% and bronze 40% over it, in whole seconds. After a course is changed, copy the printed line into its file.
+    /// </summary>
+    private static string SuggestedMedals(float autopilot) => FormattableString.Invariant(
+        $"\"medals\": {{ \"gold\": {MathF.Floor(autopilot * 0.92f)}, \"silver\": {MathF.Ceiling(autopilot * 1.1f)}, \"bronze\": {MathF.Ceiling(autopilot * 1.4f)} }}");
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
@@ -29,5 +42,15 @@ public class AutopilotTests
         Assert.True(Hud.completePanel!.activeSelf);
         Assert.Equal(gm.activeLevel!.transform.childCount - 2, gm.currentCheckPoint);
         Assert.Equal(index + 1, Prefs.GetInt("Mode" + mode + "currentHighestLevel"));
+
+        // the clear is the level's first, so it is its best; medals are set so that the autopilot's pace is no gold
+        var result = gm.raceResult;
+        Assert.NotNull(result);
+        var medals = LevelCatalog.Shipped.LevelsOf(mode).Single(l => l.Index == index).Medals;
+        output.WriteLine($"mode {mode} level {index}: autopilot {result!.Time:F2} s; medals gold {medals?.Gold} silver {medals?.Silver} bronze {medals?.Bronze}; from this run: {SuggestedMedals(result.Time)}");
+        Assert.True(result.IsNewBest);
+        Assert.Equal(result.Time, LevelRecords.Best(mode, index)!.Time, 0.001f);
+        Assert.Equal(gm.currentCheckPoint, LevelRecords.Best(mode, index)!.Checkpoints.Count);
+        Assert.True(result.Medal is Medal.Silver or Medal.Bronze, $"mode {mode} level {index}: the autopilot's {result.Time:F2} s earns {result.Medal} (gold {medals?.Gold}, silver {medals?.Silver}, bronze {medals?.Bronze})");
     }
 }

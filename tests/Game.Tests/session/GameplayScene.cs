@@ -45,13 +45,14 @@ public static class GameplayScene
     }
 
     /// <summary>Boots the engine and loads the Gameplay scene for the stored mode and level; one frame has run.</summary>
-    public static HeadlessHost Start(int mode = 0, int level = 0, int firstStart = 1, LevelCatalog? catalog = null, int seed = 1, bool autopilot = false)
+    public static HeadlessHost Start(int mode = 0, int level = 0, int firstStart = 1, LevelCatalog? catalog = null, int seed = 1, bool autopilot = false, Action? before = null)
     {
         var host = GameFixture.Start(seed);
         if (autopilot) Engine.Platform.Application.Flags.Add("autopilot");
         Prefs.SetInt("mode", mode);
         Prefs.SetInt("LevelIndex", level);
         Prefs.SetInt("FirstStart", firstStart);
+        before?.Invoke();
         var levels = catalog ?? TestCatalog(level);
         SceneManager.SetBuildTable([new SplashSceneBuilder(), new MainMenuSceneBuilder(), new GameplaySceneBuilder(() => levels, () => VehicleCatalog.All)]);
         AudioSetup.EnsureManager();

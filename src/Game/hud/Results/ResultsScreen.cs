@@ -2,6 +2,7 @@ using System.Numerics;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.session;
 using StuntDrive.Game.ui;
 using StuntDrive.Packages.tweening;
 
@@ -15,6 +16,8 @@ namespace StuntDrive.Game.hud.Results;
 public sealed class ResultsScreen : Screen
 {
     public LevelPanelActions Actions { get; init; } = new();
+    /// <summary>The session whose run the record card shows; without one (the screen opened alone) the card stays empty.</summary>
+    public GameManager? Session { get; init; }
 
     public CoinCounter TimeBonus { get; private set; } = null!;
     public CoinCounter LevelBonus { get; private set; } = null!;
@@ -39,10 +42,11 @@ public sealed class ResultsScreen : Screen
             Children =
         {
             new Backdrop(),
-            // the card sits between the HUD's top bars and the row of buttons, overlapping neither
+            // the card sits between the HUD's top bars and the row of buttons, overlapping neither; the run's time and
+            // medal stand on a card of their own at its right
             new Panel("Card")
             {
-                Width = 1040, Height = 720, Margin = new(0, 0, 0, 15),
+                Width = 1040, Height = 720, Margin = new(0, 0, 220, 15),
                 Children =
                 {
                     Dialog.Title("LEVEL COMPLETE", 72),
@@ -68,9 +72,10 @@ public sealed class ResultsScreen : Screen
                     }),
                 },
             },
+            new Group("Record Slot") { Width = 420, Height = 720, Margin = new(530, 0, 0, 15), Children = { RecordCard() } },
             new HStack("Buttons")
             {
-                Width = 1040, Height = 110, Margin = new(0, 422, 0, 0), Spacing = 55, Alignment = Align.Center,
+                Width = 1040, Height = 110, Margin = new(0, 422, 220, 0), Spacing = 55, Alignment = Align.Center,
                 Children =
                 {
                     (MainMenu = Button("MainMenuButton", "MAIN MENU", ButtonStyle.Secondary, () => Actions.MainMenu?.Invoke())),
@@ -80,6 +85,13 @@ public sealed class ResultsScreen : Screen
             },
         },
         };
+    }
+
+    private UiElement RecordCard()
+    {
+        var layout = RaceRecordCard.Layout(out var card);
+        card.session = Session;
+        return layout;
     }
 
     private static TextButton Button(string name, string text, ButtonStyle style, Action onClick) =>

@@ -3,6 +3,7 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.content;
+using StuntDrive.Game.records;
 using StuntDrive.Game.scenes.menu;
 using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
@@ -11,7 +12,8 @@ namespace StuntDrive.Game.menus.LevelSelect;
 
 /// <summary>
 /// The level select: the tiles of the chosen level group in a grid (the menu controller shows one group's tiles at a
-/// time and the grid closes up around them), each locked, next to play or cleared with its stars, and the group's name.
+/// time and the grid closes up around them), each locked, next to play or cleared with its stars, best time and medal,
+/// the group's name and the medals the mode holds.
 /// </summary>
 public sealed class LevelSelectScreen : Screen
 {
@@ -22,6 +24,7 @@ public sealed class LevelSelectScreen : Screen
 
     private readonly List<TextButton> tiles = new();
     private Label groupName = null!;
+    private Label goldCount = null!, silverCount = null!, bronzeCount = null!;
 
     public TextButton Back { get; private set; } = null!;
     /// <summary>The level tiles' objects, in level order.</summary>
@@ -53,9 +56,24 @@ public sealed class LevelSelectScreen : Screen
                 new Label("Title", "SELECT A LEVEL") { Anchor = Anchor.Top, Width = 1200, Height = 100, Margin = new(0, 160, 0, 0), FontSize = 74, Bold = true, Color = UiPalette.Accent },
                 (groupName = new Label("Group") { Anchor = Anchor.Top, Width = 1200, Height = 60, Margin = new(0, 250, 0, 0), FontSize = 42, Bold = true }),
                 grid,
+                new HStack("Medal Tally")
+                {
+                    Anchor = Anchor.Bottom, Width = 640, Height = 64, Margin = new(0, 0, 0, 92), Spacing = 14, Alignment = Align.Center,
+                    Children =
+                    {
+                        new Label("Caption", "MEDALS") { Width = 190, Height = 64, FontSize = 38, Bold = true, Color = UiPalette.TextMuted },
+                        TallyMedal("Gold", Medal.Gold), (goldCount = TallyCount("Gold Count")),
+                        TallyMedal("Silver", Medal.Silver), (silverCount = TallyCount("Silver Count")),
+                        TallyMedal("Bronze", Medal.Bronze), (bronzeCount = TallyCount("Bronze Count")),
+                    },
+                },
             },
         };
     }
+
+    private static Picture TallyMedal(string name, Medal medal) => new(name, MenuArt.Medal) { Width = 52, Height = 52, Tint = MedalLook.Colour(medal) };
+
+    private static Label TallyCount(string name) => new(name, "0") { Width = 64, Height = 64, FontSize = 42, Bold = true, Alignment = TextAnchor.MiddleLeft };
 
     protected override IEnumerable<UiElement> Beside() => [Back = MenuBackButton.Create("LevelSelectExitButton", () => Ui?.OnLevelSelectExitButton())];
 
@@ -63,6 +81,7 @@ public sealed class LevelSelectScreen : Screen
     {
         var levels = Levels;
         gameObject.AddComponent(new LevelGroupCaption { caption = groupName.Text, levels = levels });
+        gameObject.AddComponent(new ModeMedalTally { gold = goldCount.Text, silver = silverCount.Text, bronze = bronzeCount.Text });
         foreach (var tile in tiles)
         {
             var t = tile.GameObject.transform;
@@ -73,6 +92,8 @@ public sealed class LevelSelectScreen : Screen
                 unclearedStarHolder = t.Find("StarsEmpty")!.gameObject,
                 clearedStarHolder = t.Find("StarsFilled")!.gameObject,
                 levelNumberText = tile.Label,
+                bestTimeText = t.Find("Best")!.gameObject.GetComponent<Text>(),
+                medalImage = t.Find("Medal")!.gameObject.GetComponent<Image>(),
                 currentLevelValue = tiles.IndexOf(tile),
             });
             tile.GameObject.AddComponent(new NextLevelPulse());
@@ -98,6 +119,8 @@ public sealed class LevelSelectScreen : Screen
                 Anchor = Anchor.TopRight, Width = 70, Height = 70, Margin = new(0, -18, -18, 0), Tint = UiPalette.Good, CornerRadius = 35, Active = false,
                 Children = { new Picture("Icon", MenuArt.Check) { Width = 44, Height = 44 } },
             },
+            new Label("Best") { Anchor = Anchor.Top, Height = 40, Margin = new(44, 10, 10, 0), FontSize = 30, Bold = true, Alignment = TextAnchor.MiddleCenter, Active = false },
+            new Picture("Medal", MenuArt.Medal) { Anchor = Anchor.TopLeft, Width = 58, Height = 58, Margin = new(-14, -14, 0, 0), Active = false },
             new Picture("Lock")
             {
                 Tint = new Color(0.05f, 0.07f, 0.12f, 0.86f), CornerRadius = 22, PreserveAspect = false, Active = false,

@@ -83,6 +83,20 @@ public static class MenuArt
 
     public static Sprite ArrowRight => Get("ArrowRight", (p, px) => Color.white.WithAlpha(Cover(Chevron(p), px)));
 
+    /// <summary>A medal in greys to be tinted gold, silver or bronze: a disc with a raised rim and a star on its face.</summary>
+    public static Sprite Medal => Get("Medal", (p, px) =>
+    {
+        float r = p.Length();
+        float a = Cover(r - 0.94f, px);
+        if (a <= 0) return Color.clear;
+        float face = Cover(r - 0.74f, px);
+        float star = Cover(StarDistance(p * 1.35f, 0.92f, 0.42f) / 1.35f, px);
+        float shade = 0.72f + 0.28f * face - 0.18f * star;
+        // light from the top left
+        shade *= 1f - 0.18f * Math.Clamp((p.X + p.Y) * 0.5f + 0.5f, 0, 1);
+        return new Color(shade, shade, shade, a);
+    });
+
     /// <summary>A soft round glow for highlights behind icons.</summary>
     public static Sprite Glow => Get("Glow", (p, _) =>
     {

@@ -19,5 +19,8 @@ public static class UiPalette
     public static readonly Color TextMuted = Color.FromHex("#B8C4D6");
     public static readonly Color TextDark = Color.FromHex("#1A1A1A");
     public static readonly Color Coin = Color.FromHex("#FFD23F");
+    public static readonly Color MedalGold = Color.FromHex("#FFC83D");
+    public static readonly Color MedalSilver = Color.FromHex("#D4DCE6");
+    public static readonly Color MedalBronze = Color.FromHex("#D9884A");
     public static readonly Color BarBack = Color.FromHex("#00000080");
 }

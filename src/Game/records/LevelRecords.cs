@@ -1,0 +1,35 @@
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Storage;
+using StuntDrive.Game.profile;
+
+namespace StuntDrive.Game.records;
+
+/// <summary>
+/// The best run of every level of both modes in the preferences store, read when shown and written the moment it is
+/// beaten. A stored value that cannot be read is logged and counts as no record (the next clear writes a good one).
+/// </summary>
+public static class LevelRecords
+{
+    /// <summary>The stored best run of a level, or null when it has none (or none that can be read).</summary>
+    public static BestRun? Best(int mode, int levelIndex)
+    {
+        string key = PrefKeys.BestRun(mode, levelIndex);
+        if (!Prefs.HasKey(key)) return null;
+        string text = Prefs.GetString(key, "");
+        var run = BestRun.Parse(text, out var problem);
+        if (run == null) Debug.LogWarning($"Best run of mode {mode} level index {levelIndex} ignored: {problem} (stored '{text}')");
+        return run;
+    }
+
+    /// <summary>
+    /// Stores <paramref name="run"/> when it beats the stored best (or there is none) and says whether it did; a tie
+    /// keeps the older record. <paramref name="previous"/> is the best before this run.
+    /// </summary>
+    public static bool Offer(int mode, int levelIndex, BestRun run, out BestRun? previous)
+    {
+        previous = Best(mode, levelIndex);
+        if (previous != null && run.Time >= previous.Time) return false;
+        Prefs.SetString(PrefKeys.BestRun(mode, levelIndex), run.Format());
+        return true;
+    }
+}

@@ -1,0 +1,118 @@
+using StuntDrive.Engine.Hosting;
+using StuntDrive.Engine.Storage;
+using StuntDrive.Game.content;
+using StuntDrive.Game.hud;
+using StuntDrive.Game.hud.Results;
+using StuntDrive.Game.records;
+using static StuntDrive.Tests.session.GameplayScene;
+
+namespace StuntDrive.Tests.records;
+
+/// <summary>Runs of the straight test level through the real scene: the race clock, splits, the best run and the results card.</summary>
+public class RaceRecordTests
+{
+    /// <summary>Drives through the three checkpoints and the finish; returns the splits told on the way.</summary>
+    private static List<SplitTime> DriveTheLevel(HeadlessHost host)
+    {
+        var splits = new List<SplitTime>();
+        Session.SplitReached += splits.Add;
+        SkipOpening(host);
+        host.RunSeconds(1f);
+        for (int n = 1; n <= 3; n++) DriveThrough(host, Checkpoint(n));
+        DriveThrough(host, Finish);
+        Assert.True(Session.isCleared, "the finish line was crossed");
+        return splits;
+    }
+
+    [Fact]
+    public void The_race_clock_runs_from_the_end_of_the_opening_to_the_finish_and_not_while_paused()
+    {
+        using var host = Start();
+        SkipOpening(host);
+        Assert.Equal(0f, Session.raceTime, 0.02f);
+        host.RunSeconds(2f);
+        Hud.OnPauseButton();
+        host.RunSeconds(3f);
+        Hud.OnResumeButton();
+        host.RunSeconds(1f);
+        Assert.Equal(3f, Session.raceTime, 0.05f);
+
+        for (int n = 1; n <= 3; n++) DriveThrough(host, Checkpoint(n));
+        DriveThrough(host, Finish);
+        float atFinish = Session.raceTime;
+        Assert.Equal(atFinish, Session.raceResult!.Time);
+        host.RunSeconds(2f);
+        Assert.Equal(atFinish, Session.raceTime);
+        Assert.Equal(3, Session.checkpointTimes.Count);
+    }
+
+    [Theory]
+    [InlineData(999f, true)]
+    [InlineData(1f, false)]
+    public void A_clear_faster_than_the_stored_best_replaces_it_with_its_checkpoint_times_and_a_slower_one_does_not(float stored, bool newBest)
+    {
+        using var run = Start(before: () => Prefs.SetString("Mode0Level0BestRun", new BestRun(stored, [stored / 4, stored / 2, stored * 3 / 4]).Format()));
+        DriveTheLevel(run);
+        var result = Session.raceResult!;
+        Assert.Equal(newBest, result.IsNewBest);
+        Assert.Equal(stored, result.PreviousBest);
+        var best = LevelRecords.Best(0, 0)!;
+        if (newBest)
+        {
+            Assert.Equal(result.Time, best.Time, 0.001f);
+            Assert.Equal(Session.checkpointTimes, best.Checkpoints.ToList(), new ToleranceComparer(0.001f));
+        }
+        else Assert.Equal(stored, best.Time, 0.001f);
+    }
+
+    [Fact]
+    public void Each_checkpoint_tells_its_time_against_the_best_runs_time_there()
+    {
+        var best = new BestRun(400f, [0.5f, 200f, 300f]);
+        using var host = Start(before: () => Prefs.SetString("Mode0Level0BestRun", best.Format()));
+        var splits = DriveTheLevel(host);
+        Assert.Equal([1, 2, 3], splits.Select(s => s.Checkpoint));
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(Session.checkpointTimes[i], splits[i].Time);
+            Assert.Equal(splits[i].Time - best.Checkpoints[i], splits[i].Delta!.Value, 0.001f);
+        }
+        Assert.False(splits[0].IsAhead, "a second or more after the start is behind a best of 0.5 s at the first checkpoint");
+        Assert.True(splits[1].IsAhead);
+    }
+
+    [Fact]
+    public void Without_a_best_run_a_split_has_nothing_to_compare_and_the_first_clear_is_the_best()
+    {
+        using var host = Start();
+        var splits = DriveTheLevel(host);
+        Assert.All(splits, s => Assert.Null(s.Delta));
+        Assert.True(Session.raceResult!.IsNewBest);
+        Assert.Null(Session.raceResult.PreviousBest);
+    }
+
+    [Fact]
+    public void The_results_show_the_time_the_medal_and_new_best()
+    {
+        // medal times that put the run's few seconds between gold and silver
+        var level = TestCatalog().LevelsOf(0)[0] with { Medals = new() { Gold = 1f, Silver = 60f, Bronze = 90f } };
+        var catalog = new LevelCatalog(TestCatalog().Area1, TestCatalog().Area2, [level], []);
+        using var host = Start(catalog: catalog, before: () => Prefs.SetString("Mode0Level0BestRun", new BestRun(500f, []).Format()));
+        DriveTheLevel(host);
+        Assert.True(host.RunUntil(() => Hud.completePanel!.activeSelf, 60 * 12));
+        host.Step();
+        var card = Hud.completePanel!.GetComponentInChildren<RaceRecordCard>()!;
+        Assert.Equal(RaceTimeText.Time(Session.raceResult!.Time), card.time!.text);
+        Assert.True(card.newBest!.gameObject.activeInHierarchy);
+        Assert.Equal("WAS 8:20.00", card.bestLine!.text);
+        Assert.True(card.medalIcon!.gameObject.activeSelf);
+        Assert.Equal("SILVER", card.medalName!.text);
+        Assert.Equal("GOLD AT 0:01.00", card.goal!.text);
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
+        public int GetHashCode(float f) => 0;
+    }
+}
