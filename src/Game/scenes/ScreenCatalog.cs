@@ -1,3 +1,4 @@
+using StuntDrive.Game.hud.Countdown;
 using StuntDrive.Game.hud.Fail;
 using StuntDrive.Game.hud.Hud;
 using StuntDrive.Game.hud.Pause;
@@ -44,5 +45,6 @@ public static class ScreenCatalog
         ["Fail"] = () => new FailScreen(),
         ["Results"] = () => new ResultsScreen(),
         ["Tutorial"] = () => new TutorialScreen(),
+        ["Countdown"] = () => new CountdownScreen(),
     };
 }
