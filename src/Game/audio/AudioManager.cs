@@ -9,6 +9,7 @@ using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.Timing;
 using StuntDrive.Game.profile;
+using StuntDrive.Game.settings;
 
 namespace StuntDrive.Game.audio;
 
@@ -74,7 +75,7 @@ public sealed class AudioManager : Behaviour
             Debug.LogError("AudioManager: the music or effects source is missing; those sounds stay silent");
         musicIndex = 0;
         ApplyStoredMusicVolume();
-        if (sfXSource != null) sfXSource.volume = Prefs.GetFloat(PrefKeys.SfxVolume, DefaultSfxVolume);
+        if (sfXSource != null) sfXSource.volume = PlayerSettings.Volume(PrefKeys.SfxVolume, DefaultSfxVolume);
     }
 
     protected override void OnDestroy()
@@ -180,7 +181,7 @@ public sealed class AudioManager : Behaviour
     /// <summary>Sets the music source to the stored "MusicVolume" (0.5 when nothing is stored).</summary>
     public void ApplyStoredMusicVolume()
     {
-        if (musicSource != null) musicSource.volume = Prefs.GetFloat(PrefKeys.MusicVolume, DefaultMusicVolume);
+        if (musicSource != null) musicSource.volume = PlayerSettings.Volume(PrefKeys.MusicVolume, DefaultMusicVolume);
     }
 
     public void SfxVolume(float volume)

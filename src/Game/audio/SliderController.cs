@@ -6,6 +6,7 @@ using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.Timing;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.profile;
+using StuntDrive.Game.settings;
 
 namespace StuntDrive.Game.audio;
 
@@ -33,8 +34,8 @@ public sealed class SliderController : Behaviour
         AM = AudioManager.Instance;
         yield return new WaitForSeconds(StartUpDelay);
         if (!AM.IsAlive()) yield break;
-        float music = Prefs.GetFloat(PrefKeys.MusicVolume, PrefKeys.MusicVolumeSettingsDefault);
-        float sfx = Prefs.GetFloat(PrefKeys.SfxVolume, PrefKeys.SfxVolumeSettingsDefault);
+        float music = PlayerSettings.Volume(PrefKeys.MusicVolume, PrefKeys.MusicVolumeSettingsDefault);
+        float sfx = PlayerSettings.Volume(PrefKeys.SfxVolume, PrefKeys.SfxVolumeSettingsDefault);
         // Showing the stored values is not a change by the player: the manager keeps its own volumes until one.
         musicSlider?.SetValueWithoutNotify(music);
         sfxSlider?.SetValueWithoutNotify(sfx);

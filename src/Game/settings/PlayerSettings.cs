@@ -71,6 +71,24 @@ public static class PlayerSettings
         }
     }
 
+    /// <summary>
+    /// A stored volume (0 to 1) with its reader's default: a value that is not a number reads as the default, one
+    /// outside the range is clamped into it, each with a log line naming the stored value.
+    /// </summary>
+    public static float Volume(string key, float fallback)
+    {
+        float stored = Prefs.GetFloat(key, fallback);
+        if (float.IsNaN(stored))
+        {
+            Debug.LogWarning($"Stored {key} is not a number; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+            return fallback;
+        }
+        float volume = Math.Clamp(stored, 0f, 1f);
+        if (volume != stored)
+            Debug.LogWarning($"Stored {key} of {stored.ToString(System.Globalization.CultureInfo.InvariantCulture)} is outside 0 to 1; using {volume.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        return volume;
+    }
+
     private static T ReadEnum<T>(string key, T fallback) where T : struct, Enum
     {
         int stored = Prefs.GetInt(key, Convert.ToInt32(fallback));

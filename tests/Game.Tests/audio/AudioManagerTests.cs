@@ -224,6 +224,20 @@ public class AudioManagerTests
         Assert.Equal(1f, am2.sfXSource!.volume);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0.5f, "MusicVolume is not a number; using 0.5")]
+    [InlineData(1.5f, 1f, "MusicVolume of 1.5 is outside 0 to 1; using 1")]
+    [InlineData(-3f, 0f, "MusicVolume of -3 is outside 0 to 1; using 0")]
+    [InlineData(float.PositiveInfinity, 1f, "MusicVolume of Infinity is outside 0 to 1; using 1")]
+    public void A_damaged_stored_volume_is_brought_into_range_with_a_log_line(float stored, float played, string logged)
+    {
+        using var host = GameFixture.Start();
+        Prefs.SetFloat("MusicVolume", stored);
+        var am = AudioTestBank.StartManager(host, AudioTestBank.With());
+        Assert.Equal(played, am.musicSource!.volume);
+        Assert.True(Debug.Contains(logged, LogLevel.Warning), $"no warning '{logged}'");
+    }
+
     [Fact]
     public void One_manager_for_the_run_survives_scene_loads_and_copies_remove_themselves()
     {
