@@ -19,6 +19,12 @@ public partial class InGameUIManager
 
     private Coroutine? totalCountUp;
 
+    /// <summary>The complete panel's line when the store is not keeping what is written: the coins count up but are not kept.</summary>
+    public const string NotSavedText = "Progress cannot be saved: coins are kept only until you quit";
+
+    /// <summary>The complete panel's notice that progress is not being saved (hidden while it is).</summary>
+    public GameObject? notSavedNotice;
+
     /// <summary>Times the double reward was paid on this panel.</summary>
     public int DoubleRewardsPaid { get; private set; }
 
@@ -53,6 +59,11 @@ public partial class InGameUIManager
         CustomEvent("Mode" + Decimal(modenum) + "Level" + Decimal(levelnum + 1) + "Complete");
 
         Debug.Log($"Level cleared: mode {mode} level index {index}{(firstClear ? " (first clear)" : "")}, time bonus {timeBonusAmount}, level bonus {currentlevelBonus}, coins now {Prefs.GetInt(PrefKeys.Coins, 0)}, highest level of mode {mode} now {PrefsManager.HighestLevel(mode)}");
+
+        // the award was written above: only now does the store know whether it kept it
+        bool kept = Prefs.Store.SaveProblem == null;
+        notSavedNotice?.SetActive(!kept);
+        if (!kept) Debug.LogWarning($"Level cleared but progress cannot be saved: {Prefs.Store.SaveProblem}");
 
         PlaySound("Complete");
     }

@@ -85,6 +85,7 @@ public sealed partial class GameplaySceneBuilder
         ui.levelBonus = results.LevelBonus.Count;
         ui.totalCoins = results.Total.Count;
         ui.nextButton = results.Next.Button;
+        ui.notSavedNotice = results.NotSaved.GameObject;
 
         ui.TutorialStarter = Screen.Mount(new TutorialScreen { Session = gm }, canvas).gameObject;
     }

@@ -191,6 +191,22 @@ public class LevelClearTests
             $"a half-stored award: {coins} coins with level index {highest} the highest open");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_complete_panel_tells_the_player_when_progress_cannot_be_saved(bool storeKeepsNothing)
+    {
+        using var host = Start();
+        SkipOpening(host);
+        // the store the game falls back to when its file cannot be used keeps values for this run only
+        if (storeKeepsNothing) Prefs.Store = new MemoryPrefsStore("the data folder cannot be used");
+        Hud.OnLevelClear();
+        Assert.True(Hud.completePanel!.activeSelf);
+        var notice = Hud.notSavedNotice!;
+        Assert.Equal(storeKeepsNothing, notice.activeInHierarchy);
+        Assert.Equal(InGameUIManager.NotSavedText, notice.GetComponent<Text>()!.text);
+    }
+
     /// <summary>Stands for a process killed after a number of write calls: the later ones never reach the store.</summary>
     private sealed class DiesAfterWrites(IPrefsStore inner, int writes) : IPrefsStore
     {

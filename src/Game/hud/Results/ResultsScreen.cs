@@ -26,6 +26,8 @@ public sealed class ResultsScreen : Screen
     public TextButton MainMenu { get; private set; } = null!;
     public TextButton Restart { get; private set; } = null!;
     public TextButton Next { get; private set; } = null!;
+    /// <summary>The line under the double reward saying progress is not being kept; hidden until the level says so.</summary>
+    public Label NotSaved { get; private set; } = null!;
 
     private readonly List<Picture> stars = new();
 
@@ -69,6 +71,12 @@ public sealed class ResultsScreen : Screen
                     {
                         Anchor = Anchor.Top, Width = 620, Height = 90, Margin = new(0, 585, 0, 0), Style = ButtonStyle.Good, FontSize = 42,
                         OnClick = PressDoubleReward,
+                    }),
+                    // shown only when the store is not keeping what is written (a full disk, a folder that cannot be used)
+                    (NotSaved = new Label("NotSavedNotice", InGameUIManager.NotSavedText)
+                    {
+                        Anchor = Anchor.Top, Width = 980, Height = 40, Margin = new(0, 672, 0, 0), FontSize = 28,
+                        Color = UiPalette.Danger, Bold = true,
                     }),
                 },
             },
@@ -144,6 +152,7 @@ public sealed class ResultsScreen : Screen
     protected override void Bind()
     {
         foreach (var star in stars) star.GameObject.transform.localScale = Vector3.Zero;
+        NotSaved.GameObject.SetActive(false);
         MainMenu.GameObject.AddComponent(new BackButton());
         gameObject.AddComponent(new PanelFocus { target = Next.Button, fallback = Restart.Button });
     }
