@@ -79,6 +79,9 @@ public class CommandLineTests
         { ["prefs", "get", "-h"], "<KEY>" },
         { ["events", "--help"], "--data-dir" },
         { ["sounds", "--help"], "<OUTDIR>" },
+        { ["icons", "--help"], "launcher size" },
+        { ["prefs", "list", "--help"], "every stored key" },
+        { ["prefs", "delete", "--help"], "<KEY>" },
         // help wins over a mistake on the same line, as a player asking for it expects
         { ["--bogus", "--help"], "--headless" },
     };
