@@ -9,6 +9,8 @@ using StuntDrive.Game.loading;
 using StuntDrive.Game.profile;
 using StuntDrive.Game.hud;
 using StuntDrive.Game.scenes.course;
+using StuntDrive.Game.scenes.gameplay;
+using StuntDrive.Game.scenes.level;
 using StuntDrive.Game.session;
 using StuntDrive.Packages.vehicles;
 
@@ -16,9 +18,9 @@ namespace StuntDrive.Game.scenes;
 
 /// <summary>
 /// Composes the Gameplay scene: sky and sun, both course areas with their levels, the vehicle templates, the guidance
-/// arrow and cameras, the HUD and the end panels. Split by concern into partial files (course, vehicles, HUD, panels).
+/// arrow and cameras, the HUD and the end panels. Each of those parts has a builder of its own in gameplay/.
 /// </summary>
-public sealed partial class GameplaySceneBuilder : SceneBuilder
+public sealed class GameplaySceneBuilder : SceneBuilder
 {
     private readonly Func<LevelCatalog> levels;
     private readonly Func<IReadOnlyList<VehicleInfo>> vehicles;
@@ -34,16 +36,6 @@ public sealed partial class GameplaySceneBuilder : SceneBuilder
     }
 
     public override string Name => "Gameplay";
-
-    /// <summary>What the parts of one build hand to each other.</summary>
-    private sealed class Build_
-    {
-        public required GameManager Session { get; init; }
-        public required InGameUIManager Ui { get; init; }
-        public required LevelCatalog Levels { get; init; }
-        public required IReadOnlyList<VehicleInfo> Vehicles { get; init; }
-        public required CourseBuilder Course { get; init; }
-    }
 
     public override IEnumerable<float> Build(Scene scene)
     {
@@ -61,21 +53,21 @@ public sealed partial class GameplaySceneBuilder : SceneBuilder
         });
         new GameObject("VehicleSceneManager").AddComponent(new VehicleSceneManager());
 
-        var b = new Build_ { Session = session, Ui = ui, Levels = catalog, Vehicles = cars, Course = new CourseBuilder(new CourseLook()) };
+        var b = new GameplayBuild { Session = session, Ui = ui, Levels = catalog, Vehicles = cars, Course = new CourseBuilder(new CourseLook()) };
 
         BuildEnvironment(mode);
         yield return 0.1f;
-        BuildAreas(b);
+        GameplayCourseBuilder.BuildAreas(b);
         yield return 0.4f;
         LevelLoopBuilder.BuildSceneParts(b.Session);
-        BuildLevels(b);
+        GameplayCourseBuilder.BuildLevels(b);
         yield return 0.6f;
-        BuildVehicles(b);
+        GameplayVehicleBuilder.BuildVehicles(b);
         BuildArrowAndCameras(b);
         yield return 0.7f;
-        BuildHud(b);
+        GameplayInterfaceBuilder.BuildHud(b);
         yield return 0.85f;
-        BuildPanels(b);
+        GameplayInterfaceBuilder.BuildPanels(b);
         // the loading overlay's manager sits on the interface's own object, which leaves the scene through it
         LoadingOverlayBuilder.Build(ui.gameObject);
         yield return 1f;
@@ -106,7 +98,7 @@ public sealed partial class GameplaySceneBuilder : SceneBuilder
         RenderSettings.fogEndDistance = 950f;
     }
 
-    private static void BuildArrowAndCameras(Build_ b)
+    private static void BuildArrowAndCameras(GameplayBuild b)
     {
         var gm = b.Session;
         var arrow = new GameObject("Guidance Arrow");
@@ -124,12 +116,5 @@ public sealed partial class GameplaySceneBuilder : SceneBuilder
 
         // The opening, jump camera and checkpoint burst come with the level parts (LevelLoopBuilder).
         gm.waterSplashEffect = MechanicsBuilder.WaterSplash();
-    }
-
-    private static GameObject Inactive(string name, Transform? parent = null)
-    {
-        var go = new GameObject(name, parent);
-        go.SetActive(false);
-        return go;
     }
 }

@@ -4,14 +4,16 @@ using StuntDrive.Game.content;
 using StuntDrive.Game.session;
 using StuntDrive.Packages.vehicles;
 
-namespace StuntDrive.Game.scenes;
+namespace StuntDrive.Game.scenes.gameplay;
 
-// One template per vehicle of the list, in the list's order, so that the stored "SelectedVehicle" picks the same car
-// here as in the shop. Each is the vehicle package's rig (rigid body, chassis, controller) dressed with the same model
-// the shop shows, its wheels hung on the rig's wheels so that they turn and steer.
-public sealed partial class GameplaySceneBuilder
+/// <summary>
+/// One template per vehicle of the list, in the list's order, so that the stored "SelectedVehicle" picks the same car
+/// here as in the shop. Each is the vehicle package's rig (rigid body, chassis, controller) dressed with the same model
+/// the shop shows, its wheels hung on the rig's wheels so that they turn and steer.
+/// </summary>
+public static class GameplayVehicleBuilder
 {
-    private static void BuildVehicles(Build_ b)
+    public static void BuildVehicles(GameplayBuild b)
     {
         var coin = new Prefab("Coin", () => b.Course.Mechanics.AddCoin(Vector3.Zero, 0f, null));
         b.Session.vehiclePrefabs = b.Vehicles.Select(v => new Prefab(v.Id, () => BuildVehicle(v, coin))).ToArray();

@@ -6,12 +6,11 @@ using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Game.content;
 using StuntDrive.Game.hud.Countdown;
-using StuntDrive.Game.scenes.level;
 using StuntDrive.Game.session;
 using StuntDrive.Game.ui;
 using static StuntDrive.Game.scenes.level.LevelPoints;
 
-namespace StuntDrive.Game.scenes;
+namespace StuntDrive.Game.scenes.level;
 
 /// <summary>
 /// The parts of the Gameplay scene that make a level a level: the checkpoint chain and its burst, the finish line with

@@ -10,26 +10,28 @@ using StuntDrive.Game.settings;
 using StuntDrive.Game.ui;
 using StuntDrive.Packages.vehicles;
 
-namespace StuntDrive.Game.scenes;
+namespace StuntDrive.Game.scenes.gameplay;
 
-// The interface over the driving view: the HUD with the vehicle package's drive pad on its own layer under it (so the
-// opening can hide both together), and above them the pause menu, the time's-up panel, the complete panel and the
-// first-start tutorial, each switched on and off as a whole. The screens' widgets are handed to the two controllers
-// under the names their operations use.
-public sealed partial class GameplaySceneBuilder
+/// <summary>
+/// The interface over the driving view: the HUD with the vehicle package's drive pad on its own layer under it (so the
+/// opening can hide both together), and above them the pause menu, the time's-up panel, the complete panel and the
+/// first-start tutorial, each switched on and off as a whole. The screens' widgets are handed to the two controllers
+/// under the names their operations use.
+/// </summary>
+public static class GameplayInterfaceBuilder
 {
     public const int HudCanvasOrder = 10;
     public const int PanelCanvasOrder = 20;
 
     /// <summary>What every button of the level's screens calls.</summary>
-    private static LevelPanelActions ActionsOf(Build_ b) => new()
+    private static LevelPanelActions ActionsOf(GameplayBuild b) => new()
     {
         Pause = b.Ui.OnPauseButton, Reset = b.Session.ResetPosition, Resume = b.Ui.OnResumeButton, Restart = b.Ui.OnRestartButton,
         Skip = b.Ui.OnSkipButton, MainMenu = b.Ui.OnMainMenuButton, Next = b.Ui.OnNextButton, DoubleReward = b.Ui.OnDoubleRewardButton,
         SmallStar = b.Ui.SmallStarHit, LargeStar = b.Ui.LargeStarHit,
     };
 
-    private static void BuildHud(Build_ b)
+    public static void BuildHud(GameplayBuild b)
     {
         var (ui, gm) = (b.Ui, b.Session);
         var canvas = UiKit.Canvas("HUD Canvas", HudCanvasOrder).transform;
@@ -60,7 +62,7 @@ public sealed partial class GameplaySceneBuilder
         gm.drivePadCanvas = pad;
     }
 
-    private static void BuildPanels(Build_ b)
+    public static void BuildPanels(GameplayBuild b)
     {
         var (ui, gm) = (b.Ui, b.Session);
         var canvas = UiKit.Canvas("Panels Canvas", PanelCanvasOrder).transform;

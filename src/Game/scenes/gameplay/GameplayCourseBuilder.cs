@@ -3,20 +3,23 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Physics;
 using StuntDrive.Game.content;
 using StuntDrive.Game.scenes.course;
+using StuntDrive.Game.scenes.level;
 using StuntDrive.Game.session;
 
-namespace StuntDrive.Game.scenes;
+namespace StuntDrive.Game.scenes.gameplay;
 
-// The two course areas side by side in the world (the second moves beside the first in free roam), the walls between
-// them, and every level as an inactive object: child 0 the spawn, child 1 the finish, then the checkpoints in order.
-public sealed partial class GameplaySceneBuilder
+/// <summary>
+/// The two course areas side by side in the world (the second moves beside the first in free roam), the walls between
+/// them, and every level as an inactive object: child 0 the spawn, child 1 the finish, then the checkpoints in order.
+/// </summary>
+public static class GameplayCourseBuilder
 {
     public const float WallHeight = 4f;
     public const float WallThickness = 2f;
     /// <summary>The spawn marker stands this high above the ground point a level gives, so the car settles onto its wheels.</summary>
     public const float SpawnLift = 0.6f;
 
-    private static void BuildAreas(Build_ b)
+    public static void BuildAreas(GameplayBuild b)
     {
         var gm = b.Session;
         gm.mode1Holder = BuildArea(b, b.Levels.Area1, "mode1Holder", out var area1Left, out var area1Right);
@@ -28,7 +31,7 @@ public sealed partial class GameplaySceneBuilder
     }
 
     /// <summary>One area: the ground, a wall round each edge and the area's fixed course pieces; hidden until the session shows it.</summary>
-    private static GameObject BuildArea(Build_ b, AreaData area, string name, out GameObject leftWall, out GameObject rightWall)
+    private static GameObject BuildArea(GameplayBuild b, AreaData area, string name, out GameObject leftWall, out GameObject rightWall)
     {
         var holder = new GameObject(name);
         holder.SetActive(false);
@@ -55,7 +58,7 @@ public sealed partial class GameplaySceneBuilder
         return holder;
     }
 
-    private static void BuildLevels(Build_ b)
+    public static void BuildLevels(GameplayBuild b)
     {
         var gm = b.Session;
         gm.Mode0Levels = BuildLevelsOf(b, 0, gm.mode1Holder!.transform);
@@ -63,7 +66,7 @@ public sealed partial class GameplaySceneBuilder
     }
 
     /// <summary>The mode's level objects indexed by level index; an index without a level file stays empty.</summary>
-    private static GameObject?[] BuildLevelsOf(Build_ b, int mode, Transform area)
+    private static GameObject?[] BuildLevelsOf(GameplayBuild b, int mode, Transform area)
     {
         var levelsData = b.Levels.LevelsOf(mode);
         if (levelsData.Count == 0) return [];
@@ -77,7 +80,7 @@ public sealed partial class GameplaySceneBuilder
     /// A level: its own course pieces stay in the area for every mode (free roam drives over them all), while the level
     /// object, hidden until chosen, carries the spawn, the finish and the checkpoint chain, and brings out its extras.
     /// </summary>
-    private static GameObject BuildLevel(Build_ b, LevelData levelData, Transform area)
+    private static GameObject BuildLevel(GameplayBuild b, LevelData levelData, Transform area)
     {
         var pieces = new GameObject($"Course {levelData.Index + 1:00} {levelData.Name}", area);
         // what the level adds to collect, break and bump into is there only while it is played (or in free roam),
