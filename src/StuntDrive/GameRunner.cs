@@ -97,6 +97,7 @@ public static class GameRunner
         // the window library writes a picture of its own into the working folder on F12 (the game's screenshots go to
         // the pictures folder): let that land in the game's state folder rather than wherever the game was started
         // from. Every path of the command line is absolute by now, and content is found beside the program.
+        var runStart = DateTime.UtcNow;
         try
         {
             string state = EngineRuntime.StateFolderFor(o.DataDir);
@@ -117,6 +118,7 @@ public static class GameRunner
             if (!PrepareGame(o)) return 2;
             int frames = host.Run(o.Frames, signals == null ? null : () => StopOnSignal(signals));
             Debug.Log($"Window run ended after {frames} frames");
+            WindowLibraryPictures.Sweep(Environment.CurrentDirectory, runStart);
             shotMissing = o.Screenshot != null && !host.ScreenshotSaved;
         }
         if (shotMissing)

@@ -26,6 +26,8 @@ public class ScreenshotKeyTests
         }
         x.RequestClose(win);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        // the window library's own copies of the same pictures do not stay behind in the game's folder
+        Assert.Empty(Directory.GetFiles(dir.File("data"), "screenshot*.png"));
 
         // two presses make two files, neither overwriting the other
         var files = Directory.GetFiles(Path.Combine(pictures, "StuntDrive"), "StuntDrive-*.png");
