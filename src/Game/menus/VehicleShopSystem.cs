@@ -139,11 +139,11 @@ public sealed class VehicleShopSystem : Behaviour
             UIManager.instance?.NotEnoughCash();
             return;
         }
-        Prefs.SetInt(r.name, 1);
-        Prefs.SetInt("SelectedVehicle", currentVehicleIndex);
+        // the vehicle, the choice and the price are stored together: a crash in between must not hand out a free vehicle
+        Prefs.SetInts(KeyValuePair.Create(r.name, 1), KeyValuePair.Create("SelectedVehicle", currentVehicleIndex),
+            KeyValuePair.Create("Coins", Prefs.GetInt("Coins") - r.price));
         r.isUnlocked = true;
         MenuServices.PlaySfx("CarSelect");
-        Prefs.SetInt("Coins", Prefs.GetInt("Coins") - r.price);
         UIManager.instance?.ShowCash();
         StartCoroutine(OnVehicleUnlock());
     }

@@ -99,6 +99,26 @@ public class VehicleShopTests
         Assert.False(shop.confettiHolder.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_crash_during_a_purchase_stores_the_vehicle_and_its_price_together_or_neither(int writesBeforeTheCrash)
+    {
+        using var menu = MenuScene.Open(() => { Prefs.SetInt("Coins", 1500); Prefs.SetInt("SelectedVehicle", 1); });
+        var shop = menu.Shop;
+        var r = shop.VehicleData[1]!;
+        r.price = 1000;
+        var store = Prefs.Store;
+        Prefs.Store = new DiesAfterWrites(store, writesBeforeTheCrash);
+        shop.UnlockVehicle();
+        Prefs.Store = store;
+
+        int coins = Prefs.GetInt("Coins"), owned = Prefs.GetInt(r.name);
+        Assert.True((coins == 1500 && owned == 0) || (coins == 500 && owned == 1),
+            $"a half-stored purchase: {coins} coins with the vehicle {(owned == 1 ? "owned" : "not owned")}");
+    }
+
     [Fact]
     public void One_coin_short_shows_the_notice_and_writes_nothing()
     {
