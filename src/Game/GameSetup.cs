@@ -32,6 +32,7 @@ public static class GameSetup
     {
         SceneManager.SetBuildTable(BuildTable());
         BindingsStore.Attach();
+        SettingsApplier.ApplyStored();
         // the window's icon: the same picture the launcher shows
         Engine.Platform.Screen.icon ??= GameIcon.Paint(64);
         // Sounds are asked for unguarded from every scene, so the audio manager exists before the first one loads.

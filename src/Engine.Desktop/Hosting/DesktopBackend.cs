@@ -19,6 +19,8 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
     private bool fullscreenApplied;
     private bool padConnected;
     private string padName = "";
+    private int? fpsApplied;
+    private bool? vsyncApplied;
     private Engine.Rendering.Texture2D? iconApplied;
     private int iconVersion;
 
@@ -28,6 +30,7 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
         fonts = new FontSet();
         scene = new SceneRenderer(gpu);
         ui = new UiRenderer(gpu, fonts);
+        Screen.SetResolutions(SizesForMonitor());
     }
 
     /// <summary>When set, the frame being drawn is saved to this PNG file, then the request is cleared.</summary>
@@ -52,10 +55,54 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
         }
         WatchGamepad();
         if (Screen.icon is { } icon && (icon != iconApplied || icon.Version != iconVersion)) ShowIcon(icon);
+        ApplyFrameSettings();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w != Screen.width || h != Screen.height) Screen.SetSize(w, h);
         gpu.BeginFrame();
     }
+
+    // the settings screen's choices: frame-rate cap, vsync, a window size from the display's list
+    private void ApplyFrameSettings()
+    {
+        if (Screen.targetFrameRate is { } fps && fps != fpsApplied)
+        {
+            Raylib.SetTargetFPS(Math.Max(0, fps));
+            fpsApplied = fps;
+            Debug.Log(fps > 0 ? $"Frame rate capped at {fps}" : "Frame rate not capped");
+        }
+        if (Screen.vSync is { } vsync && vsync != vsyncApplied)
+        {
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            vsyncApplied = vsync;
+            Debug.Log(vsync ? "Vsync on" : "Vsync off");
+        }
+        if (Screen.PendingSize is { } size)
+        {
+            Screen.TakePendingSize();
+            if (Screen.fullScreen) Screen.fullScreen = false;   // a window size is a window's, not the whole screen's
+            else
+            {
+                int monitor = Raylib.GetCurrentMonitor();
+                var (w, h) = WindowPlacement.FitSize(size, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+                Raylib.SetWindowSize(w, h);
+                Debug.Log($"Window size set to {w}x{h}");
+            }
+        }
+    }
+
+    /// <summary>The window sizes the settings offer: the common ones that fit the monitor, and the monitor's own.</summary>
+    private static List<(int, int)> SizesForMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) (mw, mh) = (Screen.width, Screen.height);
+        var sizes = CommonSizes.Where(s => s.Item1 <= mw && s.Item2 <= mh).ToList();
+        if (!sizes.Contains((mw, mh))) sizes.Add((mw, mh));
+        return sizes;
+    }
+
+    private static readonly (int, int)[] CommonSizes = [(1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
 
     public void Draw()
     {

@@ -16,9 +16,20 @@ public sealed class Canvas : Core.Behaviour
 
     public static IReadOnlyList<Canvas> All => all;
 
+    /// <summary>The player's interface scale: 1 draws the layout at its own size, more makes every panel and text bigger.</summary>
+    public static float interfaceScale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    private static float scale = 1f;
+
     /// <summary>Window pixels per canvas unit for a window of the given size.</summary>
     public static float ScaleFor(int windowWidth, int windowHeight) =>
-        MathF.Sqrt(windowWidth / ReferenceWidth * (windowHeight / ReferenceHeight));
+        MathF.Sqrt(windowWidth / ReferenceWidth * (windowHeight / ReferenceHeight)) * scale;
+
+    internal static void ResetScale() => scale = 1f;
 
     /// <summary>The canvas rectangle in canvas units for a window (same aspect as the window).</summary>
     public static UiRect RootRectFor(int windowWidth, int windowHeight)

@@ -23,6 +23,12 @@ public static class EventSystem
     /// <summary>True when the pointer is over any UI element that takes the pointer (so the game can ignore the click).</summary>
     public static bool IsPointerOverUi { get; private set; }
 
+    /// <summary>
+    /// True while a screen listens for the next key itself (a key being rebound): keys and gamepad buttons then neither
+    /// move the focus nor press anything.
+    /// </summary>
+    public static bool KeysSuspended { get; set; }
+
     /// <summary>The widget under the pointer this frame (interactable or not), or null.</summary>
     public static Selectable? Hovered => hovered;
 
@@ -36,6 +42,7 @@ public static class EventSystem
     {
         hovered = pressed = focused = null;
         dragging = null;
+        KeysSuspended = false;
         IsPointerOverUi = false;
         reachable.Clear();
         ImmediateGui.Reset();
@@ -55,7 +62,7 @@ public static class EventSystem
         ImmediateGui.BeginFrame();
         UiLayout.Build();
         Pointer();
-        Keys();
+        if (!KeysSuspended) Keys();
     }
 
     // ---- pointer ----

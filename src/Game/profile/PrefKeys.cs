@@ -46,11 +46,6 @@ public static class PrefKeys
 
     /// <summary>Integer: the graphics preset (0 low, 1 medium, 2 high).</summary>
     public const string GraphicsQuality = "GraphicsQuality";
-    /// <summary>Integers: the window size the player chose (0 when none was chosen).</summary>
-    public const string WindowWidth = "WindowWidth";
-    public const string WindowHeight = "WindowHeight";
-    /// <summary>Integer: 1 for fullscreen.</summary>
-    public const string Fullscreen = "Fullscreen";
     /// <summary>Integer: 1 to wait for the display's refresh (the default), 0 not to.</summary>
     public const string VSync = "VSync";
     /// <summary>Integer: the frame-rate cap in frames per second (30, 60, 120), 0 for unlimited.</summary>

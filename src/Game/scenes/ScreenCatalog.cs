@@ -33,6 +33,9 @@ public static class ScreenCatalog
         // as the menu opens it: the first group's tiles
         ["LevelSelect"] = () => new LevelSelectScreen { ShownTiles = content.ModeRules.Current.Groups[0].Count },
         ["Settings"] = () => new SettingsScreen(),
+        ["SettingsControls"] = () => new SettingsScreen { StartSection = "CONTROLS" },
+        ["SettingsCamera"] = () => new SettingsScreen { StartSection = "CAMERA" },
+        ["SettingsAudio"] = () => new SettingsScreen { StartSection = "AUDIO" },
         ["ExitDialog"] = () => new ExitDialogScreen(),
         ["NotEnoughCoins"] = () => new NotEnoughCoinsNotice(),
         ["DailyReward"] = () => new DailyRewardScreen(),

@@ -36,7 +36,6 @@ public static class PlayerSettings
         set => Prefs.SetInt(PrefKeys.DrivePadMode, (int)value);
     }
 
-    public static bool Fullscreen { get => Prefs.GetInt(PrefKeys.Fullscreen, 0) == 1; set => Prefs.SetInt(PrefKeys.Fullscreen, value ? 1 : 0); }
     public static bool VSync { get => Prefs.GetInt(PrefKeys.VSync, 1) == 1; set => Prefs.SetInt(PrefKeys.VSync, value ? 1 : 0); }
     public static bool ShowFrameRate { get => Prefs.GetInt(PrefKeys.ShowFrameRate, 0) == 1; set => Prefs.SetInt(PrefKeys.ShowFrameRate, value ? 1 : 0); }
     public static bool MasterMute { get => Prefs.GetInt(PrefKeys.MasterMute, 0) == 1; set => Prefs.SetInt(PrefKeys.MasterMute, value ? 1 : 0); }
@@ -51,24 +50,6 @@ public static class PlayerSettings
     {
         get => ReadChoice(PrefKeys.InterfaceScale, InterfaceScales, 100);
         set => Prefs.SetInt(PrefKeys.InterfaceScale, value);
-    }
-
-    /// <summary>The chosen window size, or null when none was chosen (the window keeps the size it opened at).</summary>
-    public static (int width, int height)? WindowSize
-    {
-        get
-        {
-            int w = Prefs.GetInt(PrefKeys.WindowWidth, 0), h = Prefs.GetInt(PrefKeys.WindowHeight, 0);
-            if (w == 0 && h == 0) return null;
-            if (w is >= 320 and <= 16384 && h is >= 200 and <= 16384) return (w, h);
-            Debug.LogError($"Stored window size {w}x{h} is out of range; keeping the window as it opens");
-            return null;
-        }
-        set
-        {
-            Prefs.SetInt(PrefKeys.WindowWidth, value?.width ?? 0);
-            Prefs.SetInt(PrefKeys.WindowHeight, value?.height ?? 0);
-        }
     }
 
     /// <summary>

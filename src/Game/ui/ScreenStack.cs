@@ -69,7 +69,7 @@ public sealed class ScreenStack : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetActionDown(InputAction.Cancel) && Top != null && !BackButtonShowing()) Back();
+        if (!EventSystem.KeysSuspended && Input.GetActionDown(InputAction.Cancel) && Top != null && !BackButtonShowing()) Back();
     }
 
     /// <summary>

@@ -1,32 +1,81 @@
 using StuntDrive.Engine.UI;
-using StuntDrive.Game.scenes;
 using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.menus.Settings;
 
-/// <summary>The settings dialog over the main menu: the sound settings and BACK (which the back key presses too).</summary>
+/// <summary>
+/// The settings dialog over the main menu: a tab for each section (graphics, controls, camera, audio), one section
+/// shown at a time, and BACK (which the back key presses too). Every section stores its choices as they are made.
+/// </summary>
 public sealed class SettingsScreen : Screen
 {
     /// <summary>Name of the slot that holds the sound settings.</summary>
     public const string SoundSettingsSlotName = "SoundSettingsSlot";
 
-    private Group soundSlot = null!;
+    public readonly GraphicsSection Graphics = new();
+    public readonly ControlsSection Controls = new();
+    public readonly CameraSection Camera = new();
+    public readonly AudioSection Audio = new();
+
+    private readonly List<(SettingsSection section, Group page, TextButton tab)> pages = new();
+    private TextButton back = null!;
+
+    /// <summary>The section shown when the screen opens (the first, unless set).</summary>
+    public string StartSection { get; init; } = "GRAPHICS";
+
+    public SettingsSection Current { get; private set; } = null!;
 
     public override bool IsOverlay => true;
 
+    public override Selectable? DefaultFocus => pages.FirstOrDefault(p => p.section == Current).tab?.Button;
+
+    public IEnumerable<SettingsSection> Sections => [Graphics, Controls, Camera, Audio];
+
     protected override UiElement Layout()
     {
-        var dialog = new Dialog("SettingsPanel", "SETTINGS", 960, 700);
-        dialog.Body.Add(soundSlot = new Group(SoundSettingsSlotName) { Anchor = Anchor.Top, Width = 860, Height = 380, Margin = new(0, 150, 0, 0) });
-        dialog.Body.Add(new TextButton("SettingsBackButton", "BACK")
+        var dialog = new Dialog("SettingsPanel", "SETTINGS", 1640, 1000);
+        var tabs = new HStack("SettingsTabs") { Anchor = Anchor.Top, Width = 1360, Height = 84, Margin = new(0, 130, 0, 0), Spacing = 20, Alignment = Align.Center };
+        dialog.Body.Add(tabs);
+        foreach (var section in Sections)
         {
-            Anchor = Anchor.Bottom, Width = 320, Height = 96, Margin = new(0, 0, 0, 50), Style = ButtonStyle.Secondary, FontSize = 44, IsBack = true,
+            var s = section;
+            var tab = new TextButton("Tab" + section.Title, section.Title) { Width = 320, Height = 80, FontSize = 36, Style = ButtonStyle.Secondary, OnClick = () => Open(s) };
+            var page = new Group("Page" + section.Title) { Anchor = Anchor.Top, Width = 1500, Height = 640, Margin = new(0, 236, 0, 0), Children = { section.Layout() } };
+            tabs.Children.Add(tab);
+            dialog.Body.Add(page);
+            pages.Add((section, page, tab));
+        }
+        dialog.Body.Add(back = new TextButton("SettingsBackButton", "BACK")
+        {
+            Anchor = Anchor.Bottom, Width = 320, Height = 90, Margin = new(0, 0, 0, 30), Style = ButtonStyle.Secondary, FontSize = 44, IsBack = true,
             OnClick = () => UIManager.instance?.OnSettingsBack(),
         });
         return dialog;
     }
 
-    // the sound settings are the audio side's block, shared with the pause menu
-    protected override void Bind() => SoundSettingsPanelBuilder.Build(soundSlot.GameObject.transform);
+    protected override void Bind()
+    {
+        foreach (var (section, _, _) in pages) section.Bind();
+        Open(Sections.FirstOrDefault(s => s.Title == StartSection) ?? Graphics);
+    }
+
+    protected override void Shown()
+    {
+        if (Current != null) Open(Current);
+    }
+
+    /// <summary>Shows one section, its tab marked, its values read fresh from the store.</summary>
+    public void Open(SettingsSection section)
+    {
+        Current = section;
+        foreach (var (s, page, tab) in pages)
+        {
+            bool on = s == section;
+            page.GameObject.SetActive(on);
+            tab.Button.GetComponent<Engine.UI.Image>()!.color = on ? UiPalette.Accent : UiPalette.Neutral;
+            tab.Label.color = on ? UiPalette.TextDark : UiPalette.Text;
+        }
+        section.Refresh();
+    }
 }

@@ -1,0 +1,41 @@
+using StuntDrive.Game.settings;
+using StuntDrive.Game.ui;
+using StuntDrive.Packages.vehicles;
+
+namespace StuntDrive.Game.menus.Settings;
+
+/// <summary>The camera settings: which view a level starts in (the camera key switches while driving, and is remembered too).</summary>
+public sealed class CameraSection : SettingsSection
+{
+    private TextButton view = null!;
+
+    public override string Title => "CAMERA";
+
+    public override UiElement Layout() => new VStack("CameraSection")
+    {
+        Spacing = 8, Alignment = Align.Start,
+        Children =
+        {
+            ChoiceRow("CameraView", "CAMERA VIEW", NextView, out view),
+            new Label("CameraHint", "While driving, C or the gamepad's view button switches between the views.")
+                { Width = RowWidth, Height = 70, FontSize = 30, Color = scenes.ui.UiPalette.TextMuted },
+        },
+    };
+
+    public override void Bind() => Refresh();
+
+    public override void Refresh() => view.Label.text = Caption(PlayerSettings.CameraView);
+
+    public static string Caption(CameraView v) => v switch
+    {
+        CameraView.ChaseFar => "CHASE FAR",
+        CameraView.Bonnet => "BONNET",
+        _ => "CHASE NEAR",
+    };
+
+    private void NextView()
+    {
+        PlayerSettings.CameraView = Next(Enum.GetValues<CameraView>(), PlayerSettings.CameraView);
+        Refresh();
+    }
+}
