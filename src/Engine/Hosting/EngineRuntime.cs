@@ -33,6 +33,8 @@ public static class EngineRuntime
         Time.Reset();
         Input.Input.Reset();
         FrameLoop.Reset();
+        Platform.Screen.ResetSettings();
+        UI.Canvas.ResetScale();
         UI.EventSystem.Install();
         Debug.Clear();
         Debug.EchoToConsole = options.EchoLogToConsole;
