@@ -8,6 +8,7 @@ public sealed record LevelPanelActions
 {
     public Action? Pause { get; init; }
     public Action? Reset { get; init; }
+    public Action? BackToRoad { get; init; }
     public Action? Resume { get; init; }
     public Action? Restart { get; init; }
     public Action? Skip { get; init; }

@@ -103,8 +103,8 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         var gm = b.Session;
         var arrow = new GameObject("Guidance Arrow");
         arrow.transform.position = new Vector3(0, 3, 0);
-        // tipped nose-up a little so that the chase camera behind sees its top and not just its edge
-        CourseBuilder.Solid("Arrow Mesh", arrow.transform, CourseMeshes.Arrow(2.6f, 1.7f, 0.35f), b.Course.Look.Arrow, Vector3.Zero, EulerAngles.ToQuaternion(-20f, 0f, 0f));
+        // flat: the arrow's controller turns its face to the camera
+        CourseBuilder.Solid("Arrow Mesh", arrow.transform, CourseMeshes.Arrow(2.6f, 1.7f, 0.35f), b.Course.Look.Arrow, Vector3.Zero, Quaternion.Identity);
         gm.arrowOBJ = arrow;
         gm.arrowController = arrow.AddComponent(new ArrowController { rotation_speed = 6f });
 

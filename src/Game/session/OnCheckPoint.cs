@@ -33,6 +33,7 @@ public sealed class OnCheckPoint : Behaviour
             return;
         }
         gm.currentCheckPoint += 1;
+        gm.lastCheckpointPassed = transform;
         Debug.Log($"Checkpoint passed: {name} ({gm.currentCheckPoint}), {gm.remainingTime:F1} s left");
         gm.RaiseCheckpointPassed();
 

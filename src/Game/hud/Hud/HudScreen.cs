@@ -31,6 +31,7 @@ public sealed class HudScreen : Screen
     public Label Total { get; private set; } = null!;
     public TextButton Pause { get; private set; } = null!;
     public TextButton Reset { get; private set; } = null!;
+    public TextButton BackToRoad { get; private set; } = null!;
     public Panel ObjectivePanel { get; private set; } = null!;
     public Label Objective { get; private set; } = null!;
     public Label LastSeconds { get; private set; } = null!;
@@ -79,6 +80,11 @@ public sealed class HudScreen : Screen
                 Anchor = Anchor.TopRight, Width = 196, Height = 72, Margin = new(0, UnderBars, 40, 0),
                 Style = ButtonStyle.Secondary, FontSize = 34, OnClick = () => Actions.Reset?.Invoke(),
             }),
+            (BackToRoad = new TextButton("Back To Road Button", "BACK TO ROAD")
+            {
+                Anchor = Anchor.TopRight, Width = 196, Height = 60, Margin = new(0, UnderBars + 72 + 14, 40, 0),
+                Style = ButtonStyle.Secondary, FontSize = 24, OnClick = () => Actions.BackToRoad?.Invoke(),
+            }),
             // room for two lines: free roam's objective wraps
             (ObjectivePanel = new Panel("Objective Panel")
             {
@@ -91,9 +97,9 @@ public sealed class HudScreen : Screen
             }),
             (LastSeconds = new Label("Last Seconds", "5") { Width = 420, Height = 320, Margin = new(0, 0, 0, 40), FontSize = 260, Color = UiPalette.Danger, Bold = true, Active = false }),
             // between the drive pad's steering buttons (left) and its pedals (right)
-            new Label("Key Hints", "WASD / ARROWS  drive     SPACE  handbrake     R  reset     ESC  pause")
+            new Label("Key Hints", "WASD / ARROWS  drive     SPACE  handbrake     R  reset (hold: back to road)     ESC  pause")
             {
-                Anchor = Anchor.Bottom, Width = 800, Height = 36, Margin = new(0, 0, 60, 24), FontSize = 24, Color = UiPalette.TextMuted,
+                Anchor = Anchor.Bottom, Width = 960, Height = 36, Margin = new(0, 0, 60, 24), FontSize = 24, Color = UiPalette.TextMuted,
             },
         },
     };
@@ -113,9 +119,10 @@ public sealed class HudScreen : Screen
 
     protected override void Bind()
     {
-        // the arrow keys drive here, so these two answer the pointer, Escape and R but never take the arrow-key focus
+        // the arrow keys drive here, so these answer the pointer, Escape and R but never take the arrow-key focus
         Pause.Button.navigable = false;
         Reset.Button.navigable = false;
+        BackToRoad.Button.navigable = false;
         TimeBar.GameObject.AddComponent(new TimeBarFill { session = Session, fill = TimeLeft.Fill, normal = UiPalette.Accent, hurry = UiPalette.Danger });
         // the session and the HUD leave with the same scene, so the HUD never has to let go of it
         if (Session is not { } s) return;

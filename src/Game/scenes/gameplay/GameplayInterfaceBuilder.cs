@@ -26,7 +26,7 @@ public static class GameplayInterfaceBuilder
     /// <summary>What every button of the level's screens calls.</summary>
     private static LevelPanelActions ActionsOf(GameplayBuild b) => new()
     {
-        Pause = b.Ui.OnPauseButton, Reset = b.Session.ResetPosition, Resume = b.Ui.OnResumeButton, Restart = b.Ui.OnRestartButton,
+        Pause = b.Ui.OnPauseButton, Reset = b.Session.ResetPosition, BackToRoad = b.Session.BackToRoad, Resume = b.Ui.OnResumeButton, Restart = b.Ui.OnRestartButton,
         Skip = b.Ui.OnSkipButton, MainMenu = b.Ui.OnMainMenuButton, Next = b.Ui.OnNextButton, DoubleReward = b.Ui.OnDoubleRewardButton,
         SmallStar = b.Ui.SmallStarHit, LargeStar = b.Ui.LargeStarHit,
     };
