@@ -48,8 +48,14 @@ public class LevelStartTests
         Assert.Same(gm.player.transform, gm.arrowOBJ!.transform.parent);
         Assert.Equal(gm.arrowOffset, gm.arrowOBJ.transform.localPosition);
 
-        float Angle() => MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(gm.arrowOBJ.transform.forward with { Y = 0 }),
-            Vector3.Normalize((level.GetChild(2).position - gm.arrowOBJ.transform.position) with { Y = 0 })), -1f, 1f)) * 180f / MathF.PI;
+        // the arrow points where the checkpoint lies across the screen of the camera in use
+        float Angle()
+        {
+            var view = Engine.Rendering.Camera.main!.transform.forward;
+            var to = level.GetChild(2).position - gm.arrowOBJ.transform.position;
+            var across = Vector3.Normalize(to - view * Vector3.Dot(to, view));
+            return MathF.Acos(Math.Clamp(Vector3.Dot(gm.arrowOBJ.transform.forward, across), -1f, 1f)) * 180f / MathF.PI;
+        }
         float before = Angle();
         f.Step(60);
         Assert.True(before > 45f, $"the arrow should start off target, was {before}°");
