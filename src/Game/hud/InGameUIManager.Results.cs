@@ -23,7 +23,7 @@ public partial class InGameUIManager
     public const string NotSavedText = "Progress cannot be saved: coins are kept only until you quit";
 
     /// <summary>The complete panel's notice that progress is not being saved (hidden while it is).</summary>
-    public GameObject? notSavedNotice;
+    public GameObject? notSavedNotice => Results?.NotSaved.GameObject;
 
     /// <summary>Times the double reward was paid on this panel.</summary>
     public int DoubleRewardsPaid { get; private set; }

@@ -7,6 +7,11 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.UI;
+using StuntDrive.Game.hud.Fail;
+using StuntDrive.Game.hud.Hud;
+using StuntDrive.Game.hud.Pause;
+using StuntDrive.Game.hud.Results;
+using StuntDrive.Game.hud.Tutorial;
 using StuntDrive.Game.loading;
 using StuntDrive.Game.profile;
 using StuntDrive.Game.session;
@@ -24,31 +29,39 @@ public sealed partial class InGameUIManager : Behaviour
     public const int LevelBonusStep = 120;
 
     public GameObject? drivePadPanel;
-    public GameObject? uiPanel;
-    public GameObject? completePanel;
-    public GameObject? failedPanel;
-    public GameObject? pausedPanel;
-    public GameObject? timeBar;
-    public GameObject? checkPointBar;
-    public GameObject? levelNumberbar;
-    public Button? nextButton;
-    public Text? timeText;
-    public Text? objectiveText;
-    public Text? timeBonus;
-    public Text? levelBonus;
-    public Text? totalCoins;
-    public Text? last5Seconds;
-    public Text? modeNumber;
-    public Text? levelNumber;
-    public Text? currentCheckPoint;
-    public Text? allCheckPoints;
     public AudioSource? BGM;
     public LoadingScreenManager? loadingManager;
     public int currentlevelBonus;
     public int timeBonusAmount;
-    public GameObject? TutorialStarter;
+
+    /// <summary>The level's screens, handed over by the scene's assembly; the widgets below are theirs.</summary>
+    public HudScreen? Hud { get; set; }
+    public PauseScreen? Pause { get; set; }
+    public FailScreen? Fail { get; set; }
+    public ResultsScreen? Results { get; set; }
+    public TutorialScreen? Tutorial { get; set; }
+
+    public GameObject? uiPanel => Hud?.gameObject;
+    public GameObject? timeBar => Hud?.TimeBar.GameObject;
+    public GameObject? checkPointBar => Hud?.CheckpointBar.GameObject;
+    public GameObject? levelNumberbar => Hud?.LevelBar.GameObject;
+    public Text? timeText => Hud?.Time.Text;
+    public Text? objectiveText => Hud?.Objective.Text;
+    public Text? last5Seconds => Hud?.LastSeconds.Text;
+    public Text? modeNumber => Hud?.ModeNumber.Text;
+    public Text? levelNumber => Hud?.LevelNumber.Text;
+    public Text? currentCheckPoint => Hud?.Passed.Text;
+    public Text? allCheckPoints => Hud?.Total.Text;
+    public GameObject? pausedPanel => Pause?.gameObject;
+    public GameObject? failedPanel => Fail?.gameObject;
+    public GameObject? completePanel => Results?.gameObject;
+    public Button? nextButton => Results?.Next.Button;
+    public Text? timeBonus => Results?.TimeBonus.Count;
+    public Text? levelBonus => Results?.LevelBonus.Count;
+    public Text? totalCoins => Results?.Total.Count;
+    public GameObject? TutorialStarter => Tutorial?.gameObject;
     /// <summary>The skip buttons of the pause menu and fail panel; hidden on a mode's last level, where skip has nowhere to go.</summary>
-    public Button[] skipButtons = [];
+    public IEnumerable<Button> skipButtons => new[] { Pause?.Skip.Button, Fail?.Skip.Button }.OfType<Button>();
 
     private static readonly InstanceSlot<InGameUIManager> slot = new();
 

@@ -27,9 +27,10 @@ public sealed class AutopilotLoop : Behaviour
     /// <summary>Seconds of game time spent in free roam before the loop leaves it from the pause menu.</summary>
     public float freeRoamTime = 60f;
 
-    public static AutopilotLoop? Instance;
+    private static readonly InstanceSlot<AutopilotLoop> slot = new();
 
-    static AutopilotLoop() => EngineHooks.Resetting += () => Instance = null;
+    /// <summary>The run's loop, once <see cref="Ensure"/> has made it.</summary>
+    public static AutopilotLoop? Instance => slot.Current;
 
     /// <summary>Levels cleared and failed in this run.</summary>
     public int LevelsCleared { get; private set; }
@@ -42,16 +43,15 @@ public sealed class AutopilotLoop : Behaviour
     /// <summary>Creates the run's loop once; later calls return it.</summary>
     public static AutopilotLoop Ensure()
     {
-        if (Instance.IsAlive()) return Instance!;
+        if (Instance is { } running) return running;
         var host = new GameObject("AutopilotLoop");
         DontDestroyOnLoad(host);
-        return Instance = host.AddComponent(new AutopilotLoop());
+        var loop = host.AddComponent(new AutopilotLoop());
+        slot.Claim(loop);
+        return loop;
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => slot.Release(this);
 
     protected override void Update()
     {

@@ -15,8 +15,8 @@ namespace StuntDrive.Game.scenes.gameplay;
 /// <summary>
 /// The interface over the driving view: the HUD with the vehicle package's drive pad on its own layer under it (so the
 /// opening can hide both together), and above them the pause menu, the time's-up panel, the complete panel and the
-/// first-start tutorial, each switched on and off as a whole. The screens' widgets are handed to the two controllers
-/// under the names their operations use.
+/// first-start tutorial, each switched on and off as a whole. The screens are handed to the in-game interface, which
+/// reaches their widgets under the names its operations use; the session gets the few HUD parts it shows and hides.
 /// </summary>
 public static class GameplayInterfaceBuilder
 {
@@ -36,17 +36,7 @@ public static class GameplayInterfaceBuilder
         var (ui, gm) = (b.Ui, b.Session);
         var canvas = UiKit.Canvas("HUD Canvas", HudCanvasOrder).transform;
         var hud = Screen.Mount(new HudScreen { Session = gm, Actions = ActionsOf(b) }, canvas, shown: true);
-        ui.uiPanel = hud.gameObject;
-        ui.levelNumberbar = hud.LevelBar.GameObject;
-        ui.modeNumber = hud.ModeNumber.Text;
-        ui.levelNumber = hud.LevelNumber.Text;
-        ui.timeBar = hud.TimeBar.GameObject;
-        ui.timeText = hud.Time.Text;
-        ui.checkPointBar = hud.CheckpointBar.GameObject;
-        ui.currentCheckPoint = hud.Passed.Text;
-        ui.allCheckPoints = hud.Total.Text;
-        ui.objectiveText = hud.Objective.Text;
-        ui.last5Seconds = hud.LastSeconds.Text;
+        ui.Hud = hud;
         gm.objectivePanel = hud.ObjectivePanel.GameObject;
         gm.resetButton = hud.Reset.GameObject;
 
@@ -72,23 +62,12 @@ public static class GameplayInterfaceBuilder
         ui.gameObject.AddComponent(new DevLevelKeys());
 
         var actions = ActionsOf(b);
-        var pause = Screen.Mount(new PauseScreen { Actions = actions }, canvas);
-        ui.pausedPanel = pause.gameObject;
+        var pause = ui.Pause = Screen.Mount(new PauseScreen { Actions = actions }, canvas);
         // the level music is the audio manager's own music source, which the settings already steer
         gm.AudioSliderController = pause.SoundSettings;
 
-        var fail = Screen.Mount(new FailScreen { Actions = actions }, canvas);
-        ui.failedPanel = fail.gameObject;
-        ui.skipButtons = [pause.Skip.Button, fail.Skip.Button];
-
-        var results = Screen.Mount(new ResultsScreen { Actions = actions, Session = gm }, canvas);
-        ui.completePanel = results.gameObject;
-        ui.timeBonus = results.TimeBonus.Count;
-        ui.levelBonus = results.LevelBonus.Count;
-        ui.totalCoins = results.Total.Count;
-        ui.nextButton = results.Next.Button;
-        ui.notSavedNotice = results.NotSaved.GameObject;
-
-        ui.TutorialStarter = Screen.Mount(new TutorialScreen { Session = gm }, canvas).gameObject;
+        ui.Fail = Screen.Mount(new FailScreen { Actions = actions }, canvas);
+        ui.Results = Screen.Mount(new ResultsScreen { Actions = actions, Session = gm }, canvas);
+        ui.Tutorial = Screen.Mount(new TutorialScreen { Session = gm }, canvas);
     }
 }
