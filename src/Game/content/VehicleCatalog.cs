@@ -53,7 +53,8 @@ public static class VehicleCatalog
     public static IReadOnlyList<VehicleInfo> Parse(string json, string source)
     {
         using var doc = JsonDocument.Parse(json);
-        if (!doc.RootElement.TryGetProperty("vehicles", out var list) || list.ValueKind != JsonValueKind.Array)
+        // a file holding null (or a bare list) has no fields to look up: it is named like any other broken file
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("vehicles", out var list) || list.ValueKind != JsonValueKind.Array)
             throw new FormatException($"{source}: expected an object with a \"vehicles\" array");
         var result = new List<VehicleInfo>();
         var ids = new HashSet<string>(StringComparer.Ordinal);
@@ -61,6 +62,7 @@ public static class VehicleCatalog
         foreach (var v in list.EnumerateArray())
         {
             string where = $"{source}: vehicle {i}";
+            if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"{where} must be an object, not {v.ValueKind.ToString().ToLowerInvariant()}");
             string id = Str(v, "id", where);
             if (!ids.Add(id)) throw new FormatException($"{where}: id \"{id}\" is used twice");
             where = $"{source}: vehicle {i} ({id})";

@@ -18,6 +18,12 @@ public class VehicleCatalogTests
     [Theory]
     [InlineData("""{"vehicles":[]}""", "the vehicle list is empty")]
     [InlineData("""{"cars":[]}""", "\"vehicles\" array")]
+    [InlineData("null", "\"vehicles\" array")]
+    [InlineData("""[{"id":"a"}]""", "\"vehicles\" array")]
+    [InlineData("""{"vehicles":null}""", "\"vehicles\" array")]
+    [InlineData("""{"vehicles":[null]}""", "vehicle 0 must be an object, not null")]
+    [InlineData("""{"vehicles":[7]}""", "vehicle 0 must be an object, not number")]
+    [InlineData("""{"vehicles":[{"id":"a","name":"A","price":5,"ratings":null,"look":{}}]}""", "vehicle 0 (a): \"ratings\" must be an object")]
     [InlineData("""{"vehicles":[{"id":"a","name":"A","price":-5,"ratings":{},"look":{}}]}""", "vehicle 0 (a): \"price\" is -5")]
     [InlineData("""{"vehicles":[{"id":"a","name":"A","price":5,"ratings":{"topSpeed":1,"enginePower":1,"acceleration":1},"look":{"body":"red"}}]}""", "vehicle 0 (a): \"body\" is \"red\"")]
     public void BrokenListsNameTheEntryAndField(string json, string expected)
