@@ -1,5 +1,6 @@
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Scenes;
+using StuntDrive.Game.ads;
 using StuntDrive.Game.analytics;
 using StuntDrive.Game.audio;
 using StuntDrive.Game.branding;
@@ -28,7 +29,7 @@ public static class GameSetup
 
     private static readonly ScreenSceneBuilder screenScene = new(ScreenCatalog.All);
 
-    public static void Configure()
+    public static void Configure(AdRunSettings? ads = null)
     {
         SceneManager.SetBuildTable(BuildTable());
         BindingsStore.Attach();
@@ -39,6 +40,9 @@ public static class GameSetup
         AudioSetup.EnsureManager();
         // Analytics starts with the run so that the handler is registered before the first event.
         AnalyticsSetup.EnsureHandler();
+        // the ads controller is made from this resource by the first scene that asks for it
+        AdsSetup.Register(ads);
+        if (Application.Flags.Contains("autopilot")) AdAutopilot.Ensure();
         if (Application.Flags.Contains("autopilot") && Application.Flags.Contains(AutopilotLoop.Flag)) AutopilotLoop.Ensure();
     }
 

@@ -16,6 +16,8 @@ public sealed record AppOptions
     /// <summary>With the autopilot: play on level after level and mode after mode.</summary>
     public bool Loop { get; init; }
     public bool DevTools { get; init; }
+    /// <summary>The simulated ad network and consent module of this run (--ads, --consent-region).</summary>
+    public Game.ads.AdRunSettings Ads { get; init; } = new();
     public bool Help { get; init; }
     /// <summary>A subcommand (prefs, events, sounds) and its arguments, or null to run the game.</summary>
     public string? Command { get; init; }

@@ -54,6 +54,22 @@ public static class CommandLine
     private static readonly Option<bool> OfflineOption = Flag("--offline", "report no network for the whole run");
     private static readonly Option<bool> AutopilotOption = Flag("--autopilot", "let the computer drive the stored level");
     private static readonly Option<bool> LoopOption = Flag("--loop", "with --autopilot: play on, level after level and mode after mode");
+    private static readonly Option<Game.ads.AdRunSettings?> AdsOption = new("--ads")
+    {
+        Description = $"how the simulated ad network behaves, comma-separated: {Game.ads.AdRunSettings.Keys} (default: every ad served)",
+        HelpName = "SETTINGS",
+        CustomParser = r =>
+        {
+            var (settings, error) = Game.ads.AdRunSettings.Parse(string.Join(",", r.Tokens.Select(t => t.Value)));
+            if (error != null) r.AddError("--ads: " + error);
+            return settings;
+        },
+    };
+    private static readonly Option<string?> ConsentRegionOption = new("--consent-region")
+    {
+        Description = "eea: the consent form is asked for (default in a window and with --autopilot); other: no consent needed (default headless)",
+        HelpName = "eea|other",
+    };
     private static readonly Option<bool> DevOption = Flag("--dev", "show the developer tools (daily reward test panel, F9 and F10 in a level)");
 
     private static readonly Argument<string> KeyArgument = new("KEY") { Description = "the stored key" };
@@ -77,9 +93,10 @@ public static class CommandLine
 
     private static RootCommand BuildRoot()
     {
+        ConsentRegionOption.AcceptOnlyFromAmong("eea", "other");
         var root = new RootCommand("StuntDrive: a 3D car stunt driving game. Without a subcommand, runs the game.");
         foreach (var o in new Option[] { HeadlessOption, FramesOption, SceneOption, DataDirOption, SeedOption, ScreenshotOption, WindowOption,
-                     FullscreenOption, OfflineOption, AutopilotOption, LoopOption, DevOption })
+                     FullscreenOption, OfflineOption, AutopilotOption, LoopOption, DevOption, AdsOption, ConsentRegionOption })
             root.Options.Add(o);
         // a screenshot is read back from the window's frame: without one there is nothing to save
         root.Validators.Add(r =>
@@ -143,6 +160,10 @@ public static class CommandLine
             Autopilot = result.GetValue(AutopilotOption),
             Loop = result.GetValue(LoopOption),
             DevTools = result.GetValue(DevOption),
+            Ads = (result.GetValue(AdsOption) ?? new Game.ads.AdRunSettings()) with
+            {
+                ConsentRequired = result.GetValue(ConsentRegionOption) switch { "eea" => true, "other" => false, _ => null },
+            },
             Help = helpOrVersion,
             Command = path.Count > 0 ? path[0] : null,
             CommandArgs = rest,

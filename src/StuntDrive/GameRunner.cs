@@ -28,7 +28,7 @@ public static class GameRunner
         Application.Reachability = o.Offline ? FixedReachability.Offline : new NetworkInterfaceReachability();
         // links open in the player's browser from a window; a headless run has nobody to show a browser to
         if (!o.Headless) Application.UrlOpener = new DesktopUrlOpener();
-        GameSetup.Configure();
+        GameSetup.Configure(o.Ads);
         int first = GameSetup.ResolveScene(o.Scene);
         if (first < 0)
         {

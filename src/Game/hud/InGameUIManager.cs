@@ -7,6 +7,7 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.UI;
+using StuntDrive.Game.ads;
 using StuntDrive.Game.hud.Fail;
 using StuntDrive.Game.hud.Hud;
 using StuntDrive.Game.hud.Pause;
@@ -88,12 +89,17 @@ public sealed partial class InGameUIManager : Behaviour
         modenum = PrefsManager.Mode();
         levelnum = Prefs.GetInt(PrefKeys.LevelIndex, 0);
         CustomEvent("Mode" + Num(modenum) + "LevelStart" + Num(levelnum + 1));
-        // The ads controller would move its banner to the top of the screen here (position 0).
+        // the banner goes to the top of the screen, out of the way of the drive pad
+        GameplayServices.Ads?.ChangeBannerPosition(0);
         Listen(session, true);
     }
 
+    // the ad loading overlay lives on after the scene: one left up by a sequence the scene change cut short goes with it
+    private bool adOverlayOn;
+
     protected override void OnDestroy()
     {
+        if (adOverlayOn) AdsController.Instance?._LoadingScreen?.SetActive(false);
         Listen(session, false);
         slot.Release(this);
     }
@@ -157,13 +163,19 @@ public sealed partial class InGameUIManager : Behaviour
         GameplayServices.PlaySfx("Button Click");
     }
 
+    /// <summary>An interstitial behind the ad loading overlay before the panel opens, when one may be shown; otherwise the panel opens at once.</summary>
     private IEnumerator ShowInterstialAds(GameObject? _panel)
     {
-        if (GameplayServices.GameplayInterstitialReady)
+        var ads = GameplayServices.Ads;
+        if (ads != null && ads.AdAvailability() && ads.isInterstitialAdUsed_GP)
         {
-            // ads controller: loading overlay, 2 s real time, interstitial, 0.1 s, overlay off
+            ads._LoadingScreen?.SetActive(true);
+            adOverlayOn = true;
             yield return new WaitForSecondsRealtime(2f);
+            ads.ShowInterstitial();
             yield return new WaitForSecondsRealtime(0.1f);
+            ads._LoadingScreen?.SetActive(false);
+            adOverlayOn = false;
         }
         _panel?.SetActive(true);
     }
@@ -172,6 +184,7 @@ public sealed partial class InGameUIManager : Behaviour
     {
         Debug.Log("Level resumed");
         CustomEvent(LevelEvent("Resume"));
+        GameplayServices.Ads?.HideBannerNative();
         pausedPanel?.SetActive(false);
         MuteMusic(false);
         session?.ShowObjectiveButton();
@@ -184,6 +197,7 @@ public sealed partial class InGameUIManager : Behaviour
     public void OnMainMenuButton()
     {
         CustomEvent(LevelEvent("GotoHome"));
+        GameplayServices.Ads?.HideBannerNative();
         GameplayServices.LoadLevel(loadingManager, 1);
         GameplayServices.PlaySfx("Button Click");
     }
@@ -191,12 +205,14 @@ public sealed partial class InGameUIManager : Behaviour
     public void OnRestartButton()
     {
         CustomEvent(LevelEvent("Restart"));
+        GameplayServices.Ads?.HideBannerNative();
         GameplayServices.LoadLevel(loadingManager, 2);
         GameplayServices.PlaySfx("Button Click");
     }
 
     public void OnNextButton()
     {
+        GameplayServices.Ads?.HideBannerNative();
         GameplayServices.PlaySfx("Button Click");
         Prefs.SetInt(PrefKeys.LevelIndex, Prefs.GetInt(PrefKeys.LevelIndex, 0) + 1);
         GameplayServices.LoadLevel(loadingManager, 2);

@@ -7,6 +7,7 @@ using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.Timing;
 using StuntDrive.Engine.UI;
+using StuntDrive.Game.ads;
 using StuntDrive.Game.profile;
 
 namespace StuntDrive.Game.loading;
@@ -43,8 +44,8 @@ public sealed class SplashScene : Behaviour
     ];
 
     /// <summary>
-    /// Shows the app-open ad through the ads controller; empty while the game has no ads controller, in which case the
-    /// request is skipped. It must return at once: the splash does not wait for the ad.
+    /// Stands in for the ads controller's app-open request when set (tests count the requests); empty, the request goes
+    /// to the ads controller, when there is one. It must return at once: the splash does not wait for the ad.
     /// </summary>
     public static Action? ShowOpenApp;
 
@@ -63,7 +64,8 @@ public sealed class SplashScene : Behaviour
         _SplashScreen?.SetActive(true);
         _Loading?.SetActive(false);
         yield return Wait(SplashSeconds);
-        ShowOpenApp?.Invoke();
+        if (ShowOpenApp != null) ShowOpenApp();
+        else AdsController.Instance?.ShowOpenApp();
         if (!skipped)
         {
             _SplashScreen?.SetActive(false);

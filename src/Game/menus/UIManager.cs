@@ -6,6 +6,7 @@ using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.UI;
+using StuntDrive.Game.ads;
 using StuntDrive.Game.loading;
 
 namespace StuntDrive.Game.menus;
@@ -52,7 +53,14 @@ public sealed partial class UIManager : Behaviour
 
     protected override void Awake() => slot.Claim(this);
 
-    protected override void OnDestroy() => slot.Release(this);
+    // the ad loading overlay lives on after the scene: one left up by a sequence the scene change cut short goes with it
+    private bool adOverlayOn;
+
+    protected override void OnDestroy()
+    {
+        if (adOverlayOn) AdsController.Instance?._LoadingScreen?.SetActive(false);
+        slot.Release(this);
+    }
 
     protected override void Start()
     {
@@ -241,25 +249,28 @@ public sealed partial class UIManager : Behaviour
     /// <summary>The menu's interstitial: only when an ad may be shown; otherwise it ends in the frame it started.</summary>
     private IEnumerator ShowInterstialAds(GameObject? _panel)
     {
-        var overlay = MenuInterstitialOverlay();
-        if (overlay != null)
+        var ads = AdsController.Instance;
+        if (ads != null && ads.AdAvailability() && ads.isInterstitialAdUsed_MM)
         {
-            overlay.SetActive(true);
+            ads._LoadingScreen?.SetActive(true);
+            adOverlayOn = true;
             yield return new WaitForSecondsRealtime(2f);
-            ShowMenuInterstitial();
+            ads.ShowInterstitial();
             yield return new WaitForSecondsRealtime(0.1f);
-            overlay.SetActive(false);
+            ads._LoadingScreen?.SetActive(false);
+            adOverlayOn = false;
         }
         if (_panel != null) _panel.SetActive(true);
     }
 
-    // The game carries no ads controller: no banner at start, and the menu interstitial's condition
-    // (controller present, ads available, menu interstitial switched on) never holds.
-    private static void ShowMenuBanner() { }
-
-    private static GameObject? MenuInterstitialOverlay() => null;
-
-    private static void ShowMenuInterstitial() { }
+    /// <summary>The banner at the top of the menu.</summary>
+    private static void ShowMenuBanner()
+    {
+        var ads = AdsController.Instance;
+        if (ads == null) return;
+        ads.ChangeBannerPosition(0);
+        ads.ShowBanner();
+    }
 
     // ---- header and notices ----
 

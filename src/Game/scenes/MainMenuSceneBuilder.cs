@@ -1,6 +1,7 @@
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Scenes;
+using StuntDrive.Game.ads;
 using StuntDrive.Game.audio;
 using StuntDrive.Game.loading;
 using StuntDrive.Game.menus;
@@ -58,6 +59,7 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         var shop = Screen.Mount(new VehicleShopScreen { VehicleModels = vehicleModels, VehicleData = Catalog() }, root);
         var groups = Screen.Mount(new LevelGroupScreen(), root);
         var levels = Screen.Mount(new LevelSelectScreen(), root);
+        AdPlacements.OnLevelSelect(levels);
         yield return 0.75f;
         var settings = Screen.Mount(new SettingsScreen(), root);
         var exit = Screen.Mount(new ExitDialogScreen(), root);

@@ -1,6 +1,7 @@
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Scenes;
+using StuntDrive.Game.ads;
 using StuntDrive.Game.loading;
 using StuntDrive.Game.loading.Splash;
 using StuntDrive.Game.scenes.ui;
@@ -29,6 +30,8 @@ public sealed class SplashSceneBuilder : SceneBuilder
         yield return 0.5f;
 
         var loading = Screen.Mount(new SplashLoadingScreen(), canvas);
+        // the ads controller is made with the first scene, so that consent and the network start while the splash shows
+        new GameObject("InitializeAds").AddComponent(new InitializeAds());
         new GameObject("SplashScene").AddComponent(new SplashScene
         {
             _Loading = loading.gameObject,

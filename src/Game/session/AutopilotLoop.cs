@@ -4,6 +4,7 @@ using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.Timing;
+using StuntDrive.Game.ads;
 using StuntDrive.Game.hud;
 using StuntDrive.Game.menus;
 using StuntDrive.Game.profile;
@@ -117,6 +118,9 @@ public sealed class AutopilotLoop : Behaviour
         bool cleared = gm.isCleared && ui.completePanel is { activeInHierarchy: true };
         bool failed = gm.isFailed && ui.failedPanel is { activeInHierarchy: true };
         if (!cleared && !failed) { seenFor = 0; return; }
+        // a player waits for the ad to go and the panel's buttons to unlock
+        if (AdsActivity.Busy) return;
+        if (cleared && TryDoubleReward(ui)) return;
         if (shown < panelDelay) return;
         pressed = true;
         int level = Prefs.GetInt(PrefKeys.LevelIndex, 0);
@@ -136,6 +140,20 @@ public sealed class AutopilotLoop : Behaviour
         }
         NextRound(gm.currentMode + 1);
         ui.OnMainMenuButton();
+    }
+
+    private InGameUIManager? doubled;
+
+    /// <summary>Presses the double reward once per cleared level when a video is ready; true while that is under way.</summary>
+    private bool TryDoubleReward(InGameUIManager ui)
+    {
+        if (ReferenceEquals(doubled, ui)) return false;
+        var button = ui.completePanel!.GetComponentsInChildren<Engine.UI.Button>().FirstOrDefault(b => b.name == "DoubleRewardButton");
+        if (button == null || !button.interactable || AdsController.Instance?.IsRewaredVideo() != true) return false;
+        doubled = ui;
+        Debug.Log("Autopilot loop: watching the video for the double reward");
+        button.Click();
+        return true;
     }
 
     /// <summary>Stores the mode the menu starts next, from its first level.</summary>

@@ -3,6 +3,7 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Scenes;
+using StuntDrive.Game.ads;
 using StuntDrive.Game.analytics;
 using StuntDrive.Game.audio;
 using StuntDrive.Game.loading;
@@ -77,12 +78,6 @@ public static class GameplayServices
         }
     }
 
-    /// <summary>
-    /// Whether the ads controller would show a gameplay interstitial now (it exists, ads are available and the
-    /// gameplay flag is set). This build has no ads controller, so the pause menu always opens at once.
-    /// </summary>
-    public static bool GameplayInterstitialReady => false;
-
-    /// <summary>Whether the ads controller exists (banner moves and hides are skipped without it).</summary>
-    public static bool AdsControllerPresent => false;
+    /// <summary>The ads controller, found or made from its resource; null in a scene opened without one.</summary>
+    public static AdsController? Ads => AdsController.Instance;
 }

@@ -147,7 +147,34 @@ public class LevelClearTests
     }
 
     [Fact]
-    public void The_panels_double_reward_button_pays_once_and_then_stands_greyed()
+    public void The_panels_double_reward_button_pays_once_after_the_rewarded_video_and_then_stands_greyed()
+    {
+        using var host = Start(before: () => StuntDrive.Tests.ads.AdsFixture.Prepare(StuntDrive.Tests.ads.AdsFixture.Online));
+        SkipOpening(host);
+        var ads = StuntDrive.Game.ads.AdsController.Instance!;
+        Assert.True(host.RunUntil(() => ads.IsRewaredVideo(), 600), "no rewarded video was ever ready");
+        Prefs.SetInt("Coins", 0);
+        Session.remainingTime = 100f;
+        Hud.OnLevelClear();
+        var button = Hud.completePanel!.GetComponentsInChildren<Button>().Single(b => b.name == "DoubleRewardButton");
+        // the level-win interstitial locks the panel first; the button works once it is over
+        Assert.False(button.interactable);
+        Assert.True(StuntDrive.Tests.ads.AdsFixture.RunClosingAds(host, () => button.interactable && !StuntDrive.Game.ads.AdsActivity.Busy), "the panel's buttons stayed locked");
+        Assert.Equal(550, Prefs.GetInt("Coins"));
+        Assert.True(button.Click());
+        // the rewarded overlay, then the video: nothing is paid until its reward
+        Assert.True(ads._RewardedLoading!.activeSelf);
+        Assert.True(host.RunUntil(() => StuntDrive.Packages.adnetwork.FullScreenAdView.Current != null, 60 * 5), "no video came");
+        Assert.Equal(550, Prefs.GetInt("Coins"));
+        Assert.True(host.RunUntil(() => StuntDrive.Packages.adnetwork.FullScreenAdView.Current!.RewardEarned, 60 * 10));
+        host.RunFrames(2);
+        Assert.Equal(550 * 3, Prefs.GetInt("Coins"));
+        Assert.False(button.Click());
+        Assert.Equal(1, Hud.DoubleRewardsPaid);
+    }
+
+    [Fact]
+    public void Without_a_video_the_double_reward_button_pays_nothing()
     {
         using var host = Start();
         SkipOpening(host);
@@ -156,8 +183,9 @@ public class LevelClearTests
         Hud.OnLevelClear();
         var button = Hud.completePanel!.GetComponentsInChildren<Button>().Single(b => b.name == "DoubleRewardButton");
         Assert.True(button.Click());
-        Assert.False(button.Click());
-        Assert.Equal(550 * 3, Prefs.GetInt("Coins"));
+        host.RunSeconds(5f);
+        Assert.Equal(550, Prefs.GetInt("Coins"));
+        Assert.Equal(0, Hud.DoubleRewardsPaid);
     }
 
     [Fact]

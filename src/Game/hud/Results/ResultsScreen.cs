@@ -69,8 +69,8 @@ public sealed class ResultsScreen : Screen
                     },
                     (DoubleReward = new TextButton("DoubleRewardButton", "DOUBLE REWARD  x2")
                     {
+                        // the button asks for a rewarded video; the video's reward pays (see PayDoubleReward)
                         Anchor = Anchor.Top, Width = 620, Height = 90, Margin = new(0, 585, 0, 0), Style = ButtonStyle.Good, FontSize = 42,
-                        OnClick = PressDoubleReward,
                     }),
                     // shown only when the store is not keeping what is written (a full disk, a folder that cannot be used)
                     (NotSaved = new Label("NotSavedNotice", InGameUIManager.NotSavedText)
@@ -142,7 +142,8 @@ public sealed class ResultsScreen : Screen
         return star;
     }
 
-    private void PressDoubleReward()
+    /// <summary>Pays the double reward, once per cleared level: the reward of the rewarded video the button plays.</summary>
+    public void PayDoubleReward()
     {
         Actions.DoubleReward?.Invoke();
         // one double reward per cleared level

@@ -1,4 +1,5 @@
 using StuntDrive.Engine.UI;
+using StuntDrive.Game.ads;
 using StuntDrive.Game.hud;
 using StuntDrive.Game.hud.Fail;
 using StuntDrive.Game.hud.Hud;
@@ -69,5 +70,6 @@ public static class GameplayInterfaceBuilder
         ui.Fail = Screen.Mount(new FailScreen { Actions = actions }, canvas);
         ui.Results = Screen.Mount(new ResultsScreen { Actions = actions, Session = gm }, canvas);
         ui.Tutorial = Screen.Mount(new TutorialScreen { Session = gm }, canvas);
+        AdPlacements.OnLevelPanels(pause, ui.Fail, ui.Results);
     }
 }
