@@ -20,7 +20,11 @@ public sealed class ConsentFormView : Behaviour
     private bool done;
 
     /// <summary>The form on screen now, or null.</summary>
-    public static ConsentFormView? Current { get; private set; }
+    public static ConsentFormView? Current { get => current.IsAlive() ? current : null; private set => current = value; }
+
+    private static ConsentFormView? current;
+
+    static ConsentFormView() => StuntDrive.Engine.Hosting.EngineHooks.Resetting += () => current = null;
 
     public Button ConsentButton { get; private set; } = null!;
     public Button DoNotConsentButton { get; private set; } = null!;

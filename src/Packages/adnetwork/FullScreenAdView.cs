@@ -27,7 +27,11 @@ public sealed class FullScreenAdView : Behaviour
     public FullScreenAd Ad => ad;
 
     /// <summary>The view on screen now, or null.</summary>
-    public static FullScreenAdView? Current { get; private set; }
+    public static FullScreenAdView? Current { get => current.IsAlive() ? current : null; private set => current = value; }
+
+    private static FullScreenAdView? current;
+
+    static FullScreenAdView() => StuntDrive.Engine.Hosting.EngineHooks.Resetting += () => current = null;
 
     /// <summary>True once a rewarded video has played long enough to grant its reward.</summary>
     public bool RewardEarned => rewarded;

@@ -70,7 +70,7 @@ public class GameplayWindowTests
         var retry = GameplayLayout.RectOf("Panels Canvas/Fail Panel/Card/Buttons/Restart Button", W, H);
         var toMenu = GameplayLayout.RectOf("Panels Canvas/Fail Panel/Card/Buttons/Main Menu Button", W, H);
 
-        using var game = new GameWindow("--scene", "Gameplay", "--window", $"{W}x{H}", "--frames", "100000", "--dev", "--consent-region", "other", "--data-dir", data);
+        using var game = new GameWindow("--scene", "Gameplay", "--window", $"{W}x{H}", "--frames", "100000", "--dev", "--offline", "--data-dir", data);
         game.WaitForLine("First frame drawn", Start);
         using var x = new X11(DisplayServer.Display);
         var win = x.WaitForWindow("StuntDrive", Start);
