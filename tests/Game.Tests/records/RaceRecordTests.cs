@@ -110,6 +110,28 @@ public class RaceRecordTests
         Assert.Equal("GOLD AT 0:01.00", card.goal!.text);
     }
 
+    [Fact]
+    public void The_hud_shows_a_split_green_when_ahead_red_when_behind_for_a_few_seconds()
+    {
+        var best = new BestRun(400f, [0.5f, 200f, 300f]);
+        using var host = Start(before: () => Prefs.SetString("Mode0Level0BestRun", best.Format()));
+        SkipOpening(host);
+        host.RunSeconds(1f);
+        var split = Engine.Core.GameObject.FindObjectOfType<Game.hud.Hud.SplitDisplay>()!;
+        DriveThrough(host, Checkpoint(1));
+        Assert.True(split.panel!.activeInHierarchy);
+        Assert.Equal("CHECKPOINT 1", split.caption!.text);
+        Assert.Equal(RaceTimeText.Delta(Session.checkpointTimes[0] - 0.5f), split.delta!.text);
+        Assert.StartsWith("+", split.delta.text);
+        Assert.Equal(Game.scenes.ui.UiPalette.Danger, split.delta.color);
+
+        DriveThrough(host, Checkpoint(2));
+        Assert.StartsWith("-", split.delta!.text);
+        Assert.Equal(Game.scenes.ui.UiPalette.Good, split.delta.color);
+        host.RunSeconds(Game.hud.Hud.SplitDisplay.ShowTime + 0.1f);
+        Assert.False(split.panel.activeSelf, "the split goes after a few seconds");
+    }
+
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;

@@ -35,6 +35,15 @@ public sealed class HudScreen : Screen
     public Panel ObjectivePanel { get; private set; } = null!;
     public Label Objective { get; private set; } = null!;
     public Label LastSeconds { get; private set; } = null!;
+    public Panel MapPanel { get; private set; } = null!;
+    public Group Map { get; private set; } = null!;
+    public Picture MapRoads { get; private set; } = null!;
+    public Panel Split { get; private set; } = null!;
+    public Label SplitCaption { get; private set; } = null!;
+    public Label SplitDelta { get; private set; } = null!;
+    public Panel Speedometer { get; private set; } = null!;
+    public Label Speed { get; private set; } = null!;
+    public Bar SpeedBar { get; private set; } = null!;
 
     protected override UiElement Layout() => new Group("HUD")
     {
@@ -96,7 +105,47 @@ public sealed class HudScreen : Screen
                 },
             }),
             (LastSeconds = new Label("Last Seconds", "5") { Width = 420, Height = 320, Margin = new(0, 0, 0, 40), FontSize = 260, Color = UiPalette.Danger, Bold = true, Active = false }),
-            // between the drive pad's steering buttons (left) and its pedals (right)
+            // under the objective banner, so that both can show at once
+            (Split = new Panel("Split")
+            {
+                Anchor = Anchor.Top, Width = 380, Height = 130, Margin = new(0, UnderBars + 170, 0, 0),
+                Children =
+                {
+                    (SplitCaption = new Label("Caption", "CHECKPOINT 1") { Anchor = Anchor.Top, Width = 360, Height = 34, Margin = new(0, 10, 0, 0), FontSize = 28, Bold = true, Color = UiPalette.TextMuted }),
+                    (SplitDelta = new Label("Delta", "+0.00") { Anchor = Anchor.Top, Width = 360, Height = 80, Margin = new(0, 42, 0, 0), FontSize = 72, Bold = true }),
+                },
+            }),
+            // under the level number, clear of the objective banner
+            (MapPanel = new Panel("Course Map")
+            {
+                Anchor = Anchor.TopLeft, Width = 280, Height = 280, Margin = new(40, UnderBars, 0, 0),
+                Children =
+                {
+                    (Map = new Group("Map")
+                    {
+                        Width = 250, Height = 250,
+                        Children = { (MapRoads = new Picture("Roads") { PreserveAspect = false, Active = false }) },
+                    }),
+                },
+            }),
+            // between the drive pad's steering buttons (left) and its pedals (right), over the key hints
+            (Speedometer = new Panel("Speedometer")
+            {
+                Anchor = Anchor.Bottom, Width = 300, Height = 132, Margin = new(0, 0, 0, 74),
+                Children =
+                {
+                    new HStack("Reading")
+                    {
+                        Anchor = Anchor.Top, Height = 96, Margin = new(0, 6, 0, 0), Spacing = 10, Alignment = Align.Center, CrossAlignment = Align.End,
+                        Children =
+                        {
+                            (Speed = new Label("Speed", "0") { Width = 150, Height = 96, FontSize = 84, Bold = true, Alignment = TextAnchor.MiddleRight }),
+                            new Label("Unit", "km/h") { Width = 100, Height = 64, FontSize = 36, Bold = true, Color = UiPalette.TextMuted, Alignment = TextAnchor.MiddleLeft },
+                        },
+                    },
+                    (SpeedBar = new Bar("Speed Bar", UiPalette.Accent) { Anchor = Anchor.Bottom, Width = 250, Height = 10, Margin = new(0, 0, 0, 14), Value = 0f }),
+                },
+            }),
             new Label("Key Hints", "WASD / ARROWS  drive     SPACE  handbrake     R  reset (hold: back to road)     ESC  pause")
             {
                 Anchor = Anchor.Bottom, Width = 960, Height = 36, Margin = new(0, 0, 60, 24), FontSize = 24, Color = UiPalette.TextMuted,
@@ -123,6 +172,9 @@ public sealed class HudScreen : Screen
         Pause.Button.navigable = false;
         Reset.Button.navigable = false;
         BackToRoad.Button.navigable = false;
+        gameObject.AddComponent(new SplitDisplay { session = Session, panel = Split.GameObject, caption = SplitCaption.Text, delta = SplitDelta.Text });
+        Map.GameObject.AddComponent(new CourseMap { session = Session, roads = MapRoads.Image });
+        Speedometer.GameObject.AddComponent(new SpeedReadout { session = Session, number = Speed.Text, bar = SpeedBar.Fill });
         TimeBar.GameObject.AddComponent(new TimeBarFill { session = Session, fill = TimeLeft.Fill, normal = UiPalette.Accent, hurry = UiPalette.Danger });
         // the session and the HUD leave with the same scene, so the HUD never has to let go of it
         if (Session is not { } s) return;
