@@ -1,4 +1,3 @@
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Platform;

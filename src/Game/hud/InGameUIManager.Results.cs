@@ -1,11 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using StuntDrive.Engine.Coroutines;
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.Timing;
-using StuntDrive.Engine.UI;
 using StuntDrive.Game.profile;
 using StuntDrive.Game.session;
 

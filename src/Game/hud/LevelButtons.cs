@@ -1,4 +1,3 @@
-using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.hud;

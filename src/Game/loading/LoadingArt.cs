@@ -1,7 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using StuntDrive.Engine.Rendering;
-using StuntDrive.Engine.UI;
 
 namespace StuntDrive.Game.loading;
 

@@ -1,4 +1,3 @@
-using StuntDrive.Engine.Core;
 using StuntDrive.Game.loading.LoadingOverlay;
 using Screen = StuntDrive.Game.ui.Screen;
 

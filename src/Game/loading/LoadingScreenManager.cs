@@ -1,11 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using StuntDrive.Engine.Coroutines;
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Scenes;
-using StuntDrive.Engine.UI;
 
 namespace StuntDrive.Game.loading;
 
@@ -44,48 +42,28 @@ public sealed class LoadingScreenManager : Behaviour
     {
         yield return null;
         var operation = Begin(sceneIndex.ToString(CultureInfo.InvariantCulture), () => SceneManager.LoadSceneAsync(sceneIndex, LoadSceneMode.Single));
-        if (operation == null) yield break;
-        while (!operation.isDone)
-        {
-            ShowProgress(operation.progress);
-            yield return null;
-        }
+        while (StillLoading(operation)) yield return null;
     }
 
     private IEnumerator LoadSceneAsynch(string sceneIndex)
     {
         var operation = Begin(sceneIndex, () => SceneManager.LoadSceneAsync(sceneIndex, LoadSceneMode.Single));
-        if (operation == null) yield break;
-        while (!operation.isDone)
-        {
-            ShowProgress(operation.progress);
-            yield return null;
-        }
-        yield return new WaitForEndOfFrame();
+        while (StillLoading(operation)) yield return null;
+        if (operation != null) yield return new WaitForEndOfFrame();
     }
 
     private IEnumerator LoadSceneAsynchAdditive(int sceneIndex)
     {
         yield return null;
         var operation = Begin(sceneIndex.ToString(CultureInfo.InvariantCulture), () => SceneManager.LoadSceneAsync(sceneIndex, LoadSceneMode.Additive));
-        if (operation == null) yield break;
-        while (!operation.isDone)
-        {
-            ShowProgress(operation.progress);
-            yield return null;
-        }
+        while (StillLoading(operation)) yield return null;
     }
 
     private IEnumerator LoadSceneAsynchAdditive(string sceneName)
     {
         yield return null;
         var operation = Begin(sceneName, () => SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Additive));
-        if (operation == null) yield break;
-        while (!operation.isDone)
-        {
-            ShowProgress(operation.progress);
-            yield return null;
-        }
+        while (StillLoading(operation)) yield return null;
     }
 
     /// <summary>Starts the load (or joins the one already running) and shows the overlay; null when the scene does not exist.</summary>
@@ -110,6 +88,14 @@ public sealed class LoadingScreenManager : Behaviour
         }
         loadingScreen?.SetActive(true);
         return operation;
+    }
+
+    /// <summary>While the load runs, shows how far it has got; false once it is done or never started.</summary>
+    private bool StillLoading(AsyncOperation? operation)
+    {
+        if (operation == null || operation.isDone) return false;
+        ShowProgress(operation.progress);
+        return true;
     }
 
     /// <summary>Shows an engine progress (0..0.9 while building) as 0..100 % on the bar, the radial fill and the text.</summary>

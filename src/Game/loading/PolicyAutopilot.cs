@@ -1,8 +1,6 @@
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Timing;
-using StuntDrive.Engine.UI;
 using StuntDrive.Game.analytics;
 
 namespace StuntDrive.Game.loading;

@@ -1,6 +1,4 @@
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Timing;
-using StuntDrive.Engine.UI;
 
 namespace StuntDrive.Game.loading;
 

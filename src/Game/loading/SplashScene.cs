@@ -1,12 +1,10 @@
 using System.Collections;
 using StuntDrive.Engine.Coroutines;
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.Timing;
-using StuntDrive.Engine.UI;
 using StuntDrive.Game.ads;
 using StuntDrive.Game.profile;
 

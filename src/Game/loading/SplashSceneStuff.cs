@@ -1,8 +1,6 @@
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Storage;
-using StuntDrive.Engine.UI;
 using StuntDrive.Game.profile;
 
 namespace StuntDrive.Game.loading;

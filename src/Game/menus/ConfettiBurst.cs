@@ -1,8 +1,6 @@
 using System.Numerics;
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Mathematics;
 using StuntDrive.Engine.Timing;
-using StuntDrive.Engine.UI;
 
 namespace StuntDrive.Game.menus;
 

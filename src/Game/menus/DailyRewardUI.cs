@@ -1,7 +1,4 @@
 using System.Globalization;
-using StuntDrive.Engine.Core;
-using StuntDrive.Engine.Rendering;
-using StuntDrive.Engine.UI;
 
 namespace StuntDrive.Game.menus;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Storage;

@@ -1,4 +1,3 @@
-using StuntDrive.Engine.Core;
 
 namespace StuntDrive.Game.menus;
 

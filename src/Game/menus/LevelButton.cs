@@ -1,9 +1,6 @@
 using System.Globalization;
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Storage;
-using StuntDrive.Engine.UI;
 using StuntDrive.Game.records;
-using StuntDrive.Game.scenes.ui;
 
 namespace StuntDrive.Game.menus;
 

@@ -1,5 +1,3 @@
-using StuntDrive.Engine.Core;
-using StuntDrive.Engine.UI;
 using StuntDrive.Game.content;
 
 namespace StuntDrive.Game.menus;

@@ -1,5 +1,4 @@
 using StuntDrive.Game.scenes.menu;
-using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.menus;

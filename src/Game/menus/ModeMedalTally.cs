@@ -1,6 +1,4 @@
 using System.Globalization;
-using StuntDrive.Engine.Core;
-using StuntDrive.Engine.UI;
 using StuntDrive.Game.content;
 using StuntDrive.Game.records;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Timing;
-using StuntDrive.Engine.UI;
 
 namespace StuntDrive.Game.menus;
 

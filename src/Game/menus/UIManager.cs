@@ -1,11 +1,9 @@
 using System.Collections;
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Coroutines;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Storage;
-using StuntDrive.Engine.UI;
 using StuntDrive.Game.ads;
 using StuntDrive.Game.loading;
 

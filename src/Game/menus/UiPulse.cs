@@ -1,5 +1,4 @@
 using System.Numerics;
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Timing;
 
 namespace StuntDrive.Game.menus;

@@ -1,11 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Coroutines;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Storage;
-using StuntDrive.Engine.UI;
 
 namespace StuntDrive.Game.menus;
 

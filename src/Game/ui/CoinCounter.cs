@@ -1,7 +1,3 @@
-using StuntDrive.Engine.Core;
-using StuntDrive.Engine.Rendering;
-using StuntDrive.Engine.UI;
-using StuntDrive.Game.scenes.ui;
 
 namespace StuntDrive.Game.ui;
 

@@ -1,4 +1,3 @@
-using StuntDrive.Game.scenes.ui;
 
 namespace StuntDrive.Game.ui;
 

@@ -1,4 +1,3 @@
-using StuntDrive.Engine.UI;
 
 namespace StuntDrive.Game.ui;
 

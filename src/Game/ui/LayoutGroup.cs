@@ -1,6 +1,4 @@
 using System.Numerics;
-using StuntDrive.Engine.Core;
-using StuntDrive.Engine.UI;
 
 namespace StuntDrive.Game.ui;
 

@@ -1,5 +1,3 @@
-using StuntDrive.Engine.Core;
-using StuntDrive.Engine.UI;
 
 namespace StuntDrive.Game.ui;
 

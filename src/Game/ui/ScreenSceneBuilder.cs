@@ -1,8 +1,5 @@
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
-using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Scenes;
-using StuntDrive.Game.scenes.ui;
 
 namespace StuntDrive.Game.ui;
 

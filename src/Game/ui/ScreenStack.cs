@@ -1,7 +1,5 @@
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Input;
-using StuntDrive.Engine.UI;
 
 namespace StuntDrive.Game.ui;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using StuntDrive.Engine.UI;
 
 namespace StuntDrive.Game.ui;
 

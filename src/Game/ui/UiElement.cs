@@ -1,6 +1,3 @@
-using StuntDrive.Engine.Core;
-using StuntDrive.Engine.Rendering;
-using StuntDrive.Engine.UI;
 
 namespace StuntDrive.Game.ui;
 

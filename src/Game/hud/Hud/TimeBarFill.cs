@@ -1,6 +1,3 @@
-using StuntDrive.Engine.Core;
-using StuntDrive.Engine.Rendering;
-using StuntDrive.Engine.UI;
 using StuntDrive.Game.session;
 
 namespace StuntDrive.Game.hud.Hud;

@@ -1,6 +1,5 @@
 using StuntDrive.Game.audio;
 using StuntDrive.Game.scenes;
-using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.hud.Pause;

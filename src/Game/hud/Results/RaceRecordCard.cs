@@ -1,8 +1,5 @@
-using StuntDrive.Engine.Core;
-using StuntDrive.Engine.UI;
 using StuntDrive.Game.records;
 using StuntDrive.Game.scenes.menu;
-using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.session;
 using StuntDrive.Game.ui;
 

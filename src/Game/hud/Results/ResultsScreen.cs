@@ -1,7 +1,4 @@
 using System.Numerics;
-using StuntDrive.Engine.Core;
-using StuntDrive.Engine.UI;
-using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.session;
 using StuntDrive.Game.ui;
 using StuntDrive.Packages.tweening;

@@ -1,6 +1,3 @@
-using StuntDrive.Engine.Rendering;
-using StuntDrive.Engine.UI;
-using StuntDrive.Game.scenes.ui;
 
 namespace StuntDrive.Game.hud.Results;
 

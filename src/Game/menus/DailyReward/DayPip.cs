@@ -1,8 +1,5 @@
 using System.Globalization;
-using StuntDrive.Engine.Rendering;
-using StuntDrive.Engine.UI;
 using StuntDrive.Game.scenes.menu;
-using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.menus.DailyReward;

@@ -1,11 +1,7 @@
 using System.Globalization;
-using StuntDrive.Engine.Core;
-using StuntDrive.Engine.Rendering;
-using StuntDrive.Engine.UI;
 using StuntDrive.Game.content;
 using StuntDrive.Game.records;
 using StuntDrive.Game.scenes.menu;
-using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.menus.LevelSelect;

@@ -1,7 +1,4 @@
-using StuntDrive.Engine.Core;
-using StuntDrive.Engine.UI;
 using StuntDrive.Game.scenes.menu;
-using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.menus.MainMenu;

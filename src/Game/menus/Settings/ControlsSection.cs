@@ -1,5 +1,4 @@
 using StuntDrive.Engine.Input;
-using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.settings;
 using StuntDrive.Game.ui;
 using StuntDrive.Packages.vehicles;

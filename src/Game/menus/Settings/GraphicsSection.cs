@@ -1,6 +1,5 @@
 using System.Globalization;
 using Display = StuntDrive.Engine.Platform.Screen;
-using StuntDrive.Engine.Rendering;
 using StuntDrive.Game.settings;
 using StuntDrive.Game.ui;
 

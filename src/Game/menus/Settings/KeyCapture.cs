@@ -1,7 +1,5 @@
-using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Timing;
-using StuntDrive.Engine.UI;
 
 namespace StuntDrive.Game.menus.Settings;
 

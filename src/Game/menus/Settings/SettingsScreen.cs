@@ -1,5 +1,3 @@
-using StuntDrive.Engine.UI;
-using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.menus.Settings;
