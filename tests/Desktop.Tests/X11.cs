@@ -26,6 +26,7 @@ public sealed unsafe class X11 : IDisposable
     [DllImport(Lib)] private static extern nuint XInternAtom(nint d, string name, int onlyIfExists);
     [DllImport(Lib)] private static extern int XSendEvent(nint d, nuint w, int propagate, nint mask, byte* ev);
     [DllImport(Lib)] private static extern byte XKeysymToKeycode(nint d, nuint keysym);
+    [DllImport(Lib)] private static extern nint XSetErrorHandler(delegate* unmanaged<nint, XErrorEvent*, int> handler);
     [DllImport(Tst)] private static extern int XTestFakeMotionEvent(nint d, int screen, int x, int y, nuint delay);
     [DllImport(Tst)] private static extern int XTestFakeButtonEvent(nint d, uint button, int press, nuint delay);
     [DllImport(Tst)] private static extern int XTestFakeKeyEvent(nint d, uint keycode, int press, nuint delay);
@@ -33,6 +34,41 @@ public sealed unsafe class X11 : IDisposable
     public const uint KeyEscape = 0xff1b, KeyReturn = 0xff0d, KeyDown = 0xff54, KeyF11 = 0xffc8, KeyF12 = 0xffc9;
 
     private readonly nint display;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XErrorEvent
+    {
+        public int type;
+        public nint display;
+        public nuint resourceid;
+        public nuint serial;
+        public byte error_code;
+        public byte request_code;
+        public byte minor_code;
+    }
+
+    /// <summary>The last error the X server reported to this process, as "error E on request R for resource X"; null if none.</summary>
+    private static volatile string? lastError;
+
+    // Xlib's own handler ends the whole test run on any error (a window that closed between finding it and using it);
+    // this one keeps the error for the call that caused it to report.
+    static X11() => XSetErrorHandler(&OnError);
+
+    [UnmanagedCallersOnly]
+    private static int OnError(nint display, XErrorEvent* e)
+    {
+        lastError = $"error {e->error_code} on request {e->request_code} for resource 0x{(ulong)e->resourceid:x}";
+        return 0;
+    }
+
+    /// <summary>Waits for the server to handle what was sent and fails the calling test with any error it reported since <see cref="lastError"/> was cleared.</summary>
+    private void ThrowIfRefused(string what)
+    {
+        XSync(display, 0);
+        if (lastError is not { } error) return;
+        lastError = null;
+        throw new InvalidOperationException($"X server refused {what}: {error}");
+    }
 
     public X11(string displayName)
     {
@@ -83,7 +119,9 @@ public sealed unsafe class X11 : IDisposable
     /// <summary>Moves the pointer to a point given in the window's own pixels.</summary>
     public void MoveTo(nuint window, int x, int y)
     {
+        lastError = null;
         XTranslateCoordinates(display, window, XDefaultRootWindow(display), x, y, out int rx, out int ry, out _);
+        ThrowIfRefused("moving the pointer into the window");
         XTestFakeMotionEvent(display, -1, rx, ry, 0);
         XFlush(display);
     }
