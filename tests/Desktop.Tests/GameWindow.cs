@@ -81,7 +81,13 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        try { if (!process.HasExited) process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            // gone for good before the next test looks for a window of the same title
+            process.WaitForExit(10_000);
+        }
+        catch (InvalidOperationException) { }
         process.Dispose();
     }
 }
