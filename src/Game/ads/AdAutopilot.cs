@@ -15,7 +15,7 @@ namespace StuntDrive.Game.ads;
 public sealed class AdAutopilot : Behaviour
 {
     /// <summary>Real seconds the player looks at the form or a closable ad before pressing.</summary>
-    public float lookTime = 0.5f;
+    public float lookTime = 1.5f;
 
     private object? seen;
     private float seenFor;

@@ -16,6 +16,8 @@ public sealed class AdOverlayScreen(string overlayName, string caption) : Screen
 
     public override bool IsOverlay => true;
 
+    protected override void Shown() => StuntDrive.Engine.Diagnostics.Debug.Log($"Ads: {overlayName} up");
+
     protected override UiElement Layout() => new Layer(overlayName, SortingOrder)
     {
         Children =

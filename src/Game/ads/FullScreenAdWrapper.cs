@@ -22,13 +22,20 @@ public abstract class FullScreenAdWrapper : Behaviour
 
     public bool HoldsAd => Held != null;
 
+    /// <summary>True from a load request until the network answers it.</summary>
+    public bool IsLoading { get; private set; }
+
     /// <summary>Loads a new ad of the format, destroying the one held.</summary>
     public void LoadAd()
     {
+        // the ad on screen is not pulled from under the player: it loads its successor itself when it closes
+        if (Held != null && FullScreenAd.Showing == Held) return;
         if (Held != null) DestroyAd();
         Debug.Log(Texts.Load);
+        IsLoading = true;
         FullScreenAd.Load(Format, _adUnitId, (ad, error) =>
         {
+            IsLoading = false;
             if (error != null)
             {
                 Debug.LogError(Texts.LoadFailed + error);

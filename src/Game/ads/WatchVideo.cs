@@ -22,7 +22,10 @@ public sealed class WatchVideo : Behaviour
 
     public void ShowWatchVideo()
     {
-        if (AdsController.Instance is { } ads && ads.IsRewaredVideo()) StartCoroutine(DelayAd());
+        if (AdsController.Instance is not { } ads) return;
+        if (ads.IsRewaredVideo()) StartCoroutine(DelayAd());
+        // no video: ask for one, so that a load that failed earlier does not leave the button dead for the run
+        else if (ads.rewardedAd is { IsLoading: false }) ads.RequestRewardBasedVideo();
     }
 
     private IEnumerator DelayAd()

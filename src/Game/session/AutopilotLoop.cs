@@ -142,17 +142,20 @@ public sealed class AutopilotLoop : Behaviour
         ui.OnMainMenuButton();
     }
 
-    private InGameUIManager? doubled;
+    private float lastDoublePress = float.NegativeInfinity;
 
-    /// <summary>Presses the double reward once per cleared level when a video is ready; true while that is under way.</summary>
+    /// <summary>
+    /// Presses the double reward as a player would, once a second while the panel shows, until a video has paid it;
+    /// true when the press started a video.
+    /// </summary>
     private bool TryDoubleReward(InGameUIManager ui)
     {
-        if (ReferenceEquals(doubled, ui)) return false;
         var button = ui.completePanel!.GetComponentsInChildren<Engine.UI.Button>().FirstOrDefault(b => b.name == "DoubleRewardButton");
-        if (button == null || !button.interactable || AdsController.Instance?.IsRewaredVideo() != true) return false;
-        doubled = ui;
-        Debug.Log("Autopilot loop: watching the video for the double reward");
+        if (button == null || !button.interactable || ui.DoubleRewardsPaid > 0 || Time.unscaledTime - lastDoublePress < 1f) return false;
+        lastDoublePress = Time.unscaledTime;
         button.Click();
+        if (!AdsActivity.Busy) return false;
+        Debug.Log("Autopilot loop: watching the video for the double reward");
         return true;
     }
 

@@ -60,8 +60,8 @@ public sealed class FullScreenAd
         });
     }
 
-    /// <summary>True while the ad can still be shown: loaded in this run, not shown yet, not destroyed, nothing else full screen.</summary>
-    public bool CanShow() => !IsShown && !IsDestroyed && loadedInRun == run && Showing == null;
+    /// <summary>True while the ad can still be shown: loaded in this run, not shown yet, not destroyed. (Shown over another ad, it fails to open.)</summary>
+    public bool CanShow() => !IsShown && !IsDestroyed && loadedInRun == run;
 
     /// <summary>
     /// Puts the ad on screen. A rewarded ad calls <paramref name="onReward"/> once its video has played long enough;
@@ -69,7 +69,7 @@ public sealed class FullScreenAd
     /// </summary>
     public void Show(Action<AdReward>? onReward = null)
     {
-        if (!CanShow())
+        if (!CanShow() || Showing != null)
         {
             var why = IsShown ? "The ad has already been shown" : IsDestroyed ? "The ad was destroyed" : Showing != null ? "Another ad is on screen" : "The ad has expired";
             Post(() => FailedToOpen?.Invoke(new AdError(AdError.AlreadyUsed, why)));

@@ -161,4 +161,25 @@ public class AdsStartupTests
         Assert.False(Debug.Contains("Google Mobile Ads gathering consent."));
         Assert.Equal(0, PlatformClass.OpenHandles);
     }
+
+    [Fact]
+    public void The_settings_privacy_options_button_shows_the_form_again_and_the_new_answer_is_kept()
+    {
+        using var f = new AdsFixture(ConsentRegion.ConsentRequired, stored: ConsentStatus.Obtained);
+        Engine.Storage.Prefs.SetInt(ConsentModule.PersonalisedKey, 1);
+        f.StartUp();
+        var settings = Game.ui.Screen.Mount(new Game.menus.Settings.SettingsScreen(), null, shown: true);
+        f.Host.Step();
+        Assert.True(settings.Find<Engine.UI.Button>("PrivacyOptionsButton").Click());
+        Assert.True(Debug.Contains("Showing privacy options form."));
+        Assert.True(f.Until(() => ConsentFormView.Current != null), "no form");
+        ConsentFormView.Current!.ManageButton.Click();
+        ConsentFormView.Current.PersonalisedSwitch.Click();
+        ConsentFormView.Current.ConfirmButton.Click();
+        f.Host.RunFrames(2);
+        Assert.Null(ConsentFormView.Current);
+        Assert.False(ConsentModule.PersonalisedAds);
+        Assert.True(ConsentModule.Measurement);
+        Assert.Equal(ConsentStatus.Obtained, ConsentModule.Status);
+    }
 }

@@ -44,6 +44,12 @@ public sealed class SettingsScreen : Screen
             dialog.Body.Add(page);
             pages.Add((section, page, tab));
         }
+        // the consent asked for at the first start can be changed here at any time
+        dialog.Body.Add(new TextButton("PrivacyOptionsButton", "PRIVACY OPTIONS")
+        {
+            Anchor = Anchor.BottomLeft, Width = 420, Height = 90, Margin = new(40, 0, 0, 30), Style = ButtonStyle.Secondary, FontSize = 36,
+            OnClick = () => ads.AdsController.Instance?.consentController?.ShowPrivacyOptionsForm(null),
+        });
         dialog.Body.Add(back = new TextButton("SettingsBackButton", "BACK")
         {
             Anchor = Anchor.Bottom, Width = 320, Height = 90, Margin = new(0, 0, 0, 30), Style = ButtonStyle.Secondary, FontSize = 44, IsBack = true,
