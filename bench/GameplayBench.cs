@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using StuntDrive.Engine.Desktop.Hosting;
 using StuntDrive.Engine.Hosting;
+using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.Timing;
 using StuntDrive.Game.session;
@@ -70,10 +71,31 @@ public static class GameplayBench
         finally { BenchData.Delete(data); }
     }
 
+    /// <summary>Driving frames measured in the window for each graphics preset.</summary>
+    private const int WindowFramesPerPreset = 400;
+    /// <summary>The presets take turns this many frames at a time, so that each sees the same stretch of road and the same machine load.</summary>
+    private const int FramesPerTurn = 40;
+    /// <summary>Frames after each switch left out (the shadow map is made again, the first frame of a new look).</summary>
+    private const int FramesAfterSwitch = 3;
+
+    private static readonly RenderQuality[] Presets = [RenderQuality.Low, RenderQuality.Medium, RenderQuality.High];
+
+    /// <summary>One preset's figures from the shared drive.</summary>
+    private sealed class PresetFigures
+    {
+        public readonly double[] times = new double[WindowFramesPerPreset];
+        public int measured, allocating;
+        public long allocated;
+        public double cpuMilliseconds;
+        public int cpuFrames;
+    }
+
     /// <summary>
     /// The same drive in the real window at 1280×720 (under Xvfb when no display is set), uncapped: frame times and
-    /// managed bytes per frame with the drawing of the 3D scene and the HUD included. Frames run at the wall clock's
-    /// pace here, so a slow frame takes more physics steps, as in play.
+    /// managed bytes per frame with the drawing of the 3D scene and the HUD included, for each graphics preset in turn
+    /// within one drive. Frames run at the wall clock's pace here, so a slow frame takes more physics steps, as in play.
+    /// The process's processor time per frame (every thread, the software rasterizer's too) is printed as well: on a
+    /// shared machine it varies less with the load than the wall clock.
     /// </summary>
     public static void RunWindowed()
     {
@@ -91,11 +113,14 @@ public static class GameplayBench
             using var host = new DesktopHost(GameRunner.EngineOptionsFor(options) with { EchoLogToConsole = false }, window);
             if (!GameRunner.PrepareGame(options)) { Console.WriteLine("gameplay_window: failed (no Gameplay scene)"); return; }
 
-            const int measuredFrames = 600;
-            var times = new double[measuredFrames];
-            int settle = -1, measured = 0, allocating = 0;
-            long allocated = 0, before = 0, last = Stopwatch.GetTimestamp();
-            host.Run(60 * 120, () =>
+            var figures = Presets.Select(_ => new PresetFigures()).ToArray();
+            using var self = Process.GetCurrentProcess();
+            int settle = -1, driven = 0, allMeasured = 0;
+            long before = 0, last = Stopwatch.GetTimestamp();
+            double cpuAtTurn = 0;
+            int turn = -1;
+            RenderQualitySettings.Force(Presets[0]);
+            host.Run(60 * 240, () =>
             {
                 long now = Stopwatch.GetTimestamp();
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -103,31 +128,64 @@ public static class GameplayBench
                 bool driving = gm != null && gm.openingSequenceHolder is { activeSelf: false } && gm.player is { activeSelf: true } && !gm.isCleared && !gm.isFailed;
                 if (settle < 0 && driving) settle = SettleFrames;
                 else if (settle > 0) settle--;
-                else if (settle == 0 && driving && measured < measuredFrames)
+                else if (settle == 0 && driving)
                 {
-                    if (before != 0)
+                    int inTurn = driven % FramesPerTurn;
+                    var f = figures[turn < 0 ? 0 : turn];
+                    if (before != 0 && turn >= 0 && inTurn >= FramesAfterSwitch && f.measured < WindowFramesPerPreset)
                     {
-                        times[measured++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
-                        allocated += bytes - before;
-                        if (bytes > before) allocating++;
+                        f.times[f.measured++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                        f.allocated += bytes - before;
+                        if (bytes > before) f.allocating++;
+                        allMeasured++;
+                    }
+                    driven++;
+                    if (driven % FramesPerTurn == 0 || turn < 0)
+                    {
+                        // the processor time of the turn just ended, less its first frames, then the next preset's turn
+                        self.Refresh();
+                        double cpu = self.TotalProcessorTime.TotalMilliseconds;
+                        if (turn >= 0)
+                        {
+                            figures[turn].cpuMilliseconds += cpu - cpuAtTurn;
+                            figures[turn].cpuFrames += FramesPerTurn - FramesAfterSwitch;
+                        }
+                        turn = (turn + 1) % Presets.Length;
+                        RenderQualitySettings.Force(Presets[turn]);
+                        cpuPending = true;
+                    }
+                    else if (cpuPending && inTurn == FramesAfterSwitch)
+                    {
+                        self.Refresh();
+                        cpuAtTurn = self.TotalProcessorTime.TotalMilliseconds;
+                        cpuPending = false;
                     }
                 }
-                if (measured >= measuredFrames || (settle == 0 && !driving)) Engine.Platform.Application.Quit();
+                if (allMeasured >= WindowFramesPerPreset * Presets.Length || (settle == 0 && !driving)) Engine.Platform.Application.Quit();
                 before = settle == 0 ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 last = Stopwatch.GetTimestamp();
             });
-            if (measured == 0) { Console.WriteLine("gameplay_window: failed (the car was never handed over)"); return; }
-            var sorted = times[..measured];
-            Array.Sort(sorted);
-            Console.WriteLine($"gameplay_window_frames_measured: {measured}");
-            Console.WriteLine($"gameplay_window_fps: {measured / (sorted.Sum() / 1000):F1}");
-            Console.WriteLine($"gameplay_window_frame_time_median: {sorted[measured / 2]:F2} ms");
-            Console.WriteLine($"gameplay_window_frame_time_p99: {sorted[Math.Min(measured - 1, (int)(measured * 0.99))]:F2} ms");
-            Console.WriteLine($"gameplay_window_allocated_per_frame: {allocated / measured} bytes (goal 0)");
-            Console.WriteLine($"gameplay_window_frames_allocating: {allocating} of {measured}");
+            if (allMeasured == 0) { Console.WriteLine("gameplay_window: failed (the car was never handed over)"); return; }
+            for (int p = 0; p < Presets.Length; p++)
+            {
+                var f = figures[p];
+                if (f.measured == 0) continue;
+                string name = $"gameplay_window_{Presets[p].ToString().ToLowerInvariant()}";
+                var sorted = f.times[..f.measured];
+                Array.Sort(sorted);
+                Console.WriteLine($"{name}_frames_measured: {f.measured}");
+                Console.WriteLine($"{name}_fps: {f.measured / (sorted.Sum() / 1000):F1}");
+                Console.WriteLine($"{name}_frame_time_median: {sorted[f.measured / 2]:F2} ms");
+                Console.WriteLine($"{name}_frame_time_p99: {sorted[Math.Min(f.measured - 1, (int)(f.measured * 0.99))]:F2} ms");
+                if (f.cpuFrames > 0) Console.WriteLine($"{name}_processor_time_per_frame: {f.cpuMilliseconds / f.cpuFrames:F2} ms");
+                Console.WriteLine($"{name}_allocated_per_frame: {f.allocated / f.measured} bytes (goal 0)");
+                Console.WriteLine($"{name}_frames_allocating: {f.allocating} of {f.measured}");
+            }
         }
         finally { BenchData.Delete(data); }
     }
+
+    private static bool cpuPending;
 
     /// <summary>The stored choice of a player who picked mode 0, level 0 and the first car, past the first-start tutorial.</summary>
     public static void SeedStore(string data)

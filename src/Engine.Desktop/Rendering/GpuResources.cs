@@ -97,6 +97,8 @@ internal sealed unsafe class GpuResources : IDisposable
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
+        bool hasColors = source.colors.Length == v.Length;
+        if (hasColors) mesh.AllocColors();
         var pos = mesh.VerticesAs<float>();
         var nrm = mesh.NormalsAs<float>();
         var uv = mesh.TexCoordsAs<float>();
@@ -109,6 +111,11 @@ internal sealed unsafe class GpuResources : IDisposable
             nrm[k * 3] = n.X; nrm[k * 3 + 1] = n.Y; nrm[k * 3 + 2] = n.Z;
             var u = hasUv ? source.uv[i] : default;
             uv[k * 2] = u.X; uv[k * 2 + 1] = u.Y;
+            if (hasColors)
+            {
+                var c = source.colors[i];
+                mesh.Colors[k * 4] = ToByte(c.r); mesh.Colors[k * 4 + 1] = ToByte(c.g); mesh.Colors[k * 4 + 2] = ToByte(c.b); mesh.Colors[k * 4 + 3] = ToByte(c.a);
+            }
         }
         if (indexed)
         {
@@ -122,6 +129,7 @@ internal sealed unsafe class GpuResources : IDisposable
         Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
         Raylib.MemFree(mesh.Normals); mesh.Normals = null;
         Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+        if (hasColors) { Raylib.MemFree(mesh.Colors); mesh.Colors = null; }
         return true;
     }
 

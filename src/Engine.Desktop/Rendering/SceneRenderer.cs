@@ -1,14 +1,18 @@
 using System.Numerics;
 using Raylib_cs;
+using StuntDrive.Engine.Physics;
 using StuntDrive.Engine.Rendering;
 using ECamera = StuntDrive.Engine.Rendering.Camera;
 using EMaterial = StuntDrive.Engine.Rendering.Material;
+using EMesh = StuntDrive.Engine.Rendering.Mesh;
 
 namespace StuntDrive.Engine.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D scene from the main camera: the sky gradient, opaque meshes, particles, then transparent meshes back to
-/// front, lit by the scene's sun with ambient light and distance fog.
+/// Draws the 3D scene from the main camera: the sun's shadow map around the car, opaque meshes, the sky behind them,
+/// blob shadows, particles, then transparent meshes back to front, lit by the scene's sun with ambient light and
+/// distance fog. What the graphics preset asks for (shadow map size, clouds, ground detail, how far small scenery is
+/// drawn) is read every frame.
 /// The engine's world is left-handed (+X right, +Y up, +Z forward) and OpenGL's is right-handed, so the view matrix
 /// mirrors Z (the camera looks down −Z as OpenGL expects, with +X still on the right) and, because a mirror reverses the
 /// winding seen on screen, the faces culled are OpenGL's "front" ones.
@@ -18,75 +22,115 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private struct Queued
     {
         public MeshRenderer renderer;
-        public Raylib_cs.Mesh mesh;
         public Matrix4x4 world;
         public float distance;
+        public int instance;
     }
 
-    /// <summary>Every opaque copy of one mesh in one material this frame, drawn in a single instanced call.</summary>
-    private sealed class Batch(Engine.Rendering.Mesh source, EMaterial material)
+    /// <summary>Every opaque copy of one mesh in one material this frame, drawn in a single call.</summary>
+    private sealed class Batch(EMesh source, EMaterial material)
     {
-        public readonly Engine.Rendering.Mesh source = source;
+        public readonly EMesh source = source;
         public readonly EMaterial material = material;
         public Matrix4x4[] transforms = new Matrix4x4[8];
         public int count;
+        public int first;
+        public bool castsShadows;
         public int lastUsed;
 
-        public void Add(Matrix4x4 rowMajorWorld)
+        public void Add(in Matrix4x4 world, bool casts)
         {
             if (count == transforms.Length) Array.Resize(ref transforms, count * 2);
-            transforms[count++] = Matrix4x4.Transpose(rowMajorWorld);
+            transforms[count++] = world;
+            castsShadows |= casts;
         }
+    }
+
+    /// <summary>A soft dark disc on the ground under a moving body (when there is no shadow map).</summary>
+    private struct Blob
+    {
+        public Vector3 min, max;
     }
 
     // a cached delegate: sorting through a comparer object would wrap it in a new delegate on every sort
     private static readonly Comparison<Queued> FarthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
+    private static readonly Comparison<StaticBatches.Patch> NearestPatchFirst = static (a, b) => a.distance.CompareTo(b.distance);
 
     private readonly GpuResources gpu;
-    private readonly Shader shader;
-    private Raylib_cs.Material material;
-    private readonly int locUv, locLightDir, locLightColor, locAmbient, locEmission, locView, locFog, locFogColor;
+    private readonly GpuShader lit, depth, sky;
+    private readonly int locMvp, locLightVp, locUv, locColor, locLightDir, locLightColor, locAmbient, locEmission, locView,
+        locFog, locFogColor, locShadow, locDetail, locTex0, locTex1, locTex2;
+    private readonly int locDepthMvp;
+    private readonly int locSkyInverse, locSkyView, locSkyBottom, locSkyTop, locSkyHorizon, locSkyFog, locSkyClouds;
+    private readonly InstanceBuffer instances = new();
+    private readonly ShadowMap shadow = new();
+    private readonly EMesh screenQuad;
     private readonly List<Queued> transparent = new();
-    private readonly Dictionary<(Engine.Rendering.Mesh, EMaterial), Batch> batches = new();
+    private readonly Dictionary<(EMesh, EMaterial), Batch> batches = new();
     private readonly List<Batch> activeBatches = new();
-    private readonly List<(Engine.Rendering.Mesh, EMaterial)> staleBatches = new();
-    private readonly Matrix4x4[] single = new Matrix4x4[1];
-    private readonly Matrix4x4[] identity = [Matrix4x4.Identity];
+    private readonly List<StaticBatches.Patch> visiblePatches = new();
+    private readonly List<StaticBatches.Patch> shadowPatches = new();
+    private readonly List<(EMesh, EMaterial)> staleBatches = new();
+    private readonly Dictionary<Rigidbody, Blob> blobs = new();
     private readonly StaticBatches statics = new();
-    private int frame;
     private readonly Vector4[] planes = new Vector4[6];
+    private RenderTexture2D target;
+    private int frame;
+    private uint boundTexture = uint.MaxValue;
 
     public int DrawnLastFrame { get; private set; }
     public int CulledLastFrame { get; private set; }
+    /// <summary>Draw calls of the last frame's 3D view (shadow map included).</summary>
+    public int DrawCallsLastFrame { get; private set; }
 
     public SceneRenderer(GpuResources gpu)
     {
         this.gpu = gpu;
-        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (!Raylib.IsShaderValid(shader)) Diagnostics.Debug.LogError("The lit surface shader did not compile; meshes are drawn flat");
-        locUv = Raylib.GetShaderLocation(shader, "uvTransform");
-        locLightDir = Raylib.GetShaderLocation(shader, "lightDirection");
-        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambientColor");
-        locEmission = Raylib.GetShaderLocation(shader, "emissionColor");
-        locView = Raylib.GetShaderLocation(shader, "viewPosition");
-        locFog = Raylib.GetShaderLocation(shader, "fogParams");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        // the instance matrices arrive where a model matrix would otherwise be
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        lit = new GpuShader("lit surface", Shaders.LitVertex, Shaders.LitFragment);
+        locMvp = lit.Location("mvp");
+        locLightVp = lit.Location("lightViewProjection");
+        locUv = lit.Location("uvTransform");
+        locColor = lit.Location("colDiffuse");
+        locLightDir = lit.Location("lightDirection");
+        locLightColor = lit.Location("lightColor");
+        locAmbient = lit.Location("ambientColor");
+        locEmission = lit.Location("emissionColor");
+        locView = lit.Location("viewPosition");
+        locFog = lit.Location("fogParams");
+        locFogColor = lit.Location("fogColor");
+        locShadow = lit.Location("shadowParams");
+        locDetail = lit.Location("detailParams");
+        locTex0 = lit.Location("texture0");
+        locTex1 = lit.Location("texture1");
+        locTex2 = lit.Location("texture2");
+        depth = new GpuShader("shadow depth", Shaders.DepthVertex, Shaders.DepthFragment);
+        locDepthMvp = depth.Location("mvp");
+        sky = new GpuShader("sky", Shaders.SkyVertex, Shaders.SkyFragment);
+        locSkyInverse = sky.Location("inverseViewProjection");
+        locSkyView = sky.Location("viewPosition");
+        locSkyBottom = sky.Location("skyBottom");
+        locSkyTop = sky.Location("skyTop");
+        locSkyHorizon = sky.Location("skyHorizon");
+        locSkyFog = sky.Location("fogColor");
+        locSkyClouds = sky.Location("cloudParams");
+        screenQuad = new EMesh
+        {
+            name = "Screen",
+            vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
+            triangles = [0, 1, 2, 0, 2, 3],
+        }.Apply();
     }
 
     public void Draw(int width, int height)
     {
-        DrawnLastFrame = CulledLastFrame = 0;
+        DrawnLastFrame = CulledLastFrame = DrawCallsLastFrame = 0;
         var cam = ECamera.main;
         if (cam == null)
         {
             Raylib.ClearBackground(GpuResources.ToColor(RenderSettings.skyHorizon));
             return;
         }
+        var preset = RenderQualitySettings.Preset;
         var camT = cam.transform;
         var camPos = camT.position;
         var camRot = camT.rotation;
@@ -98,15 +142,92 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var viewProj = view * proj;
         ExtractPlanes(viewProj);
 
-        DrawSky(width, height, camPos, Vector3.Transform(Vector3.UnitZ, camRot), viewProj);
+        var sun = Sun();
+        bool shadows = preset.ShadowMapSize > 0 && sun != null && depth.Valid;
+        if (shadows)
+        {
+            shadow.Resize(preset.ShadowMapSize);
+            shadows = shadow.Ready;
+            // the car sits a few metres ahead of the chase camera: the box reaches a little behind it and mostly ahead
+            var ahead = new Vector3(camT.forward.X, 0, camT.forward.Z);
+            ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;
+            if (shadows) shadow.Aim(camPos + ahead * preset.ShadowDistance * 0.55f, preset.ShadowDistance, sun!.transform.forward);
+        }
+        else shadow.Resize(0);
 
+        Collect(camPos, preset, shadows, !shadows && preset.ShadowMapSize == 0);
+        instances.Upload();
+
+        // the view's own pixels: the window's, or a smaller texture stretched over it afterwards
+        int viewW = width, viewH = height;
+        bool scaled = preset.RenderScale < 0.999f;
+        if (scaled)
+        {
+            viewW = Math.Max(16, (int)(width * preset.RenderScale));
+            viewH = Math.Max(16, (int)(height * preset.RenderScale));
+            EnsureTarget(viewW, viewH);
+        }
+        if (shadows) DrawShadowMap(viewW, viewH);
+        if (scaled) Raylib.BeginTextureMode(target);
+
+        Raylib.ClearBackground(GpuResources.ToColor(RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizon));
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0);   // front faces (see the class summary)
-        SetSceneUniforms(camPos);
 
+        BeginLit(camPos, viewProj, sun, shadows, preset);
+        foreach (var b in activeBatches)
+            if (gpu.TryGetMesh(b.source, out var mesh)) DrawLit(mesh, b.material, b.first, b.count);
+        foreach (var p in visiblePatches)
+        {
+            if (!gpu.TryGetMesh(p.merged, out var mesh)) continue;
+            DrawLit(mesh, p.material, 0, 1);
+            DrawnLastFrame += p.members.Count - 1;
+        }
+        EndPass();
+
+        DrawSky(camPos, viewProj, preset);
+        Rlgl.DisableDepthMask();
+        if (blobs.Count > 0) DrawBlobs();
+        DrawParticles(camT.right, camT.up);
+        if (transparent.Count > 0)
+        {
+            BeginLit(camPos, viewProj, sun, shadows, preset);
+            foreach (var q in transparent)
+                if (gpu.TryGetMesh(q.renderer.mesh!, out var mesh)) DrawLit(mesh, q.renderer.material, q.instance, 1);
+            EndPass();
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);   // back to back-face culling for the 2D passes
+        Raylib.EndMode3D();
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            // render textures are stored bottom up
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, viewW, -viewH), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+        else if (target.Id != 0) FreeTarget();
+
+        foreach (var b in activeBatches) { b.count = 0; b.castsShadows = false; }
+        activeBatches.Clear();
+        if (++frame % 300 == 0) ForgetStaleBatches();
+    }
+
+    /// <summary>
+    /// Sorts this frame's renderers into batches of copies, merged patches, transparent ones and blob casters, leaving
+    /// out what is outside the view or too small for its distance; stages every world matrix for the instance buffer.
+    /// </summary>
+    private void Collect(Vector3 camPos, RenderPreset preset, bool shadows, bool wantBlobs)
+    {
         transparent.Clear();
+        visiblePatches.Clear();
+        shadowPatches.Clear();
+        blobs.Clear();
+        instances.Clear();
+        instances.Add(Matrix4x4.Identity);   // index 0: merged patches are drawn where they are
+        float cullPerMetre = preset.CullDistancePerMetre;
         var all = MeshRenderer.all;
         for (int i = 0; i < all.Count; i++)
         {
@@ -115,9 +236,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = RenderPose.WorldMatrixOf(r.transform);
             if (r.material.transparent || r.material.color.a < 0.999f)
             {
-                if (!Visible(r.mesh, world, out var centre)) { CulledLastFrame++; continue; }
-                if (!gpu.TryGetMesh(r.mesh, out var mesh)) continue;
-                transparent.Add(new Queued { renderer = r, mesh = mesh, world = world, distance = Vector3.DistanceSquared(centre, camPos) });
+                if (!Visible(r.mesh, world, camPos, cullPerMetre, out var centre)) { CulledLastFrame++; continue; }
+                transparent.Add(new Queued { renderer = r, world = world, distance = Vector3.DistanceSquared(centre, camPos) });
                 continue;
             }
             var key = (r.mesh, r.material);
@@ -129,61 +249,267 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batch.lastUsed = frame;
             // merged scenery is culled by its patch, and stays merged while out of view
             if (statics.Claim(r, world, r.mesh.vertices.Length <= StaticBatches.MaxMemberVertices)) continue;
-            if (!Visible(r.mesh, world, out _)) { CulledLastFrame++; continue; }
+            if (!Visible(r.mesh, world, camPos, cullPerMetre, out _)) { CulledLastFrame++; continue; }
             if (batch.count == 0) activeBatches.Add(batch);
-            batch.Add(world);
+            batch.Add(world, r.castShadows);
+            if (wantBlobs && r.castShadows) AddToBlob(r, world);
         }
         foreach (var b in activeBatches)
         {
-            if (gpu.TryGetMesh(b.source, out var mesh)) DrawInstances(mesh, b.material, b.transforms, b.count);
-            b.count = 0;
+            b.first = instances.Count;
+            for (int k = 0; k < b.count; k++) instances.Add(b.transforms[k]);
         }
-        activeBatches.Clear();
         statics.Prepare();
         var patches = statics.Patches;
         for (int i = 0; i < patches.Count; i++)
         {
             var p = patches[i];
-            if (!Visible(p.merged, Matrix4x4.Identity, out _))
+            if (shadows && p.castsShadows && NearShadowBox(p.merged)) shadowPatches.Add(p);
+            if (!Visible(p.merged, Matrix4x4.Identity, camPos, cullPerMetre * p.largestRadius / Math.Max(0.01f, Radius(p.merged)), out _))
             {
                 gpu.KeepLoaded(p.merged);
                 CulledLastFrame += p.members.Count;
                 continue;
             }
-            if (!gpu.TryGetMesh(p.merged, out var mesh)) continue;
-            DrawInstances(mesh, p.material, identity, 1);
-            DrawnLastFrame += p.members.Count - 1;
+            p.distance = Vector3.DistanceSquared(Vector3.Clamp(camPos, p.merged.bounds.min, p.merged.bounds.max), camPos);
+            visiblePatches.Add(p);
         }
-        if (++frame % 300 == 0) ForgetStaleBatches();
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        DrawParticles(camT.right, camT.up);
+        // nearest first: what they hide is then rejected by the depth test before it is shaded
+        visiblePatches.Sort(NearestPatchFirst);
         transparent.Sort(FarthestFirst);
-        foreach (var q in transparent)
+        for (int i = 0; i < transparent.Count; i++)
         {
-            single[0] = Matrix4x4.Transpose(q.world);
-            DrawInstances(q.mesh, q.renderer.material, single, 1);
+            var q = transparent[i];
+            q.instance = instances.Add(q.world);
+            transparent[i] = q;
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.SetCullFace(1);   // back to back-face culling for the 2D passes
-        Raylib.EndMode3D();
     }
 
-    private void DrawInstances(Raylib_cs.Mesh mesh, EMaterial m, Matrix4x4[] transforms, int count)
+    private void DrawShadowMap(int width, int height)
     {
-        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = gpu.GetTexture(m.mainTexture);
-        map->Color = GpuResources.ToColor(m.color);
-        var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
-        Raylib.SetShaderValue(shader, locUv, uv, ShaderUniformDataType.Vec4);
-        var emission = new Vector3(m.emission.r, m.emission.g, m.emission.b);
-        Raylib.SetShaderValue(shader, locEmission, emission, ShaderUniformDataType.Vec3);
-        var fog = new Vector4(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f, m.unlit ? 1f : 0f);
-        Raylib.SetShaderValue(shader, locFog, fog, ShaderUniformDataType.Vec4);
-        Raylib.DrawMeshInstanced(mesh, material, transforms, count);
+        shadow.Begin();
+        Rlgl.DisableBackfaceCulling();   // both faces, so that open shapes cast too
+        depth.Use();
+        depth.Set(locDepthMvp, shadow.ViewProjection);
+        foreach (var b in activeBatches)
+            if (b.castsShadows && gpu.TryGetMesh(b.source, out var mesh)) DrawMesh(mesh, depth, b.first, b.count);
+        foreach (var p in shadowPatches)
+            if (gpu.TryGetMesh(p.merged, out var mesh)) DrawMesh(mesh, depth, 0, 1);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+        shadow.End(width, height);
+    }
+
+    private void BeginLit(Vector3 camPos, in Matrix4x4 viewProj, Light? sun, bool shadows, RenderPreset preset)
+    {
+        lit.Use();
+        boundTexture = uint.MaxValue;
+        lit.Set(locMvp, viewProj);
+        lit.Set(locLightVp, shadows ? shadow.ViewProjection : Matrix4x4.Identity);
+        var dir = sun != null ? Vector3.Normalize(sun.transform.forward) : -Vector3.UnitY;
+        var col = sun != null ? new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity : Vector3.Zero;
+        var amb = RenderSettings.ambientLight;
+        var fogCol = RenderSettings.fogColor;
+        lit.Set(locLightDir, dir);
+        lit.Set(locLightColor, col);
+        lit.Set(locAmbient, new Vector3(amb.r, amb.g, amb.b));
+        lit.Set(locView, camPos);
+        lit.Set(locFogColor, new Vector3(fogCol.r, fogCol.g, fogCol.b));
+        lit.Set(locShadow, shadows ? new Vector4(1f, 0.75f / shadow.Size, 0.0015f, 0.62f) : Vector4.Zero);
+        lit.Set(locTex0, 0);
+        lit.Set(locTex1, 1);
+        lit.Set(locTex2, 2);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(shadows ? shadow.DepthTexture : gpu.White.Id);
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.EnableTexture(gpu.GetTexture(SceneTextures.GroundDetail).Id);
+        Rlgl.ActiveTextureSlot(0);
+        groundDetail = preset.GroundDetail;
+        // meshes without colours of their own read this constant: white
+        var white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
+    }
+
+    private bool groundDetail;
+
+    private void DrawLit(Raylib_cs.Mesh mesh, EMaterial m, int first, int count)
+    {
+        var tex = gpu.GetTexture(m.mainTexture).Id;
+        if (tex != boundTexture)
+        {
+            Rlgl.EnableTexture(tex);
+            boundTexture = tex;
+        }
+        var c = m.color;
+        lit.Set(locColor, new Vector4(c.r, c.g, c.b, c.a));
+        lit.Set(locUv, new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+        lit.Set(locEmission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
+        lit.Set(locFog, new Vector4(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f, m.unlit ? 1f : 0f));
+        lit.Set(locDetail, groundDetail && m.detail > 0 ? new Vector4(m.detail, 0.9f, 60f, 0f) : Vector4.Zero);
+        DrawMesh(mesh, lit, first, count);
         DrawnLastFrame += count;
+    }
+
+    private void DrawMesh(Raylib_cs.Mesh mesh, GpuShader shader, int first, int count)
+    {
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        instances.Bind(shader.InstanceLocation, first, count);
+        bool indexed = mesh.Indices != null;
+        if (count == 1)
+        {
+            if (indexed) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        }
+        else if (indexed) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+        DrawCallsLastFrame++;
+    }
+
+    private void EndPass()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>The sky, drawn after the opaque scene on the pixels it left empty: a gradient with clouds that fades into the fog's colour at the horizon.</summary>
+    private void DrawSky(Vector3 camPos, in Matrix4x4 viewProj, RenderPreset preset)
+    {
+        if (!sky.Valid || !gpu.TryGetMesh(screenQuad, out var quad)) return;
+        Matrix4x4.Invert(viewProj, out var inverse);
+        // below a little under the horizon the sky is the fog's colour, which the screen was cleared to: leave it out
+        float left = SkyEdge(inverse, camPos, -1f), right = SkyEdge(inverse, camPos, 1f);
+        if (left >= 1f && right >= 1f) return;
+        sky.Use();
+        sky.Set(locSkyInverse, inverse);
+        sky.Set(locSkyView, camPos);
+        sky.Set(locSkyBottom, new Vector2(left, right));
+        var top = RenderSettings.skyTop;
+        var horizon = RenderSettings.skyHorizon;
+        var fogCol = RenderSettings.fogColor;
+        sky.Set(locSkyTop, new Vector3(top.r, top.g, top.b));
+        sky.Set(locSkyHorizon, new Vector3(horizon.r, horizon.g, horizon.b));
+        sky.Set(locSkyFog, new Vector3(fogCol.r, fogCol.g, fogCol.b));
+        // the clouds drift slowly with real time
+        float drift = (float)(Timing.Time.unscaledTime * 0.004 % 1.0);
+        sky.Set(locSkyClouds, new Vector4(preset.Clouds ? 1f : 0f, drift, drift * 0.37f, RenderSettings.fog ? 1f : 0f));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(gpu.GetTexture(SceneTextures.Clouds).Id);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableVertexArray(quad.VaoId);
+        Rlgl.DrawVertexArrayElements(0, 6, null);
+        DrawCallsLastFrame++;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The lowest screen height (−1..1) on the screen's left or right edge where the sky still shows above the fog: the
+    /// view ray there points down by no more than the sky's fade into the fog.
+    /// </summary>
+    private static float SkyEdge(Matrix4x4 inverseViewProj, Vector3 camPos, float x)
+    {
+        const float lowest = -0.1f;   // the sky's fade into the fog is done at this downward slope
+        float Slope(float y)
+        {
+            var far = Vector4.Transform(new Vector4(x, y, 1f, 1f), inverseViewProj);
+            var ray = new Vector3(far.X, far.Y, far.Z) - camPos * far.W;
+            return ray.Y / Math.Max(1e-6f, ray.Length());
+        }
+        if (Slope(-1f) >= lowest) return -1f;
+        if (Slope(1f) < lowest) return 1f;
+        float lo = -1f, hi = 1f;   // the slope rises from bottom to top of the screen
+        for (int i = 0; i < 16; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (Slope(mid) < lowest) lo = mid; else hi = mid;
+        }
+        return lo;
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return;
+        FreeTarget();
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+    }
+
+    private void FreeTarget()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+    }
+
+    private static Light? Sun()
+    {
+        foreach (var l in Light.all)
+            if (l.isActiveAndEnabled) return l;
+        return null;
+    }
+
+    /// <summary>Grows the blob of the body carrying this renderer by the renderer's world box.</summary>
+    private void AddToBlob(MeshRenderer r, in Matrix4x4 world)
+    {
+        var body = r.gameObject.GetComponentInParent<Rigidbody>();
+        if (body == null || body.isKinematic) return;
+        var (min, max) = r.mesh!.bounds;
+        var centre = Vector3.Transform((min + max) * 0.5f, world);
+        var half = (max - min) * 0.5f;
+        // the world box of the mesh's box: each axis reaches as far as the rotated half sizes add up
+        var reach = new Vector3(
+            MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
+            MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
+            MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
+        var lo = centre - reach;
+        var hi = centre + reach;
+        if (blobs.TryGetValue(body, out var b)) { lo = Vector3.Min(lo, b.min); hi = Vector3.Max(hi, b.max); }
+        blobs[body] = new Blob { min = lo, max = hi };
+    }
+
+    /// <summary>Each blob on the ground below its body, darker and smaller the closer the body is to the ground.</summary>
+    private void DrawBlobs()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(gpu.GetTexture(SceneTextures.Blob).Id);
+        foreach (var (body, b) in blobs)
+        {
+            var centre = (b.min + b.max) * 0.5f;
+            var size = (b.max - b.min) * 0.5f;
+            if (!Physics.Physics.Raycast(centre, -Vector3.UnitY, out var hit, 25f + size.Y, Physics.Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, body)) continue;
+            float height = Math.Max(0f, b.min.Y + size.Y * 0.3f - hit.point.Y);
+            float fade = Math.Clamp(1f - height / 8f, 0f, 1f);
+            if (fade <= 0f) continue;
+            float rx = size.X * 0.62f * (1f + height * 0.05f), rz = size.Z * 0.62f * (1f + height * 0.05f);
+            var p = hit.point + hit.normal * 0.12f;   // above road surfaces laid over the ground's collider
+            // a quad lying in the ground's plane
+            var n = hit.normal;
+            var ax = Vector3.Normalize(Vector3.Cross(n, Vector3.UnitZ)) * rx;
+            var az = Vector3.Normalize(Vector3.Cross(ax, n)) * rz;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(0, 0, 0, (byte)(170 * fade));
+            Rlgl.TexCoord2f(0, 0); Vertex(p - ax - az);
+            Rlgl.TexCoord2f(1, 0); Vertex(p + ax - az);
+            Rlgl.TexCoord2f(1, 1); Vertex(p + ax + az);
+            Rlgl.TexCoord2f(0, 1); Vertex(p - ax + az);
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void ForgetStaleBatches()
@@ -191,43 +517,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var (key, b) in batches) if (frame - b.lastUsed > 600) staleBatches.Add(key);
         foreach (var key in staleBatches) batches.Remove(key);
         staleBatches.Clear();
-    }
-
-    private void SetSceneUniforms(Vector3 camPos)
-    {
-        Light? sun = null;
-        foreach (var l in Light.all)
-            if (l.isActiveAndEnabled) { sun = l; break; }
-        var dir = sun != null ? Vector3.Normalize(sun.transform.forward) : -Vector3.UnitY;
-        var col = sun != null ? new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity : Vector3.Zero;
-        var amb = RenderSettings.ambientLight;
-        var fogCol = RenderSettings.fogColor;
-        Raylib.SetShaderValue(shader, locLightDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locLightColor, col, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locAmbient, new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locView, camPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogColor, new Vector3(fogCol.r, fogCol.g, fogCol.b), ShaderUniformDataType.Vec3);
-    }
-
-    /// <summary>Sky from its top colour down to the horizon colour at the horizon line, fog colour below it.</summary>
-    private static void DrawSky(int width, int height, Vector3 camPos, Vector3 forward, Matrix4x4 viewProj)
-    {
-        var top = GpuResources.ToColor(RenderSettings.skyTop);
-        var horizon = GpuResources.ToColor(RenderSettings.skyHorizon);
-        var ground = GpuResources.ToColor(RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizon);
-        float horizonY;
-        var flat = new Vector3(forward.X, 0, forward.Z);
-        if (flat.LengthSquared() < 1e-4f) horizonY = forward.Y > 0 ? height * 2f : -height;
-        else
-        {
-            var clip = Vector4.Transform(new Vector4(camPos + Vector3.Normalize(flat) * 10000f, 1f), viewProj);
-            horizonY = clip.W > 0 ? (1f - clip.Y / clip.W) * 0.5f * height : (forward.Y > 0 ? height * 2f : -height);
-        }
-        horizonY = Math.Clamp(horizonY, -height, height * 2f);
-        Raylib.ClearBackground(ground);
-        int hy = (int)horizonY;
-        int skyStart = Math.Min(0, hy - height);
-        if (hy > skyStart) Raylib.DrawRectangleGradientV(0, skyStart, width, hy - skyStart, top, horizon);
     }
 
     private void DrawParticles(Vector3 right, Vector3 up)
@@ -293,15 +582,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Bounding-sphere test against the view frustum.</summary>
-    private bool Visible(Engine.Rendering.Mesh mesh, Matrix4x4 world, out Vector3 centre)
+    private static float Radius(EMesh mesh) => ((mesh.bounds.max - mesh.bounds.min) * 0.5f).Length();
+
+    /// <summary>
+    /// Bounding-sphere test against the view frustum, and against the distance the preset draws a thing of that size
+    /// (<paramref name="cullPerMetre"/> times its radius; 0 draws everything in view).
+    /// </summary>
+    private bool Visible(EMesh mesh, in Matrix4x4 world, Vector3 camPos, float cullPerMetre, out Vector3 centre)
     {
         var (min, max) = mesh.bounds;
         centre = Vector3.Transform((min + max) * 0.5f, world);
-        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
-        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
-        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
-        float radius = ((max - min) * 0.5f * new Vector3(sx, sy, sz)).Length();
+        float radius = StaticBatches.WorldRadius(min, max, world);
+        if (cullPerMetre > 0)
+        {
+            float reach = cullPerMetre * radius + radius;
+            if (Vector3.DistanceSquared(centre, camPos) > reach * reach) return false;
+        }
         for (int i = 0; i < 6; i++)
         {
             var p = planes[i];
@@ -310,9 +606,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>Whether a merged patch reaches into the shadow map's box.</summary>
+    private bool NearShadowBox(EMesh merged)
+    {
+        var (min, max) = merged.bounds;
+        var c = shadow.BoxCentre;
+        float h = shadow.BoxHalfSize * 1.5f;   // the box is square to the sun, so a little wider in world axes
+        return max.X >= c.X - h && min.X <= c.X + h && max.Z >= c.Z - h && min.Z <= c.Z + h;
+    }
+
     public void Dispose()
     {
-        material.Shader = default;
-        Raylib.UnloadShader(shader);
+        instances.Dispose();
+        shadow.Dispose();
+        FreeTarget();
+        lit.Dispose();
+        depth.Dispose();
+        sky.Dispose();
     }
 }

@@ -1,29 +1,41 @@
 namespace StuntDrive.Engine.Desktop.Rendering;
 
-/// <summary>The lit surface shader: one sun, a sky-tinted ambient, emission and distance fog.</summary>
+/// <summary>
+/// The scene's shaders: the lit surface (one sun with its shadow map, a sky-tinted ambient, emission, ground detail and
+/// distance fog), the depth-only pass that fills the shadow map, and the sky.
+/// </summary>
 internal static class Shaders
 {
-    /// <summary>Drawn instanced: each copy's world matrix comes in as a per-instance attribute.</summary>
+    /// <summary>
+    /// Each copy's world matrix comes in as a per-instance attribute (or one constant value for a single copy). Its
+    /// location is pinned: left to the linker it lands on the vertex colour's slot.
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        in vec4 vertexColor;
+        layout(location = 6) in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform mat4 lightViewProjection;
         uniform vec4 uvTransform;   // xy scale, zw offset
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragShadow;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
             // for rotation times scale, the inverse transpose is the matrix divided by each axis' squared scale
             mat3 m = mat3(instanceTransform);
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             fragNormal = normalize(m * (vertexNormal / max(scale2, vec3(1e-8))));
+            fragShadow = (lightViewProjection * world).xyz * 0.5 + 0.5;
             gl_Position = mvp * world;
         }
         """;
@@ -33,7 +45,11 @@ internal static class Shaders
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragShadow;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;    // the sun's depth, seen from the sun
+        uniform sampler2D texture2;    // ground detail, tiled in world space
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;   // where the light travels
         uniform vec3 lightColor;
@@ -42,19 +58,101 @@ internal static class Shaders
         uniform vec3 viewPosition;
         uniform vec4 fogParams;        // start, end, on (0/1), unlit (0/1)
         uniform vec3 fogColor;
+        uniform vec4 shadowParams;     // on (0/1), texel size, depth bias, darkness
+        uniform vec4 detailParams;     // strength, tiles per metre, fade distance
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float d = length(viewPosition - fragPosition);
+            if (detailParams.x > 0.0)
+            {
+                // two scales of the same pattern, so that neither its repeat nor a plain colour shows up close
+                float near = 1.0 - clamp(d / detailParams.z, 0.0, 1.0);
+                float g = texture(texture2, fragPosition.xz * detailParams.y).r * 0.6 + texture(texture2, fragPosition.xz * detailParams.y * 0.17).r * 0.4;
+                albedo.rgb *= 1.0 + (g - 0.5) * detailParams.x * near;
+            }
             vec3 n = normalize(fragNormal);
             float sun = max(dot(n, -lightDirection), 0.0);
+            if (shadowParams.x > 0.0 && sun > 0.0)
+            {
+                vec3 s = fragShadow;
+                if (s.x > 0.0 && s.x < 1.0 && s.y > 0.0 && s.y < 1.0 && s.z < 1.0)
+                {
+                    float t = shadowParams.y, z = s.z - shadowParams.z;
+                    float lit = step(z, texture(texture1, s.xy + vec2(-t, -t)).r) + step(z, texture(texture1, s.xy + vec2(t, -t)).r)
+                              + step(z, texture(texture1, s.xy + vec2(-t, t)).r) + step(z, texture(texture1, s.xy + vec2(t, t)).r);
+                    sun *= 1.0 - shadowParams.w * (1.0 - lit * 0.25);
+                }
+            }
             // brighter from above than from below, so that faces a sun does not reach still read apart
             float sky = 0.8 + 0.2 * n.y;
             vec3 lit = albedo.rgb * (ambientColor * sky + lightColor * sun) + emissionColor;
             vec3 c = mix(lit, albedo.rgb + emissionColor, fogParams.w);
-            float d = length(viewPosition - fragPosition);
             float f = fogParams.z * clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(c, fogColor, f), albedo.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 6) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>
+    /// A screen-filling quad at the far plane. The view ray of a corner, taken before the perspective divide, changes
+    /// linearly across the screen, so each pixel's ray comes interpolated and the pixel only normalises it.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 inverseViewProjection;
+        uniform vec3 viewPosition;
+        uniform vec2 skyBottom;         // where the lower corners go (left, right): no lower than the ground can be seen
+        out vec3 ray;
+        void main()
+        {
+            vec2 p = vec2(vertexPosition.x, vertexPosition.y > 0.0 ? 1.0 : (vertexPosition.x < 0.0 ? skyBottom.x : skyBottom.y));
+            vec4 far = inverseViewProjection * vec4(p, 1.0, 1.0);
+            ray = far.xyz - viewPosition * far.w;
+            gl_Position = vec4(p, 0.99999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 ray;
+        uniform sampler2D texture0;     // cloud cover
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 fogColor;
+        uniform vec4 cloudParams;       // on (0/1), drift x, drift y, fog on (0/1)
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 dir = normalize(ray);
+            float h = dir.y;
+            vec3 c = mix(skyHorizon, skyTop, sqrt(clamp(h, 0.0, 1.0)));
+            if (cloudParams.x > 0.0)
+            {
+                // a flat cloud layer: farther clouds crowd towards the horizon
+                vec2 uv = dir.xz / (abs(h) + 0.08) * 0.18 + cloudParams.yz;
+                float cover = texture(texture0, uv).r;
+                float amount = smoothstep(0.5, 0.75, cover) * clamp(h * 6.0, 0.0, 1.0);
+                c = mix(c, vec3(1.0), amount * 0.85);
+            }
+            // the fog's colour at the horizon and below, where the far ground fades into it
+            c = mix(c, fogColor, cloudParams.w * clamp(1.0 - h * 11.0, 0.0, 1.0));
+            finalColor = vec4(c, 1.0);
         }
         """;
 }

@@ -7,8 +7,10 @@ using MeshRenderer = StuntDrive.Engine.Rendering.MeshRenderer;
 namespace StuntDrive.Engine.Desktop.Rendering;
 
 /// <summary>
-/// Scenery that stays put, merged into one mesh per material and patch of ground, so that a course of hundreds of
-/// one-off blocks costs a handful of draw calls. A renderer joins once its transform, mesh and material have not changed
+/// Scenery that stays put, merged into one mesh per look and patch of ground, so that a course of hundreds of
+/// one-off blocks costs a handful of draw calls. Every plain lit colour shares one look (the colour goes into the
+/// vertices); a textured, glowing or unlit material is a look of its own. Within a patch, small, middling and large
+/// pieces are merged apart, so that small scenery can be left out at a shorter distance than large. A renderer joins once its transform, mesh and material have not changed
 /// for a moment and nothing physical carries it; it leaves (and its patch is rebuilt the same frame, before drawing) as
 /// soon as any of that changes or it is switched off or destroyed. This beats instancing too: a software rasterizer
 /// pays for every instance of a small mesh nearly as much as for a draw call.
@@ -16,7 +18,10 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 internal sealed class StaticBatches
 {
     private const int StableFrames = 30;
-    private const float PatchSize = 64f;
+    /// <summary>Side of a patch of ground for small, middling and large pieces: large ones are few and seen from afar.</summary>
+    private static readonly float[] PatchSize = [96f, 192f, 384f];
+    /// <summary>Bounding radii that split small, middling and large pieces.</summary>
+    private const float SmallRadius = 1.5f, MiddlingRadius = 6f;
     private const int MaxPatchVertices = 60000;
     public const int MaxMemberVertices = 4096;
 
@@ -26,6 +31,8 @@ internal sealed class StaticBatches
         public EMesh? mesh;
         public int meshVersion;
         public EMaterial? material;
+        public Engine.Rendering.Color color;
+        public bool plain;
         public int stable;
         public int seen;
         public int joinedVertices;
@@ -33,10 +40,18 @@ internal sealed class StaticBatches
         public Patch? patch;
     }
 
-    public sealed class Patch(EMaterial material, (int, int) cell)
+    public sealed class Patch(EMaterial material, (int, int, int) cell, bool castsShadows)
     {
+        /// <summary>Whether the members throw shadows: flat pieces (ground, road) do not, so the shadow map leaves them out.</summary>
+        public readonly bool castsShadows = castsShadows;
+        /// <summary>What the patch is drawn with: the shared plain look, or the members' own material.</summary>
         public readonly EMaterial material = material;
-        public readonly (int, int) cell = cell;
+        /// <summary>Ground cell (x, z) and size class.</summary>
+        public readonly (int, int, int) cell = cell;
+        /// <summary>The largest member's bounding radius, which sets how far away the patch is still drawn.</summary>
+        public float largestRadius;
+        /// <summary>Squared distance from the camera this frame, for drawing near patches first.</summary>
+        public float distance;
         public readonly List<MeshRenderer> members = new();
         public readonly EMesh merged = new() { name = "Static scenery" };
         public int vertexCount;
@@ -45,7 +60,10 @@ internal sealed class StaticBatches
     }
 
     private readonly Dictionary<MeshRenderer, Tracked> tracked = new();
-    private readonly Dictionary<(EMaterial, (int, int)), List<Patch>> byKey = new();
+    /// <summary>Drawn for every plain lit colour: white, since each vertex carries its member's colour.</summary>
+    public static readonly EMaterial PlainLook = new() { name = "Plain scenery" };
+
+    private readonly Dictionary<(EMaterial, (int, int, int), bool), List<Patch>> byKey = new();
     private readonly List<Patch> patches = new();
     private readonly List<MeshRenderer> forgotten = new();
     private int frame;
@@ -66,13 +84,18 @@ internal sealed class StaticBatches
         t.seen = frame;
         var mesh = r.mesh!;
         int version = r.transform.Version;
-        if (!eligible || version != t.transformVersion || mesh != t.mesh || mesh.Version != t.meshVersion || r.material != t.material)
+        var material = r.material;
+        bool plain = IsPlain(material);
+        if (!eligible || version != t.transformVersion || mesh != t.mesh || mesh.Version != t.meshVersion || material != t.material
+            || plain != t.plain || (plain && material.color != t.color))
         {
             Leave(r, t);
             t.transformVersion = version;
             t.mesh = mesh;
             t.meshVersion = mesh.Version;
-            t.material = r.material;
+            t.material = material;
+            t.plain = plain;
+            t.color = material.color;
             t.stable = 0;
             return false;
         }
@@ -87,6 +110,9 @@ internal sealed class StaticBatches
         return true;
     }
 
+    /// <summary>A lit colour without texture or glow: merged with every other such colour.</summary>
+    public static bool IsPlain(EMaterial m) => m.mainTexture == null && !m.unlit && m.emission == Engine.Rendering.Color.black;
+
     /// <summary>Rebuilds every patch that lost or gained members this frame; ends the frame's bookkeeping.</summary>
     public void Prepare()
     {
@@ -97,7 +123,7 @@ internal sealed class StaticBatches
             p.seen = 0;
             if (p.members.Count == 0)
             {
-                byKey[(p.material, p.cell)].Remove(p);
+                byKey[(p.material, p.cell, p.castsShadows)].Remove(p);
                 patches.RemoveAt(i);
             }
         }
@@ -108,14 +134,18 @@ internal sealed class StaticBatches
     {
         var (min, max) = t.mesh!.bounds;
         var centre = Vector3.Transform((min + max) * 0.5f, t.world);
-        var cell = ((int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize));
-        if (!byKey.TryGetValue((t.material!, cell), out var list)) byKey[(t.material!, cell)] = list = new List<Patch>();
+        float radius = WorldRadius(min, max, t.world);
+        int size = radius < SmallRadius ? 0 : radius < MiddlingRadius ? 1 : 2;
+        var cell = ((int)MathF.Floor(centre.X / PatchSize[size]), (int)MathF.Floor(centre.Z / PatchSize[size]), size);
+        var look = t.plain ? PlainLook : t.material!;
+        bool casts = r.castShadows && !IsFlat(min, max, t.world);
+        if (!byKey.TryGetValue((look, cell, casts), out var list)) byKey[(look, cell, casts)] = list = new List<Patch>();
         Patch? patch = null;
         foreach (var p in list)
             if (p.vertexCount + t.mesh.vertices.Length <= MaxPatchVertices) { patch = p; break; }
         if (patch == null)
         {
-            patch = new Patch(t.material!, cell);
+            patch = new Patch(look, cell, casts);
             list.Add(patch);
             patches.Add(patch);
         }
@@ -124,6 +154,23 @@ internal sealed class StaticBatches
         patch.vertexCount += t.joinedVertices;
         patch.dirty = true;
         t.patch = patch;
+    }
+
+    /// <summary>A piece lying flat (less than half a metre high in the world): it shades the ground under it only.</summary>
+    public static bool IsFlat(Vector3 min, Vector3 max, in Matrix4x4 world)
+    {
+        var half = (max - min) * 0.5f;
+        float height = MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z;
+        return height < 0.25f;
+    }
+
+    /// <summary>Bounding-sphere radius of a mesh's box after its world transform's scale.</summary>
+    public static float WorldRadius(Vector3 min, Vector3 max, in Matrix4x4 world)
+    {
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        return ((max - min) * 0.5f * new Vector3(sx, sy, sz)).Length();
     }
 
     private static void Leave(MeshRenderer r, Tracked t)
@@ -149,15 +196,19 @@ internal sealed class StaticBatches
         }
         p.dirty = false;
         int vertices = 0, indices = 0;
+        p.largestRadius = 0;
         foreach (var m in p.members)
         {
-            var mesh = tracked[m].mesh!;
+            var t = tracked[m];
+            var mesh = t.mesh!;
             vertices += mesh.vertices.Length;
             indices += mesh.triangles.Length / 3 * 3;
+            p.largestRadius = Math.Max(p.largestRadius, WorldRadius(mesh.bounds.min, mesh.bounds.max, t.world));
         }
         var pos = new Vector3[vertices];
         var nrm = new Vector3[vertices];
         var uv = new Vector2[vertices];
+        var col = new Engine.Rendering.Color[vertices];
         var tri = new int[indices];
         int v0 = 0, i0 = 0;
         foreach (var m in p.members)
@@ -168,8 +219,11 @@ internal sealed class StaticBatches
             // normals go through the inverse transpose, so that stretched blocks keep their faces' directions
             var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
             bool hasNormals = mesh.normals.Length == mesh.vertices.Length, hasUv = mesh.uv.Length == mesh.vertices.Length;
+            bool hasColors = mesh.colors.Length == mesh.vertices.Length;
+            var tint = t.plain ? t.color : Engine.Rendering.Color.white;
             for (int k = 0; k < mesh.vertices.Length; k++)
             {
+                col[v0 + k] = hasColors ? mesh.colors[k] * tint : tint;
                 pos[v0 + k] = Vector3.Transform(mesh.vertices[k], world);
                 var n = Vector3.TransformNormal(hasNormals ? mesh.normals[k] : Vector3.UnitY, normalMatrix);
                 nrm[v0 + k] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
@@ -183,6 +237,7 @@ internal sealed class StaticBatches
         p.merged.vertices = pos;
         p.merged.normals = nrm;
         p.merged.uv = uv;
+        p.merged.colors = col;
         p.merged.triangles = tri;
         p.merged.Apply();
     }

@@ -13,6 +13,8 @@ public sealed class Material
     /// <summary>Unlit surfaces ignore the light (skies, glowing markers, particles).</summary>
     public bool unlit;
     public Color emission = Color.black;
+    /// <summary>How strongly the ground's fine detail pattern (tiled in world space, fading with distance) shows; 0 none.</summary>
+    public float detail;
     /// <summary>Transparent surfaces are drawn after the opaque ones, back to front.</summary>
     public bool transparent;
 

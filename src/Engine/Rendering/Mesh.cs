@@ -9,6 +9,8 @@ public sealed class Mesh
     public Vector3[] vertices = [];
     public Vector3[] normals = [];
     public Vector2[] uv = [];
+    /// <summary>Per-vertex tint multiplied into the material's colour; empty means white.</summary>
+    public Color[] colors = [];
     public int[] triangles = [];
     public int Version { get; private set; }
 

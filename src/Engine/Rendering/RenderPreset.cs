@@ -14,24 +14,29 @@ public sealed record RenderPreset
     public required bool Clouds { get; init; }
     /// <summary>A tiling detail pattern over the ground, mixed into its colour near the camera.</summary>
     public required bool GroundDetail { get; init; }
+    /// <summary>
+    /// The 3D view is drawn at this fraction of the window's width and height, then stretched over it (the HUD stays
+    /// sharp). A software rasterizer's time goes mostly into pixels, so this is the biggest lever on its frame rate.
+    /// </summary>
+    public required float RenderScale { get; init; }
     /// <summary>A wider view and streaks at the screen's edge at speed.</summary>
     public required bool SpeedEffects { get; init; }
 
     public static readonly RenderPreset Low = new()
     {
-        Quality = RenderQuality.Low, ShadowMapSize = 0, ShadowDistance = 0f, CullDistancePerMetre = 60f,
+        Quality = RenderQuality.Low, ShadowMapSize = 0, ShadowDistance = 0f, CullDistancePerMetre = 60f, RenderScale = 0.5f,
         Clouds = false, GroundDetail = true, SpeedEffects = false,
     };
 
     public static readonly RenderPreset Medium = new()
     {
-        Quality = RenderQuality.Medium, ShadowMapSize = 1024, ShadowDistance = 30f, CullDistancePerMetre = 120f,
+        Quality = RenderQuality.Medium, ShadowMapSize = 512, ShadowDistance = 20f, CullDistancePerMetre = 120f, RenderScale = 0.7f,
         Clouds = true, GroundDetail = true, SpeedEffects = true,
     };
 
     public static readonly RenderPreset High = new()
     {
-        Quality = RenderQuality.High, ShadowMapSize = 2048, ShadowDistance = 45f, CullDistancePerMetre = 0f,
+        Quality = RenderQuality.High, ShadowMapSize = 1024, ShadowDistance = 32f, CullDistancePerMetre = 0f, RenderScale = 0.9f,
         Clouds = true, GroundDetail = true, SpeedEffects = true,
     };
 

@@ -104,7 +104,9 @@ public sealed class GameplaySceneBuilder : SceneBuilder
         var arrow = new GameObject("Guidance Arrow");
         arrow.transform.position = new Vector3(0, 3, 0);
         // flat: the arrow's controller turns its face to the camera
-        CourseBuilder.Solid("Arrow Mesh", arrow.transform, CourseMeshes.Arrow(2.6f, 1.7f, 0.35f), b.Course.Look.Arrow, Vector3.Zero, Quaternion.Identity);
+        var arrowMesh = CourseBuilder.Solid("Arrow Mesh", arrow.transform, CourseMeshes.Arrow(2.6f, 1.7f, 0.35f), b.Course.Look.Arrow, Vector3.Zero, Quaternion.Identity);
+        // a guide floating over the car, not a thing in the world: it throws no shadow on the car or the road
+        arrowMesh.GetComponent<MeshRenderer>()!.castShadows = false;
         gm.arrowOBJ = arrow;
         gm.arrowController = arrow.AddComponent(new ArrowController { rotation_speed = 6f });
 

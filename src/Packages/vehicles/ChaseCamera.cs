@@ -2,6 +2,7 @@ using System.Numerics;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Mathematics;
 using StuntDrive.Engine.Physics;
+using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Timing;
 
 namespace StuntDrive.Packages.vehicles;
@@ -36,6 +37,13 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>Closest the camera gets to the ground or a wall.</summary>
     public float clearance = 0.4f;
     public int obstacleMask = Physics.DefaultRaycastLayers;
+    /// <summary>Degrees the view widens at <see cref="fullSpeed"/> (when the graphics preset shows speed), so that speed is felt.</summary>
+    public float speedWidening = 10f;
+    /// <summary>Speed in metres per second at which the view is widest.</summary>
+    public float fullSpeed = 40f;
+
+    private Camera? lens;
+    private float baseFieldOfView;
 
     private Vector3 heading = Vector3.UnitZ;
     private Vector3 offset;
@@ -88,7 +96,21 @@ public sealed class ChaseCamera : Behaviour
         pos = KeepClear(car, look, pos);
         transform.position = pos;
         transform.LookAt(look);
+        WidenWithSpeed(car.rigidbody.velocity.Length(), dt);
         placed = true;
+    }
+
+    private void WidenWithSpeed(float speed, float dt)
+    {
+        if (lens == null)
+        {
+            lens = GetComponent<Camera>();
+            if (lens == null) return;
+            baseFieldOfView = lens.fieldOfView;
+        }
+        float t = Math.Clamp(speed / Math.Max(1f, fullSpeed), 0f, 1f);
+        float wanted = baseFieldOfView + (RenderQualitySettings.Preset.SpeedEffects ? speedWidening * t * t : 0f);
+        lens.fieldOfView = placed ? lens.fieldOfView + (wanted - lens.fieldOfView) * Factor(2f, dt) : wanted;
     }
 
     /// <summary>Snaps the camera to its place behind the car at once (after a respawn).</summary>

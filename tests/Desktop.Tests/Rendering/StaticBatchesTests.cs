@@ -52,31 +52,70 @@ public sealed class StaticBatchesTests
         Frame(statics, claimed);
         Assert.True(claimed[a] && claimed[b] && claimed[red] && claimed[far]);
         Assert.False(claimed[carBody]);   // carried by a body: drawn where physics puts it
-        // one patch for the two nearby stone blocks, one for the far one, one for the red one
-        Assert.Equal(3, statics.Patches.Count);
+        // plain colours share one patch per patch of ground, each block's colour in its vertices: the three nearby
+        // blocks in one, the far one in another
+        Assert.Equal(2, statics.Patches.Count);
         var near = statics.Patches.Single(p => p.members.Contains(a));
-        Assert.Equal([a, b], near.members);
-        Assert.Equal(box.vertices.Length * 2, near.merged.vertices.Length);
+        Assert.Same(StaticBatches.PlainLook, near.material);
+        Assert.Equal([a, b, red], near.members);
+        Assert.Equal(box.vertices.Length * 3, near.merged.vertices.Length);
+        Assert.Equal(Color.red, near.merged.colors[^1]);
+        Assert.Equal(Color.gray, near.merged.colors[0]);
         var (min, max) = near.merged.bounds;
         Assert.Equal(-0.5f, min.X, 3);
         Assert.Equal(10.5f, max.X, 3);   // merged in world space
 
-        // moved: out of its patch at once, and the patch holds only the other block when it is drawn
+        // moved: out of its patch at once, and the patch holds only the other blocks when it is drawn
         b.transform.position = new Vector3(12, 0, 0);
         Frame(statics, claimed);
         Assert.False(claimed[b]);
+        Assert.Equal([a, red], near.members);
+        Assert.Equal(box.vertices.Length * 2, near.merged.vertices.Length);
+
+        // repainted: the block leaves and comes back in its new colour
+        paint.color = Color.blue;
+        Frame(statics, claimed);
+        Assert.False(claimed[red]);
         Assert.Equal([a], near.members);
-        Assert.Equal(box.vertices.Length, near.merged.vertices.Length);
 
         // switched off: gone from its patch the same frame; an emptied patch goes too
         far.gameObject.SetActive(false);
         Frame(statics, claimed);
         Assert.DoesNotContain(statics.Patches, p => p.members.Contains(far));
-        Assert.Equal(2, statics.Patches.Count);
+        Assert.Single(statics.Patches);
 
-        // the moved block settles and joins again
+        // the moved and repainted blocks settle and join again
         for (int i = 0; i < 30; i++) Frame(statics, claimed);
-        Assert.True(claimed[b]);
+        Assert.True(claimed[b] && claimed[red]);
         Assert.Equal(12.5f, statics.Patches.Single(p => p.members.Contains(b)).merged.bounds.max.X, 3);
+        Assert.Contains(Color.blue, statics.Patches.Single(p => p.members.Contains(red)).merged.colors);
+    }
+
+    [Fact]
+    public void TexturedFlatAndSmallOrLargePiecesKeepToPatchesOfTheirOwn()
+    {
+        using var host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true, EchoLogToConsole = false });
+        var statics = new StaticBatches();
+        var claimed = new Dictionary<MeshRenderer, bool>();
+        var road = new Material(Color.white) { mainTexture = new Texture2D("Asphalt", 2, 2) };
+        var small = Block("Small", Vector3.Zero, stone);
+        var tarmac = Block("Tarmac", new Vector3(2, 0, 0), road);
+        var slab = Block("Slab", new Vector3(4, 0, 0), stone);
+        slab.transform.localScale = new Vector3(20, 0.2f, 20);   // large and flat: throws no shadow
+        var tower = Block("Tower", new Vector3(-4, 0, 0), stone);
+        tower.transform.localScale = new Vector3(4, 12, 4);
+        host.Step();
+        for (int i = 0; i < 31; i++) Frame(statics, claimed);
+
+        Assert.Equal(4, statics.Patches.Count);
+        var ofTarmac = statics.Patches.Single(p => p.members.Contains(tarmac));
+        Assert.Same(road, ofTarmac.material);
+        Assert.Equal(Color.white, ofTarmac.merged.colors[0]);   // the material's own colour is applied when drawn
+        var ofSlab = statics.Patches.Single(p => p.members.Contains(slab));
+        Assert.False(ofSlab.castsShadows);
+        var ofTower = statics.Patches.Single(p => p.members.Contains(tower));
+        Assert.True(ofTower.castsShadows);
+        Assert.Equal(StaticBatches.WorldRadius(box.bounds.min, box.bounds.max, tower.transform.localToWorldMatrix), ofTower.largestRadius, 3);
+        Assert.Equal([small], statics.Patches.Single(p => p.members.Contains(small)).members);
     }
 }

@@ -17,6 +17,7 @@ public sealed class CourseLook
             return Color.Lerp(stripe ? ground : groundStripe, Color.black, n * 0.12f);
         }),
         mainTextureScale = new(width / 40f, depth / 40f),
+        detail = 0.7f,
     };
 
     public CourseLook()
@@ -27,11 +28,13 @@ public sealed class CourseLook
             mainTexture = Paint("Asphalt", 64, 128, (u, v, n) =>
             {
                 var asphalt = Color.Lerp(Color.FromHex("#3A3D42"), Color.FromHex("#2C2E32"), n);
-                if (u < 0.035f || u > 0.965f) return Color.FromHex("#D8342C");
+                // kerbs: red and white blocks down both edges, which flicker past at speed
+                if (u < 0.035f || u > 0.965f) return (v * 8f) % 1f < 0.5f ? Color.FromHex("#D8342C") : Color.FromHex("#F2F2F2");
                 if (u is > 0.06f and < 0.09f || u is > 0.91f and < 0.94f) return Color.FromHex("#ECECEC");
                 if (MathF.Abs(u - 0.5f) < 0.018f && v % 1f < 0.5f) return Color.FromHex("#F2C230");
                 return asphalt;
             }),
+            detail = 0.45f,
         };
         Ramp = new Material
         {
