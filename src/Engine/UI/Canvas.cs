@@ -16,11 +16,14 @@ public sealed class Canvas : Core.Behaviour
 
     public static IReadOnlyList<Canvas> All => all;
 
-    /// <summary>The player's interface scale: 1 draws the layout at its own size, more makes every panel and text bigger.</summary>
+    /// <summary>
+    /// The player's interface scale: 1 draws the layout at its own size, less makes every panel and text smaller. The
+    /// layouts fill the window at 1, so nothing bigger is taken.
+    /// </summary>
     public static float interfaceScale
     {
         get => scale;
-        set => scale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+        set => scale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 1f) : 1f;
     }
 
     private static float scale = 1f;

@@ -15,8 +15,11 @@ public static class PlayerSettings
     /// <summary>The frame-rate caps the settings offer; 0 is unlimited.</summary>
     public static readonly int[] FrameRateCaps = [30, 60, 120, 0];
     public const int DefaultFrameRateCap = 60;
-    /// <summary>Interface scales the settings offer, in percent of the layout's own size.</summary>
-    public static readonly int[] InterfaceScales = [80, 90, 100, 110, 125];
+    /// <summary>
+    /// Interface scales the settings offer, in percent of the layout's own size. The menus already fill a window at
+    /// 100%, so the choices only shrink the interface (more of the road in view); a bigger one would push panels off.
+    /// </summary>
+    public static readonly int[] InterfaceScales = [70, 80, 90, 100];
 
     public static RenderQuality GraphicsQuality
     {

@@ -8,6 +8,7 @@ using StuntDrive.Engine.UI;
 using StuntDrive.Game;
 using StuntDrive.Game.menus.Settings;
 using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.settings;
 using StuntDrive.Game.ui;
 using Display = StuntDrive.Engine.Platform.Screen;
 
@@ -95,8 +96,8 @@ public class SettingsScreenTests
             Assert.Equal(120, Display.targetFrameRate);
             Click(host, screen, "VSyncValue");
             Assert.False(Display.vSync);
-            Click(host, screen, "InterfaceScaleValue");   // 100 -> 110
-            Assert.Equal(1.1f, Canvas.interfaceScale, 3);
+            Click(host, screen, "InterfaceScaleValue");   // 100 -> round to 70
+            Assert.Equal(0.7f, Canvas.interfaceScale, 3);
             Click(host, screen, "WindowSizeValue");
             Assert.Equal((1600, 900), (Display.width, Display.height));
             screen.Open(screen.Audio);
@@ -111,7 +112,7 @@ public class SettingsScreenTests
         Assert.Equal(RenderQuality.High, RenderQualitySettings.Quality);
         Assert.Equal(120, Display.targetFrameRate);
         Assert.False(Display.vSync);
-        Assert.Equal(1.1f, Canvas.interfaceScale, 3);
+        Assert.Equal(0.7f, Canvas.interfaceScale, 3);
         Assert.Equal(0f, AudioMixer.masterVolume);
     }
 
@@ -119,27 +120,34 @@ public class SettingsScreenTests
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
-    public void Every_section_fits_its_window_without_overlapping_buttons(int width, int height)
+    [InlineData(800, 600)]
+    public void Every_section_fits_its_window_without_overlapping_buttons_at_every_interface_scale(int width, int height)
     {
         using var host = GameFixture.Start();
         Display.SetSize(width, height);
         var screen = Open(host);
-        var window = UiLayout.ScreenRectOf(Screen.FindIn(screen.transform, "Window")!.GetComponent<RectTransform>()!);
-        Assert.True(window.X >= 0 && window.Y >= 0 && window.Right <= width && window.Bottom <= height, $"the window {window} leaves the {width}x{height} screen");
-        foreach (var section in screen.Sections)
+        foreach (int percent in PlayerSettings.InterfaceScales)
         {
-            screen.Open(section);
+            Canvas.interfaceScale = percent / 100f;
             host.Step();
-            var buttons = screen.gameObject.GetComponentsInChildren<Button>().Where(b => b.gameObject.activeInHierarchy)
-                .Select(b => (b.name, r: UiLayout.ScreenRectOf(b.GetComponent<RectTransform>()!))).ToArray();
-            foreach (var (name, r) in buttons)
-                Assert.True(r.X >= window.X && r.Right <= window.Right && r.Y >= window.Y && r.Bottom <= window.Bottom, $"{section.Title}: {name} {r} sticks out of {window}");
-            for (int i = 0; i < buttons.Length; i++)
-                for (int j = i + 1; j < buttons.Length; j++)
-                {
-                    var (a, b) = (buttons[i].r, buttons[j].r);
-                    Assert.False(a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom, $"{section.Title}: {buttons[i].name} overlaps {buttons[j].name}");
-                }
+            var window = UiLayout.ScreenRectOf(Screen.FindIn(screen.transform, "Window")!.GetComponent<RectTransform>()!);
+            string at = $"{width}x{height} at {percent}%";
+            Assert.True(window.X >= 0 && window.Y >= 0 && window.Right <= width && window.Bottom <= height, $"the window {window} leaves the screen, {at}");
+            foreach (var section in screen.Sections)
+            {
+                screen.Open(section);
+                host.Step();
+                var buttons = screen.gameObject.GetComponentsInChildren<Button>().Where(b => b.gameObject.activeInHierarchy)
+                    .Select(b => (b.name, r: UiLayout.ScreenRectOf(b.GetComponent<RectTransform>()!))).ToArray();
+                foreach (var (name, r) in buttons)
+                    Assert.True(r.X >= window.X && r.Right <= window.Right && r.Y >= window.Y && r.Bottom <= window.Bottom, $"{section.Title}: {name} {r} sticks out of {window}, {at}");
+                for (int i = 0; i < buttons.Length; i++)
+                    for (int j = i + 1; j < buttons.Length; j++)
+                    {
+                        var (a, b) = (buttons[i].r, buttons[j].r);
+                        Assert.False(a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom, $"{section.Title}: {buttons[i].name} overlaps {buttons[j].name}, {at}");
+                    }
+            }
         }
     }
 }
