@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using StuntDrive.Engine.Input;
 using EButton = StuntDrive.Engine.Input.GamepadButton;
@@ -49,9 +50,16 @@ internal sealed class DesktopInput : IInputSource, IDisposable
         state.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         state.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         state.MouseWheel = Raylib.GetMouseWheelMove();
-        // fingers on a touch screen (the window also reports a held mouse as touch 0, which holds what the mouse holds)
+        // fingers on a touch screen; the window also reports a held mouse as a touch where the pointer is, which is the
+        // mouse itself and not a second hold (it would keep a drive-pad button down after the mouse let go of it)
+        bool mouseHeld = state.MouseButtons[0] || state.MouseButtons[1] || state.MouseButtons[2];
         int touchCount = Raylib.GetTouchPointCount();
-        for (int i = 0; i < touchCount; i++) state.Touches.Add(Raylib.GetTouchPosition(i));
+        for (int i = 0; i < touchCount; i++)
+        {
+            var touch = Raylib.GetTouchPosition(i);
+            if (mouseHeld && Vector2.Distance(touch, state.MousePosition) < 2f) continue;
+            state.Touches.Add(touch);
+        }
         state.GamepadConnected = Raylib.IsGamepadAvailable(0);
         if (state.GamepadConnected)
         {

@@ -11,7 +11,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<GamepadButton> buttonTaps = new();
     private readonly float[] axes = new float[6];
     private Vector2 mouse;
-    private bool mouseHeld;
+    private readonly bool[] mouseHeld = new bool[3];
     private int clickFrames;
     private int instantClicks;
     private readonly SortedDictionary<int, Vector2> touches = new();
@@ -27,8 +27,9 @@ public sealed class ScriptedInput : IInputSource
     public bool GamepadConnected { get; set; }
 
     public void MoveMouse(Vector2 windowPixels) => mouse = windowPixels;
-    public void MouseDown() => mouseHeld = true;
-    public void MouseUp() => mouseHeld = false;
+    /// <summary>Holds a mouse button (0 left, 1 right, 2 middle) until <see cref="MouseUp"/>.</summary>
+    public void MouseDown(int button = 0) => mouseHeld[button] = true;
+    public void MouseUp(int button = 0) => mouseHeld[button] = false;
 
     /// <summary>Moves the pointer and clicks there: pressed on the next frame, released on the one after.</summary>
     public void ClickAt(Vector2 windowPixels)
@@ -53,7 +54,7 @@ public sealed class ScriptedInput : IInputSource
         held.Clear();
         heldButtons.Clear();
         Array.Clear(axes);
-        mouseHeld = false;
+        Array.Clear(mouseHeld);
         touches.Clear();
     }
 
@@ -68,9 +69,12 @@ public sealed class ScriptedInput : IInputSource
         Array.Copy(axes, state.Axes, axes.Length);
         state.GamepadConnected = GamepadConnected;
         state.MousePosition = mouse;
-        bool down = mouseHeld;
+        bool down = mouseHeld[0];
         if (clickFrames > 0) { down = true; clickFrames--; }
         state.MouseButtons[0] = down;
+        // laid over a real mouse, the other buttons add to it
+        state.MouseButtons[1] |= mouseHeld[1];
+        state.MouseButtons[2] |= mouseHeld[2];
         state.MouseTaps += instantClicks;
         instantClicks = 0;
         state.Touches.AddRange(touches.Values);

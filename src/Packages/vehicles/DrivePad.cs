@@ -2,13 +2,16 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Rendering;
+using StuntDrive.Engine.Timing;
 using StuntDrive.Engine.UI;
 
 namespace StuntDrive.Packages.vehicles;
 
 /// <summary>
 /// The on-screen driving controls: accelerate, brake/reverse, left, right and handbrake buttons that act while they
-/// are held down with the mouse or with fingers, several at once. The car reads the pad next to the keyboard and gamepad.
+/// are held down with the mouse or with fingers, several at once. A mouse button holds the pad button it went down on
+/// for as long as it stays down, wherever the pointer goes, so one mouse holds the gas with the left button and steers
+/// with the right. The car reads the pad next to the keyboard and gamepad.
 /// In <see cref="DrivePadMode.Auto"/> the buttons step aside as soon as a key or the gamepad drives, and come back at the
 /// next click or touch.
 /// </summary>
@@ -26,6 +29,9 @@ public sealed class DrivePad : Behaviour
     private static readonly InputAction[] DrivingActions =
         [InputAction.Accelerate, InputAction.Brake, InputAction.SteerLeft, InputAction.SteerRight, InputAction.Handbrake];
     private bool shownInAuto = true;
+    // the pad button each mouse button (left, right) went down on, while that mouse button stays down
+    private readonly Selectable?[] mouseHolds = new Selectable?[2];
+    private int mouseHoldsFrame = -1;
 
     /// <summary>Whether the buttons show now.</summary>
     public bool ButtonsShown => mode == DrivePadMode.Always || (mode == DrivePadMode.Auto && shownInAuto);
@@ -41,17 +47,41 @@ public sealed class DrivePad : Behaviour
     public float steer => (Held(rightButton) ? 1f : 0f) - (Held(leftButton) ? 1f : 0f);
     public bool handbrake => Held(handbrakeButton);
 
-    // the mouse holds one button; each finger on the screen holds the button under it, so steering and gas go together
-    private static bool Held(Selectable? s) =>
-        s != null && !s.IsDestroyed && s.isActiveAndEnabled && s.interactable && (s.IsPressed || EventSystem.IsTouched(s));
+    // each mouse button holds what it went down on; each finger on the screen holds the button under it
+    private bool Held(Selectable? s) =>
+        s != null && !s.IsDestroyed && s.isActiveAndEnabled && s.interactable
+        && (s.IsPressed || s == MouseHold(0) || s == MouseHold(1) || EventSystem.IsTouched(s));
+
+    // worked out at the first question of a frame: the car asks in its physics steps, before this pad's Update runs
+    private Selectable? MouseHold(int button)
+    {
+        if (mouseHoldsFrame != Time.frameCount)
+        {
+            mouseHoldsFrame = Time.frameCount;
+            for (int b = 0; b < mouseHolds.Length; b++)
+            {
+                if (!Input.GetMouseButton(b)) mouseHolds[b] = null;
+                else if (Input.GetMouseButtonDown(b)) mouseHolds[b] = PadButtonUnderPointer();
+            }
+        }
+        return mouseHolds[button];
+    }
+
+    private Selectable? PadButtonUnderPointer()
+    {
+        var over = EventSystem.Hovered;
+        return over != null && (over == accelerateButton || over == brakeButton || over == leftButton || over == rightButton || over == handbrakeButton)
+            ? over : null;
+    }
 
     protected override void OnEnable() { live.Remove(this); live.Add(this); Apply(); }
 
     protected override void Update()
     {
+        MouseHold(0);   // a frame without physics steps still sees its mouse presses
         if (mode == DrivePadMode.Auto)
         {
-            if (Input.GetMouseButtonDown(0) || Input.mouseTapped || Input.touches.Count > 0) shownInAuto = true;
+            if (Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1) || Input.mouseTapped || Input.touches.Count > 0) shownInAuto = true;
             else if (DrivenByDevice()) shownInAuto = false;
         }
         Apply();
@@ -68,8 +98,16 @@ public sealed class DrivePad : Behaviour
     {
         bool shown = ButtonsShown;
         foreach (var b in (Selectable?[])[accelerateButton, brakeButton, leftButton, rightButton, handbrakeButton])
-            if (b != null && !b.IsDestroyed && b.gameObject.activeSelf != shown) b.gameObject.SetActive(shown);
+        {
+            if (b == null || b.IsDestroyed) continue;
+            if (b.gameObject.activeSelf != shown) b.gameObject.SetActive(shown);
+            // a held button lights up, whatever holds it (the pointer may long have left it)
+            if (b.targetGraphic is { } look) look.color = Held(b) ? HeldColor : IdleColor;
+        }
     }
+
+    private static readonly Color IdleColor = new(1f, 1f, 1f, 0.28f);
+    private static readonly Color HeldColor = new(1f, 1f, 1f, 0.6f);
     protected override void OnDisable() => live.Remove(this);
     protected override void OnDestroy() => live.Remove(this);
 
@@ -96,7 +134,7 @@ public sealed class DrivePad : Behaviour
     {
         var go = new GameObject(name, parent);
         go.AddComponent(layout);
-        var image = go.AddComponent(new Image { color = new Color(1f, 1f, 1f, 0.28f), cornerRadius = Math.Min(layout.sizeDelta.X, layout.sizeDelta.Y) / 2f });
+        var image = go.AddComponent(new Image { color = IdleColor, cornerRadius = Math.Min(layout.sizeDelta.X, layout.sizeDelta.Y) / 2f });
         var button = go.AddComponent(new Button { targetGraphic = image });
         var text = new GameObject("Label", go.transform);
         text.AddComponent(new RectTransform().Stretch());

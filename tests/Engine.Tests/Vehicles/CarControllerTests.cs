@@ -260,6 +260,32 @@ public class CarControllerTests
         host.RunSeconds(0.2f);
         Assert.False(probe.car.handbrakeInput);
         Assert.Equal(0f, probe.car.throttleInput);
+
+        // the mouse alone: the left button keeps the gas it went down on while the pointer moves to steer with the right
+        host.Input.MoveMouse(UiLayout.ScreenCenterOf(pad.accelerateButton!));
+        host.Input.MouseDown(0);
+        host.Step();
+        host.Input.MoveMouse(UiLayout.ScreenCenterOf(pad.leftButton!));
+        host.Input.MouseDown(1);
+        host.RunSeconds(1);
+        Assert.Equal(1f, probe.car.throttleInput);
+        Assert.True(probe.car.steerAngle < -5f, "steering left with the right button while the left one holds the gas");
+        host.Input.MouseUp(1);
+        host.RunSeconds(1);
+        Assert.Equal(1f, probe.car.throttleInput);
+        Assert.True(MathF.Abs(probe.car.steerAngle) < 1f, "letting go of the right button lets go of the steering");
+        host.Input.MouseUp(0);
+        host.RunSeconds(0.2f);
+        Assert.Equal(0f, probe.car.throttleInput);
+
+        // a press that starts off the pad holds nothing when the pointer slides onto it
+        host.Input.MoveMouse(new Vector2(640, 300));
+        host.Input.MouseDown(0);
+        host.Step();
+        host.Input.MoveMouse(UiLayout.ScreenCenterOf(pad.accelerateButton!));
+        host.RunSeconds(0.2f);
+        Assert.Equal(0f, probe.car.throttleInput);
+        host.Input.MouseUp(0);
     }
 
     [Fact]
