@@ -13,7 +13,12 @@ internal sealed class WindowMemory
 {
     public const string WidthKey = "WindowWidth", HeightKey = "WindowHeight", XKey = "WindowX", YKey = "WindowY", FullscreenKey = "WindowFullscreen";
 
+    /// <summary>Frames a changed size, place or fullscreen stands still before it is stored (a drag is not stored on every frame).</summary>
+    public const int SettleFrames = 20;
+
     private WindowPlacement.Rect? windowed;
+    private (WindowPlacement.Rect? place, bool fullscreen) stored, seen;
+    private int steadyFrames;
 
     /// <summary>Moves and sizes the open window as stored (the size only when <paramref name="restoreSize"/>); returns
     /// whether the last run ended in fullscreen.</summary>
@@ -39,16 +44,27 @@ internal sealed class WindowMemory
                 Debug.Log($"Window placed as in the last run: {Describe(placed)}");
         }
         windowed = placed;
-        return Prefs.GetInt(FullscreenKey) == 1;
+        bool fullscreen = Prefs.GetInt(FullscreenKey) == 1;
+        stored = seen = (hasSize || hasPosition ? placed : null, fullscreen);
+        return fullscreen;
     }
 
-    /// <summary>Notes the window's place after a frame, while it is an ordinary window (fullscreen is not a size to keep).</summary>
+    /// <summary>
+    /// Notes the window's place after a frame, while it is an ordinary window (fullscreen is not a size to keep), and
+    /// stores a new size, place or fullscreen once it has stood still for a moment: a size picked in the settings is
+    /// kept even when the run never gets to close its window.
+    /// </summary>
     public void Track(bool fullscreen)
     {
-        if (fullscreen || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode)
-            || Raylib.IsWindowMinimized())
-            return;
-        windowed = Current();
+        if (!(fullscreen || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode)
+            || Raylib.IsWindowMinimized()))
+            windowed = Current();
+        var now = (windowed, fullscreen);
+        if (now == stored) { seen = now; steadyFrames = 0; return; }
+        if (now != seen) { seen = now; steadyFrames = 0; return; }
+        if (++steadyFrames < SettleFrames) return;
+        stored = now;   // tried once: a store that fails says so once, not on every frame
+        Save(fullscreen);
     }
 
     /// <summary>Stores the last ordinary window place and whether the game is in fullscreen now.</summary>
