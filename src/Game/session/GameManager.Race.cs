@@ -1,3 +1,4 @@
+using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Timing;
 using StuntDrive.Game.content;
@@ -19,6 +20,15 @@ public sealed partial class GameManager
     public MedalData? medalTimes;
     /// <summary>How this run ended at the finish line; null before.</summary>
     public RaceResult? raceResult;
+
+    /// <summary>Which ghost this level keeps (its mode, index and layout).</summary>
+    public GhostKey ghostKey;
+    /// <summary>One translucent look per vehicle template, same order: the ghost car of the best run.</summary>
+    public Prefab[] ghostPrefabs = [];
+    /// <summary>Whether the ghost of the best run drives along (the player's setting).</summary>
+    public bool showGhost = true;
+    /// <summary>The ghost car of this run, or null (no best run yet, no ghost kept, the setting off).</summary>
+    public GameObject? ghostCar;
 
     private bool racing;
 
@@ -43,6 +53,38 @@ public sealed partial class GameManager
         if (activeLevel == null || currentMode == 2) return;
         bestRun = LevelRecords.Best(currentMode, levelIndex);
         medalTimes = activeLevel.GetComponent<LevelMedals>()?.times;
+        ghostKey = new GhostKey(currentMode, levelIndex, LayoutFingerprint(activeLevel.transform));
+        gameObject.AddComponent(new GhostRecorder { session = this });
+    }
+
+    /// <summary>Puts out the ghost of the level's best run in the look of the car being driven.</summary>
+    private void SetUpGhost(int vehicle)
+    {
+        if (activeLevel == null || currentMode == 2 || !showGhost || vehicle < 0 || vehicle >= ghostPrefabs.Length) return;
+        if (GhostFiles.Load(ghostKey) is not { } track) return;
+        ghostCar = ghostPrefabs[vehicle].Instantiate();
+        ghostCar.AddComponent(new GhostCar { session = this, track = track });
+        var start = track.At(0f);
+        ghostCar.transform.SetPositionAndRotation(start.Position, start.Rotation);
+    }
+
+    /// <summary>A number that changes when the level's spawn, finish or checkpoints move (to the tenth of a metre).</summary>
+    public static uint LayoutFingerprint(Transform level)
+    {
+        uint h = 2166136261;
+        void Add(float v)
+        {
+            int n = (int)MathF.Round(v * 10f);
+            for (int k = 0; k < 4; k++) h = (h ^ (byte)(n >> (8 * k))) * 16777619;
+        }
+        for (int i = 0; i < level.childCount; i++)
+        {
+            var p = level.GetChild(i).localPosition;
+            Add(p.X);
+            Add(p.Y);
+            Add(p.Z);
+        }
+        return h;
     }
 
     private void StartRace()

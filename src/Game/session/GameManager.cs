@@ -122,6 +122,7 @@ public sealed partial class GameManager : Behaviour
         }
 
         ReadRecords(i);
+        SetUpGhost(vehicle);
 
         // 6. what the HUD shows of the level
         int? checkpoints = activeLevel != null ? activeLevel.transform.childCount - 2 : null;

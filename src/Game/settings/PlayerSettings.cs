@@ -39,6 +39,8 @@ public static class PlayerSettings
         set => Prefs.SetInt(PrefKeys.DrivePadMode, (int)value);
     }
 
+    /// <summary>Whether the ghost of a level's best run drives along (on unless turned off).</summary>
+    public static bool Ghost { get => Prefs.GetInt(PrefKeys.Ghost, 1) != 0; set => Prefs.SetInt(PrefKeys.Ghost, value ? 1 : 0); }
     public static bool VSync { get => Prefs.GetInt(PrefKeys.VSync, 1) == 1; set => Prefs.SetInt(PrefKeys.VSync, value ? 1 : 0); }
     public static bool ShowFrameRate { get => Prefs.GetInt(PrefKeys.ShowFrameRate, 0) == 1; set => Prefs.SetInt(PrefKeys.ShowFrameRate, value ? 1 : 0); }
     public static bool MasterMute { get => Prefs.GetInt(PrefKeys.MasterMute, 0) == 1; set => Prefs.SetInt(PrefKeys.MasterMute, value ? 1 : 0); }

@@ -82,6 +82,18 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void The_ghost_car_can_be_turned_off_and_on_and_is_stored_at_once()
+    {
+        using var host = GameFixture.Start();
+        var screen = Open(host, "CAMERA");
+        Assert.Equal("ON", Text(screen, "GhostValue"));
+        Click(host, screen, "GhostValue");
+        Assert.Equal(("OFF", 0), (Text(screen, "GhostValue"), Prefs.GetInt("Ghost", 1)));
+        Click(host, screen, "GhostValue");
+        Assert.Equal(("ON", 1), (Text(screen, "GhostValue"), Prefs.GetInt("Ghost", 0)));
+    }
+
+    [Fact]
     public void Graphics_and_audio_choices_apply_at_once_and_are_read_back_at_the_next_start()
     {
         using var dir = new TempFolder();

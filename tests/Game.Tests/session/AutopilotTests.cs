@@ -51,6 +51,9 @@ public class AutopilotTests(ITestOutputHelper output)
         Assert.True(result.IsNewBest);
         Assert.Equal(result.Time, LevelRecords.Best(mode, index)!.Time, 0.001f);
         Assert.Equal(gm.currentCheckPoint, LevelRecords.Best(mode, index)!.Checkpoints.Count);
+        var ghost = GhostFiles.Load(gm.ghostKey);
+        Assert.True(ghost != null, $"mode {mode} level {index}: the best run keeps a ghost");
+        Assert.InRange(ghost!.Duration, result.Time - 0.2f, result.Time + 0.01f);
         Assert.True(result.Medal is Medal.Silver or Medal.Bronze, $"mode {mode} level {index}: the autopilot's {result.Time:F2} s earns {result.Medal} (gold {medals?.Gold}, silver {medals?.Silver}, bronze {medals?.Bronze})");
     }
 }

@@ -45,9 +45,9 @@ public static class GameplayScene
     }
 
     /// <summary>Boots the engine and loads the Gameplay scene for the stored mode and level; one frame has run.</summary>
-    public static HeadlessHost Start(int mode = 0, int level = 0, int firstStart = 1, LevelCatalog? catalog = null, int seed = 1, bool autopilot = false, Action? before = null)
+    public static HeadlessHost Start(int mode = 0, int level = 0, int firstStart = 1, LevelCatalog? catalog = null, int seed = 1, bool autopilot = false, Action? before = null, string? dataDir = null)
     {
-        var host = GameFixture.Start(seed);
+        var host = dataDir == null ? GameFixture.Start(seed) : GameFixture.StartOn(dataDir, seed);
         if (autopilot) Engine.Platform.Application.Flags.Add("autopilot");
         Prefs.SetInt("mode", mode);
         Prefs.SetInt("LevelIndex", level);

@@ -103,14 +103,14 @@ public sealed class HudScreen : Screen
                 },
             }),
             (LastSeconds = new Label("Last Seconds", "5") { Width = 420, Height = 320, Margin = new(0, 0, 0, 40), FontSize = 260, Color = UiPalette.Danger, Bold = true, Active = false }),
-            // under the objective banner, so that both can show at once
+            // under the reset buttons, clear of the road ahead and of the objective banner
             (Split = new Panel("Split")
             {
-                Anchor = Anchor.Top, Width = 380, Height = 130, Margin = new(0, UnderBars + 170, 0, 0),
+                Anchor = Anchor.TopRight, Width = 300, Height = 124, Margin = new(0, UnderBars + 72 + 14 + 60 + 22, 40, 0),
                 Children =
                 {
-                    (SplitCaption = new Label("Caption", "CHECKPOINT 1") { Anchor = Anchor.Top, Width = 360, Height = 34, Margin = new(0, 10, 0, 0), FontSize = 28, Bold = true, Color = UiPalette.TextMuted }),
-                    (SplitDelta = new Label("Delta", "+0.00") { Anchor = Anchor.Top, Width = 360, Height = 80, Margin = new(0, 42, 0, 0), FontSize = 72, Bold = true }),
+                    (SplitCaption = new Label("Caption", "CHECKPOINT 1") { Anchor = Anchor.Top, Width = 280, Height = 34, Margin = new(0, 10, 0, 0), FontSize = 28, Bold = true, Color = UiPalette.TextMuted }),
+                    (SplitDelta = new Label("Delta", "+0.00") { Anchor = Anchor.Top, Width = 280, Height = 76, Margin = new(0, 42, 0, 0), FontSize = 68, Bold = true }),
                 },
             }),
             // under the level number, clear of the objective banner

@@ -4,10 +4,14 @@ using StuntDrive.Packages.vehicles;
 
 namespace StuntDrive.Game.menus.Settings;
 
-/// <summary>The camera settings: which view a level starts in (the camera key switches while driving, and is remembered too).</summary>
+/// <summary>
+/// The camera settings: which view a level starts in (the camera key switches while driving, and is remembered too), and
+/// whether the ghost of a level's best run drives along in view.
+/// </summary>
 public sealed class CameraSection : SettingsSection
 {
     private TextButton view = null!;
+    private TextButton ghost = null!;
 
     public override string Title => "CAMERA";
 
@@ -19,12 +23,23 @@ public sealed class CameraSection : SettingsSection
             ChoiceRow("CameraView", "CAMERA VIEW", NextView, out view),
             new Label("CameraHint", "While driving, C or the gamepad's view button switches between the views.")
                 { Width = RowWidth, Height = 70, FontSize = 30, Color = scenes.ui.UiPalette.TextMuted },
+            ChoiceRow("Ghost", "GHOST CAR", ToggleGhost, out ghost),
         },
     };
 
     public override void Bind() => Refresh();
 
-    public override void Refresh() => view.Label.text = Caption(PlayerSettings.CameraView);
+    public override void Refresh()
+    {
+        view.Label.text = Caption(PlayerSettings.CameraView);
+        ghost.Label.text = OnOff(PlayerSettings.Ghost);
+    }
+
+    private void ToggleGhost()
+    {
+        PlayerSettings.Ghost = !PlayerSettings.Ghost;
+        Refresh();
+    }
 
     public static string Caption(CameraView v) => v switch
     {

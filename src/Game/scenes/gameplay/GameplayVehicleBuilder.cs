@@ -1,5 +1,7 @@
 using System.Numerics;
 using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Rendering;
+using StuntDrive.Game.settings;
 using StuntDrive.Game.content;
 using StuntDrive.Game.session;
 using StuntDrive.Packages.vehicles;
@@ -18,7 +20,33 @@ public static class GameplayVehicleBuilder
         var coin = new Prefab("Coin", () => b.Course.Mechanics.AddCoin(Vector3.Zero, 0f, null));
         b.Session.vehiclePrefabs = b.Vehicles.Select(v => new Prefab(v.Id, () => BuildVehicle(v, coin))).ToArray();
         b.Session.vehiclePrices = b.Vehicles.Select(v => v.Price).ToArray();
+        b.Session.ghostPrefabs = b.Vehicles.Select(v => new Prefab(v.Id + " Ghost", () => BuildGhost(v))).ToArray();
+        b.Session.showGhost = PlayerSettings.Ghost;
     }
+
+    /// <summary>The ghost of the best run: the car's model alone, see-through and pale, with nothing to collide with.</summary>
+    public static GameObject BuildGhost(VehicleInfo vehicle)
+    {
+        var root = new GameObject(vehicle.Id + " Ghost");
+        var model = VehicleModelBuilder.Build(vehicle);
+        var tuning = VehicleTuning.FromRatings(vehicle.Name, vehicle.TopSpeed, vehicle.EnginePower, vehicle.Acceleration) with { wheelRadius = vehicle.Look.WheelRadius };
+        model.transform.SetParent(root.transform, false);
+        model.transform.localPosition = new Vector3(0, GroundY(tuning), 0);
+        foreach (var part in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var look = part.material.Clone();
+            look.transparent = true;
+            look.color = Color.Lerp(look.color, GhostTint, 0.55f).WithAlpha(0.4f);
+            look.emission = GhostTint * 0.25f;
+            part.material = look;
+        }
+        return root;
+    }
+
+    private static readonly Color GhostTint = Color.FromHex("#BFE4FF");
+
+    /// <summary>At rest the wheels hang a little below their mounts; the model's ground (y = 0) goes where the tyres touch.</summary>
+    private static float GroundY(VehicleTuning tuning) => tuning.mountHeight - tuning.suspensionTravel * 0.7f - tuning.wheelRadius;
 
     /// <summary>The player's car, tagged "Player"; its controller stays off until the opening hands over.</summary>
     public static GameObject BuildVehicle(VehicleInfo vehicle, Prefab? statueCoin = null)
@@ -41,9 +69,7 @@ public static class GameplayVehicleBuilder
         var root = car.gameObject;
         root.tag = "Player";
 
-        // At rest the wheels hang a little below their mounts; the model's ground (y = 0) goes where the tyres touch.
-        float restDrop = tuning.suspensionTravel * 0.7f;
-        float groundY = tuning.mountHeight - restDrop - tuning.wheelRadius;
+        float groundY = GroundY(tuning);
         model.name = "Model";
         model.transform.SetParent(root.transform, false);
         model.transform.localPosition = new Vector3(0, groundY, 0);
