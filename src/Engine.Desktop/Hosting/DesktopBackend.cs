@@ -149,7 +149,9 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
         if (connected)
         {
             padName = Raylib.GetGamepadName_(0);
-            Debug.Log($"Gamepad connected: {padName}");
+            // the id is what a mapping line for this pad starts with, for a player whose pad maps wrongly
+            string id = GamepadIds.ForDevice(padName) is { } guid ? $"mapping id {guid}" : "no mapping id known";
+            Debug.Log($"Gamepad connected: {padName} ({id})");
             notice.Show($"Gamepad connected: {padName}");
         }
         else
