@@ -144,9 +144,9 @@ public sealed class HudScreen : Screen
                     (SpeedBar = new Bar("Speed Bar", UiPalette.Accent) { Anchor = Anchor.Bottom, Width = 250, Height = 10, Margin = new(0, 0, 0, 14), Value = 0f }),
                 },
             }),
-            new Label("Key Hints", "WASD / ARROWS  drive     SPACE  handbrake     R  reset (hold: back to road)     ESC  pause")
+            new Label("Key Hints", settings.KeyHints.Driving())
             {
-                Anchor = Anchor.Bottom, Width = 960, Height = 36, Margin = new(0, 0, 60, 24), FontSize = 24, Color = UiPalette.TextMuted,
+                Anchor = Anchor.Bottom, Width = 1200, Height = 36, Margin = new(0, 0, 60, 24), FontSize = 24, Color = UiPalette.TextMuted,
             },
         },
     };

@@ -12,6 +12,7 @@ public sealed class CameraSection : SettingsSection
 {
     private TextButton view = null!;
     private TextButton ghost = null!;
+    private Label hint = null!;
 
     public override string Title => "CAMERA";
 
@@ -21,8 +22,7 @@ public sealed class CameraSection : SettingsSection
         Children =
         {
             ChoiceRow("CameraView", "CAMERA VIEW", NextView, out view),
-            new Label("CameraHint", "While driving, C or the gamepad's view button switches between the views.")
-                { Width = RowWidth, Height = 70, FontSize = 30, Color = scenes.ui.UiPalette.TextMuted },
+            (hint = new Label("CameraHint", "") { Width = RowWidth, Height = 70, FontSize = 30, Color = scenes.ui.UiPalette.TextMuted }),
             ChoiceRow("Ghost", "GHOST CAR", ToggleGhost, out ghost),
         },
     };
@@ -33,6 +33,10 @@ public sealed class CameraSection : SettingsSection
     {
         view.Label.text = Caption(PlayerSettings.CameraView);
         ghost.Label.text = OnOff(PlayerSettings.Ghost);
+        string keys = KeyHints.CameraView();
+        hint.Text.text = keys.Length == 0
+            ? "No key switches the view while driving: give CAMERA VIEW a key in CONTROLS."
+            : $"While driving, {keys} switches between the views.";
     }
 
     private void ToggleGhost()
