@@ -33,6 +33,7 @@ public sealed class ActivateStatue : Behaviour
         if (statue.childCount > 0) statue.GetChild(0).gameObject.SetActive(false);
         if (statue.childCount > 1) statue.GetChild(1).gameObject.SetActive(true);
         Destroy(statue.gameObject, BrokenLifetime);
+        GameManager.Instance?.NoteStatueFound();
         for (int i = 0; i < CoinsPerStatue; i++)
         {
             RandomCoinOffset();

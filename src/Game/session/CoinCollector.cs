@@ -24,6 +24,7 @@ public sealed class CoinCollector : Behaviour
         GameplayServices.PlaySfx("Coin");
         if (coin.transform.childCount > 0) coin.transform.GetChild(0).gameObject.SetActive(true);
         OnCoinCollection();
+        GameManager.Instance?.NoteCoinCollected();
     }
 
     public void OnCoinCollection() => PrefsManager.AddCoins(rewardValue);

@@ -9,6 +9,7 @@ public sealed partial class GameManager
 
     protected override void Update()
     {
+        CountCollectibles();
         if (ClockRunning)
         {
             float t = remainingTime;

@@ -33,6 +33,9 @@ public sealed class HudScreen : Screen
     public Panel ObjectivePanel { get; private set; } = null!;
     public Label Objective { get; private set; } = null!;
     public Label LastSeconds { get; private set; } = null!;
+    public Panel FindsBar { get; private set; } = null!;
+    public Label CoinsFound { get; private set; } = null!;
+    public Label StatuesFound { get; private set; } = null!;
     public Panel MapPanel { get; private set; } = null!;
     public Group Map { get; private set; } = null!;
     public Picture MapRoads { get; private set; } = null!;
@@ -75,6 +78,16 @@ public sealed class HudScreen : Screen
                     Caption("CHECKPOINTS"),
                     Numbers(Passed = Number("Passed", "0", 142, TextAnchor.MiddleRight, UiPalette.Accent),
                         Total = Number("Total", "/ 0", 146, TextAnchor.MiddleLeft, null)),
+                },
+            }),
+            // free roam's finds, in the checkpoints' place
+            (FindsBar = new Panel("Finds Bar")
+            {
+                Anchor = Anchor.TopRight, Width = 360, Height = BarHeight, Margin = new(0, BarTop, 184, 0), Active = false,
+                Children =
+                {
+                    (CoinsFound = new Label("Coins", "COINS  0 / 0") { Anchor = Anchor.Top, Width = 340, Height = 48, Margin = new(0, 10, 0, 0), FontSize = 36, Bold = true, Color = UiPalette.Coin }),
+                    (StatuesFound = new Label("Statues", "STATUES  0 / 0") { Anchor = Anchor.Top, Width = 340, Height = 48, Margin = new(0, 60, 0, 0), FontSize = 36, Bold = true }),
                 },
             }),
             (Pause = new TextButton("Pause Button", "II")
@@ -180,6 +193,7 @@ public sealed class HudScreen : Screen
         s.ClockTicked += ShowClock;
         s.LastSecondsChanged += ShowLastSeconds;
         s.CheckpointPassed += ShowPassed;
+        s.CollectiblesChanged += ShowFinds;
     }
 
     /// <summary>The level's texts; free roam has no clock, checkpoints or level number to show.</summary>
@@ -205,6 +219,13 @@ public sealed class HudScreen : Screen
     {
         LastSeconds.GameObject.SetActive(seconds != null);
         if (seconds is int s) LastSeconds.Text.text = HudTexts.Count(s);
+    }
+
+    private void ShowFinds(CollectibleCount count)
+    {
+        FindsBar.GameObject.SetActive(true);
+        CoinsFound.Text.text = "COINS  " + HudTexts.Count(count.Coins) + " / " + HudTexts.Count(count.CoinTotal);
+        StatuesFound.Text.text = "STATUES  " + HudTexts.Count(count.Statues) + " / " + HudTexts.Count(count.StatueTotal);
     }
 
     private void ShowPassed(int passed) => Passed.Text.text = HudTexts.Count(passed);
