@@ -35,13 +35,11 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>Which children are shown, as a number that changes when any of them is shown, hidden, added or removed.</summary>
     private int Signature()
     {
-        int h = transform.childCount;
-        int i = 0;
-        foreach (var c in transform.Children)
-        {
-            i++;
-            if (c.gameObject.activeSelf) h = h * 31 + i;
-        }
+        // by index: this runs every frame, and walking the children as a sequence would box an enumerator each time
+        int n = transform.childCount;
+        int h = n;
+        for (int i = 0; i < n; i++)
+            if (transform.GetChild(i).gameObject.activeSelf) h = h * 31 + i + 1;
         return h;
     }
 

@@ -96,14 +96,21 @@ public sealed class DrivePad : Behaviour
 
     private void Apply()
     {
+        // one button at a time: a list of them made here would be a new array every frame
         bool shown = ButtonsShown;
-        foreach (var b in (Selectable?[])[accelerateButton, brakeButton, leftButton, rightButton, handbrakeButton])
-        {
-            if (b == null || b.IsDestroyed) continue;
-            if (b.gameObject.activeSelf != shown) b.gameObject.SetActive(shown);
-            // a held button lights up, whatever holds it (the pointer may long have left it)
-            if (b.targetGraphic is { } look) look.color = Held(b) ? HeldColor : IdleColor;
-        }
+        Show(accelerateButton, shown);
+        Show(brakeButton, shown);
+        Show(leftButton, shown);
+        Show(rightButton, shown);
+        Show(handbrakeButton, shown);
+    }
+
+    private void Show(Selectable? b, bool shown)
+    {
+        if (b == null || b.IsDestroyed) return;
+        if (b.gameObject.activeSelf != shown) b.gameObject.SetActive(shown);
+        // a held button lights up, whatever holds it (the pointer may long have left it)
+        if (b.targetGraphic is { } look) look.color = Held(b) ? HeldColor : IdleColor;
     }
 
     private static readonly Color IdleColor = new(1f, 1f, 1f, 0.28f);
