@@ -155,7 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else shadow.Resize(0);
 
-        Collect(camPos, preset, shadows, !shadows && preset.ShadowMapSize == 0);
+        Collect(camPos, preset, shadows);
         instances.Upload();
 
         // the view's own pixels: the window's, or a smaller texture stretched over it afterwards
@@ -190,7 +190,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawSky(camPos, viewProj, preset);
         Rlgl.DisableDepthMask();
-        if (blobs.Count > 0) DrawBlobs();
+        if (blobs.Count > 0) DrawBlobs(shadows);
         DrawParticles(camT.right, camT.up);
         if (transparent.Count > 0)
         {
@@ -219,7 +219,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Sorts this frame's renderers into batches of copies, merged patches, transparent ones and blob casters, leaving
     /// out what is outside the view or too small for its distance; stages every world matrix for the instance buffer.
     /// </summary>
-    private void Collect(Vector3 camPos, RenderPreset preset, bool shadows, bool wantBlobs)
+    private void Collect(Vector3 camPos, RenderPreset preset, bool shadows)
     {
         transparent.Clear();
         visiblePatches.Clear();
@@ -252,7 +252,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!Visible(r.mesh, world, camPos, cullPerMetre, out _)) { CulledLastFrame++; continue; }
             if (batch.count == 0) activeBatches.Add(batch);
             batch.Add(world, r.castShadows);
-            if (wantBlobs && r.castShadows) AddToBlob(r, world);
+            if (r.castShadows) AddToBlob(r, world);
         }
         foreach (var b in activeBatches)
         {
@@ -478,8 +478,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         blobs[body] = new Blob { min = lo, max = hi };
     }
 
-    /// <summary>Each blob on the ground below its body, darker and smaller the closer the body is to the ground.</summary>
-    private void DrawBlobs()
+    /// <summary>
+    /// Each blob on the ground below its body, darker and smaller the closer the body is to the ground. With the sun's
+    /// shadow map it is fainter: the sky's light that the body keeps off the ground under it, which sets a car on the
+    /// road even when the sun's shadow falls under the car's own outline.
+    /// </summary>
+    private void DrawBlobs(bool withShadowMap)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -492,7 +496,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float height = Math.Max(0f, b.min.Y + size.Y * 0.3f - hit.point.Y);
             float fade = Math.Clamp(1f - height / 8f, 0f, 1f);
             if (fade <= 0f) continue;
-            float rx = size.X * 0.62f * (1f + height * 0.05f), rz = size.Z * 0.62f * (1f + height * 0.05f);
+            // wider than the body, so that its dark core shows past the body's outline from the chase camera
+            float rx = size.X * 1.5f * (1f + height * 0.05f), rz = size.Z * 1.3f * (1f + height * 0.05f);
             var p = hit.point + hit.normal * 0.12f;   // above road surfaces laid over the ground's collider
             // a quad lying in the ground's plane
             var n = hit.normal;
@@ -500,7 +505,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var az = Vector3.Normalize(Vector3.Cross(ax, n)) * rz;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(0, 0, 0, (byte)(170 * fade));
+            Rlgl.Color4ub(0, 0, 0, (byte)((withShadowMap ? 150 : 200) * fade));
             Rlgl.TexCoord2f(0, 0); Vertex(p - ax - az);
             Rlgl.TexCoord2f(1, 0); Vertex(p + ax - az);
             Rlgl.TexCoord2f(1, 1); Vertex(p + ax + az);

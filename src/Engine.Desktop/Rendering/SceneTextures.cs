@@ -13,12 +13,12 @@ internal static class SceneTextures
     public static readonly Texture2D GroundDetail = new Texture2D("Ground detail", 64, 64)
         .FillInParallel((u, v) => Grey(0.5f + (Fbm(u, v, 8, 3, 5) - 0.5f) * 1.6f + (Hash(u * 64, v * 64, 91) - 0.5f) * 0.25f));
 
-    /// <summary>A soft round shadow: opaque at the centre, fading to nothing at the rim.</summary>
+    /// <summary>A soft round shadow: opaque over the inner part, fading to nothing at the rim.</summary>
     public static readonly Texture2D Blob = new Texture2D("Blob shadow", 32, 32) { Repeat = false }
         .FillInParallel((u, v) =>
         {
             float d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
-            float a = Math.Clamp(1f - d, 0f, 1f);
+            float a = Math.Clamp((1f - d) / 0.4f, 0f, 1f);
             return new Color(1, 1, 1, a * a * (3f - 2f * a));
         });
 

@@ -78,7 +78,9 @@ public sealed class GameplaySceneBuilder : SceneBuilder
     {
         RenderSettings.Reset();
         var sun = new GameObject("Sun");
-        sun.transform.rotation = EulerAngles.ToQuaternion(52f, -35f, 0f);
+        // from the right of the courses' main heading and a little behind: shadows fall beside the car, where the chase
+        // camera sees them, and the car's back still catches the sun
+        sun.transform.rotation = EulerAngles.ToQuaternion(48f, -70f, 0f);
         sun.AddComponent(new Light { color = Color.FromHex("#FFF4E0"), intensity = 1.1f });
         // free roam starts in the desert, so it takes the desert's light
         if (mode is 1 or 2)
