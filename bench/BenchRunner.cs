@@ -22,6 +22,7 @@ public static class BenchRunner
         // the long runs are only run when asked for, with their own arguments
         if (args.Length > 0 && args[0] == "soak") return SoakBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "kill9") return KillBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "shots") return ShotsBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "startup-published") return PublishedStartupBench.Run(args[1..]);
         var chosen = args.Length == 0 ? suites.Keys.ToList() : args.ToList();
         foreach (var name in chosen)

@@ -118,6 +118,7 @@ public static class GameplayBench
             int settle = -1, driven = 0, allMeasured = 0;
             long before = 0, last = Stopwatch.GetTimestamp();
             double cpuAtTurn = 0;
+            bool cpuPending = false;
             int turn = -1;
             RenderQualitySettings.Force(Presets[0]);
             host.Run(60 * 240, () =>
@@ -184,8 +185,6 @@ public static class GameplayBench
         }
         finally { BenchData.Delete(data); }
     }
-
-    private static bool cpuPending;
 
     /// <summary>The stored choice of a player who picked mode 0, level 0 and the first car, past the first-start tutorial.</summary>
     public static void SeedStore(string data)

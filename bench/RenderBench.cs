@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Text.RegularExpressions;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Desktop.Hosting;
 using StuntDrive.Engine.Hosting;
@@ -15,7 +14,7 @@ namespace StuntDrive.Bench;
 /// widgets at 1280×720, managed bytes allocated per frame once warm, peak resident memory, and the game's time from
 /// process start to its first drawn frame.
 /// </summary>
-public static partial class RenderBench
+public static class RenderBench
 {
     private const int Meshes = 2000;
     private const int WarmupFrames = 180;
@@ -35,7 +34,7 @@ public static partial class RenderBench
     private static void RunUnderXvfb() => RerunUnderXvfb("render", "render");
 
     /// <summary>Runs this benchmark program again for one suite under a virtual display.</summary>
-    public static void RerunUnderXvfb(string suite, string figurePrefix)
+    public static void RerunUnderXvfb(string suite, string figurePrefix, params string[] suiteArgs)
     {
         if (!File.Exists("/usr/bin/xvfb-run"))
         {
@@ -47,12 +46,10 @@ public static partial class RenderBench
         start.ArgumentList.Add(Environment.ProcessPath!);
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
         start.ArgumentList.Add(suite);
+        foreach (var a in suiteArgs) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         p.WaitForExit();
     }
-
-    [GeneratedRegex(@"First frame drawn (\d+) ms")]
-    private static partial Regex FirstFrameLine();
 
     /// <summary>Starts the game itself on its demo scene a few times and reads when its first frame was drawn.</summary>
     private static void StartupToFirstFrame()
@@ -60,18 +57,7 @@ public static partial class RenderBench
         var exe = Path.Combine(AppContext.BaseDirectory, "StuntDrive.dll");
         var times = new List<double>();
         for (int run = 0; run < 3; run++)
-        {
-            var data = Path.Combine(Path.GetTempPath(), "stuntdrive-bench-" + Guid.NewGuid().ToString("N"));
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { exe, "--scene", "Demo", "--frames", "2", "--data-dir", data }) start.ArgumentList.Add(a);
-            using var p = Process.Start(start)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            _ = p.StandardError.ReadToEndAsync();
-            p.WaitForExit();
-            var m = FirstFrameLine().Match(output.Result);
-            if (m.Success) times.Add(double.Parse(m.Groups[1].Value));
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+            if (StartupBench.WindowFirstFrame(exe, ["--scene", "Demo"]) is { } ms) times.Add(ms);
         if (times.Count == 0) { Console.WriteLine("render_startup_to_first_frame: failed (the game logged no first frame)"); return; }
         times.Sort();
         Console.WriteLine($"render_startup_to_first_frame: {times[times.Count / 2]:F0} ms (median of {times.Count}, goal < 1000)");

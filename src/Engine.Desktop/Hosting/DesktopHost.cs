@@ -97,6 +97,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Whether the screenshot asked for in the options was written.</summary>
     public bool ScreenshotSaved => backend.Captured;
 
+    /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/> (the HUD included).</summary>
+    public void CaptureNextFrame(string path) => backend.CaptureTo = path;
+
     /// <summary>Milliseconds from process start to the end of the first drawn frame.</summary>
     public double FirstFrameMilliseconds { get; private set; }
 
