@@ -25,8 +25,14 @@ public sealed class Autopilot : Behaviour
     /// <summary>Seconds without progress before it backs up.</summary>
     public float stuckTime = 1.6f;
     public float reverseTime = 1.3f;
+    /// <summary>Seconds without getting nearer the target or further along the road before it goes back to the road, as a player holding reset would (a car on its roof, wedged, or driving in circles).</summary>
+    public float noHeadwayTime = 10f;
 
     private float stuckFor;
+    private float noHeadwayFor;
+    private float holdingResetFor;
+    private Transform? headwayTarget;
+    private float nearestToTarget, furthestProgress;
     private float reversingFor;
     private float reverseSteer;
     private GameObject? routeLevel;
@@ -44,6 +50,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>Times it had to back out of a stuck spot (for logs and tests).</summary>
     public int Recoveries { get; private set; }
 
+    /// <summary>Times it held reset to be put back on the road.</summary>
+    public int BackToRoads { get; private set; }
+
     protected override void OnEnable() => Debug.Log("Autopilot engaged");
 
     protected override void OnDisable() => Release();
@@ -59,6 +68,8 @@ public sealed class Autopilot : Behaviour
         if (gm == null || !car.IsAlive() || !car!.activeInHierarchy || controller is not { enabled: true } || gm.isCleared || gm.isFailed || Target == null)
         {
             stuckFor = 0;
+            noHeadwayFor = 0;
+            holdingResetFor = 0;
             Release();
             return;
         }
@@ -71,6 +82,9 @@ public sealed class Autopilot : Behaviour
         aim = JumpLine(car.transform.position, Target.position, MathF.Max(0f, forwardSpeed) / 3.6f) ?? aim;
         var toTarget = car.transform.InverseTransformDirection(aim - car.transform.position);
         float angle = MathF.Atan2(toTarget.X, toTarget.Z) * EulerAngles.Rad2Deg;   // + means the target lies to the right
+
+        if (HoldingReset(car.transform.position)) return;
+        if (NoHeadway(car.transform.position)) return;
 
         if (reversingFor > 0)
         {
@@ -236,6 +250,51 @@ public sealed class Autopilot : Behaviour
         tutorial.OnGotIt();
     }
 
+    /// <summary>
+    /// Whether the car has got nowhere for <see cref="noHeadwayTime"/>: neither nearer the target nor further along the
+    /// road. Then it starts holding reset, the way a player asks to be put back on the road.
+    /// </summary>
+    private bool NoHeadway(Vector3 car)
+    {
+        float distance = Vector3.Distance(car, Target!.position);
+        if (Target != headwayTarget || distance < nearestToTarget - 1f || progress > furthestProgress + 1f)
+        {
+            headwayTarget = Target;
+            nearestToTarget = distance;
+            furthestProgress = progress;
+            noHeadwayFor = 0;
+            return false;
+        }
+        noHeadwayFor += Time.deltaTime;
+        if (noHeadwayFor < noHeadwayTime) return false;
+        Debug.LogWarning($"Autopilot: no headway for {noHeadwayTime:F0} s towards {Target.name}; holding reset to go back to the road");
+        noHeadwayFor = 0;
+        reversingFor = 0;
+        stuckFor = 0;
+        holdingResetFor = GameManager.BackToRoadHold + 0.2f;
+        BackToRoads++;
+        Release();
+        Input.SetVirtualAction(InputAction.Reset, 1f);
+        return true;
+    }
+
+    /// <summary>Keeps reset held until the hold has put the car back on the road, then lets go of it.</summary>
+    private bool HoldingReset(Vector3 car)
+    {
+        if (holdingResetFor <= 0) return false;
+        holdingResetFor -= Time.unscaledDeltaTime;
+        if (holdingResetFor > 0) return true;
+        Input.SetVirtualAction(InputAction.Reset, 0f);
+        // the car is back at a checkpoint, maybe behind where the road search had got to: find its place again
+        if (route.Length >= 2)
+        {
+            var (at, off) = Project(car, 0f, float.MaxValue);
+            if (off < 30f) progress = at;
+        }
+        headwayTarget = null;
+        return false;
+    }
+
     private static void Drive(float throttle, float steer)
     {
         Input.SetVirtualAction(InputAction.Accelerate, MathF.Max(0f, throttle));
@@ -244,5 +303,9 @@ public sealed class Autopilot : Behaviour
         Input.SetVirtualAction(InputAction.SteerLeft, MathF.Max(0f, -steer));
     }
 
-    private static void Release() => Drive(0f, 0f);
+    private static void Release()
+    {
+        Drive(0f, 0f);
+        Input.SetVirtualAction(InputAction.Reset, 0f);
+    }
 }

@@ -42,6 +42,8 @@ public class AutopilotTests(ITestOutputHelper output)
         Assert.True(Hud.completePanel!.activeSelf);
         Assert.Equal(gm.activeLevel!.transform.childCount - 2, gm.currentCheckPoint);
         Assert.Equal(index + 1, Prefs.GetInt("Mode" + mode + "currentHighestLevel"));
+        // its times set the medals: a clear that needed putting back on the road says nothing about the course
+        Assert.False(Engine.Diagnostics.Debug.Contains("Autopilot: no headway"), $"mode {mode} level {index}: the autopilot had to go back to the road");
 
         // the clear is the level's first, so it is its best; medals are set so that the autopilot's pace is no gold
         var result = gm.raceResult;
@@ -55,5 +57,23 @@ public class AutopilotTests(ITestOutputHelper output)
         Assert.True(ghost != null, $"mode {mode} level {index}: the best run keeps a ghost");
         Assert.InRange(ghost!.Duration, result.Time - 0.2f, result.Time + 0.01f);
         Assert.True(result.Medal is Medal.Silver or Medal.Bronze, $"mode {mode} level {index}: the autopilot's {result.Time:F2} s earns {result.Medal} (gold {medals?.Gold}, silver {medals?.Silver}, bronze {medals?.Bronze})");
+    }
+
+    [Fact]
+    public void A_car_left_on_its_roof_is_put_back_on_the_road_and_the_level_is_still_cleared()
+    {
+        using var host = Start(0, 14, catalog: LevelCatalog.Shipped, autopilot: true);
+        var gm = Session;
+        Assert.True(host.RunUntil(() => gm.currentCheckPoint >= 1, 60 * 60), "the autopilot never reached the first checkpoint");
+        // rolled over onto its roof past the checkpoint: backing up gets it nowhere, the wheels touch nothing
+        var car = gm.player!.transform;
+        car.position += new System.Numerics.Vector3(0, 1.5f, 0);
+        car.rotation = Engine.Mathematics.EulerAngles.ToQuaternion(0f, car.eulerAngles.Y, 180f);
+        gm.playerRB!.velocity = System.Numerics.Vector3.Zero;
+
+        bool done = host.RunUntil(() => Hud.completePanel!.activeSelf || gm.isFailed, (int)((gm.startingTime + 15f) * 60));
+        Assert.True(done, "neither cleared nor failed in time");
+        Assert.False(gm.isFailed, $"the autopilot ran out of time at checkpoint {gm.currentCheckPoint}");
+        Assert.True(Engine.Diagnostics.Debug.Contains("Autopilot: no headway", Engine.Diagnostics.LogLevel.Warning));
     }
 }
