@@ -84,7 +84,7 @@ public class SettingsWindowTests
             Assert.True(Stored(data, "FrameRateCap") == 120, $"stored cap {Stored(data, "FrameRateCap")}; the game logged:\n{log}");
             Assert.True(Stored(data, "VSync") == 0, $"stored vsync {Stored(data, "VSync")}; the game logged:\n{log}");
             Assert.True(Within(TimeSpan.FromSeconds(15), () => Stored(data, "WindowWidth") == 1366 && Stored(data, "WindowHeight") == 768),
-                $"the new size was not stored while the game ran (stored {Stored(data, "WindowWidth")}x{Stored(data, "WindowHeight")})");
+                $"the new size was not stored while the game ran (stored {Stored(data, "WindowWidth")}x{Stored(data, "WindowHeight")}); the game logged:\n{string.Join('\n', game.Lines.Skip(seen))}");
         }   // killed, not closed: nothing is saved on the way out
 
         string shot = dir.File("again.png");
