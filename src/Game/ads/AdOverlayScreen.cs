@@ -25,7 +25,7 @@ public sealed class AdOverlayScreen(string overlayName, string caption) : Screen
             new Backdrop { Tint = new Color(0f, 0f, 0f, 0.8f) },
             new Panel("Card")
             {
-                Width = 760, Height = 260,
+                Width = 980, Height = 260,
                 Children =
                 {
                     new Label("Caption", caption) { Anchor = Anchor.Top, Height = 90, Margin = new(30, 50, 30, 0), FontSize = 50, Bold = true },

@@ -12,7 +12,7 @@ public static class AdPlacements
     /// The level's panels: the house banner across the top while paused (the interstitial came before the menu
     /// opened); the gameplay interstitial a moment after time ran out, then the native banner (or the house panel) and
     /// the house banner; on the complete panel the gameplay interstitial a few seconds after it opens with its buttons
-    /// locked, the native banner (or the house panel) in the bottom-left corner, and the double reward after a
+    /// locked, the native banner (or the house panel) in the bottom-right corner, clear of the cards, and the double reward after a
     /// rewarded video, paid only when the video grants its reward.
     /// </summary>
     public static void OnLevelPanels(PauseScreen pause, FailScreen fail, ResultsScreen results)
@@ -24,8 +24,11 @@ public static class AdPlacements
         {
             btns = [results.MainMenu.Button, results.Restart.Button, results.Next.Button, results.DoubleReward.Button],
         });
-        results.gameObject.AddComponent(new NativeBanner { bottomright = false });
+        results.gameObject.AddComponent(new NativeBanner { bottomright = true });
     }
+
+    /// <summary>The HUD: its time bar moves down out of the way while the banner shows at the top.</summary>
+    public static void OnHud(Game.hud.Hud.HudScreen hud) => hud.TimeBar.GameObject.AddComponent(new MakeRoomForBanner());
 
     /// <summary>The level selection: the house banner over the level tiles while a level is chosen; the strip comes back when it closes.</summary>
     public static void OnLevelSelect(Screen levels) => levels.gameObject.AddComponent(new NativeAndCpBanner { IsCpBanner = true });

@@ -61,13 +61,13 @@ public static class AdsControllerResource
         return screen.gameObject;
     }
 
-    /// <summary>A frame for the banner strip: a dark rim with a clear middle, so it borders the banner without covering it.</summary>
+    /// <summary>The banner's background: the game's panel colour, a little lighter towards the banner.</summary>
     private static Texture2D BannerBackground()
     {
-        var tex = new Texture2D("banner-background", 64, 16).Fill((u, v) =>
+        var tex = new Texture2D("banner-background", 32, 32).Fill((u, v) =>
         {
-            bool rim = u < 0.06f || u > 0.94f || v < 0.2f || v > 0.8f;
-            return rim ? Color.FromHex("#101B2AE0") : Color.clear;
+            float edge = MathF.Min(MathF.Min(u, 1 - u), MathF.Min(v, 1 - v)) * 2f;
+            return Color.Lerp(Color.FromHex("#101B2AE8"), Color.FromHex("#1C2C42F2"), edge);
         });
         tex.Repeat = false;
         return tex;

@@ -140,7 +140,24 @@ public abstract class BannerWrapper : Behaviour
     protected override void LateUpdate()
     {
         if (!isBannerBGShow || tex == null || _BannerPostions is < 0 or > 5) return;
-        ImmediateGui.DrawTexture(BackgroundRect(_BannerPostions, Screen.width, Screen.height, width, height, widthPadding, heightPadding), tex);
+        // a full-screen ad or the consent form covers the banner, and so its background
+        if (FullScreenAd.Showing != null || ConsentFormView.Current != null) return;
+        var background = BackgroundRect(_BannerPostions, Screen.width, Screen.height, width, height, widthPadding, heightPadding);
+        // the banner is drawn under this pass: the background goes round it, not over it
+        if (_bannerView is { IsVisible: true } view)
+            foreach (var band in Around(background, view.ScreenRect)) ImmediateGui.DrawTexture(band, tex);
+        else ImmediateGui.DrawTexture(background, tex);
+    }
+
+    /// <summary>The parts of <paramref name="outer"/> outside <paramref name="hole"/>: bands above, below, left and right of it.</summary>
+    public static IEnumerable<UiRect> Around(UiRect outer, UiRect hole)
+    {
+        float top = Math.Clamp(hole.Y, outer.Y, outer.Bottom), bottom = Math.Clamp(hole.Bottom, outer.Y, outer.Bottom);
+        float left = Math.Clamp(hole.X, outer.X, outer.Right), right = Math.Clamp(hole.Right, outer.X, outer.Right);
+        if (top > outer.Y) yield return new UiRect(outer.X, outer.Y, outer.Width, top - outer.Y);
+        if (outer.Bottom > bottom) yield return new UiRect(outer.X, bottom, outer.Width, outer.Bottom - bottom);
+        if (left > outer.X && bottom > top) yield return new UiRect(outer.X, top, left - outer.X, bottom - top);
+        if (outer.Right > right && bottom > top) yield return new UiRect(right, top, outer.Right - right, bottom - top);
     }
 
     /// <summary>Where the background goes for an anchor on a W × H window.</summary>

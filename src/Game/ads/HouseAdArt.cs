@@ -30,7 +30,7 @@ public static class HouseAdArt
     private static Sprite Paint(HouseGame g, int w, int h, int variant)
     {
         float hill = 0.55f + 0.08f * (variant % 3);
-        float sunX = 0.2f + 0.2f * variant % 1f;
+        float sunX = 0.2f + 0.15f * variant % 0.6f;
         var tex = new Texture2D($"house-{g.PackageId}-{variant}", w, h).Fill((u, v) =>
         {
             float ground = hill + 0.07f * MathF.Sin(u * 9f + variant);

@@ -21,22 +21,22 @@ public sealed class HouseBannerScreen : Screen
         {
             new Panel("Strip")
             {
-                Anchor = Anchor.Top, Width = 1060, Height = 150, Margin = new(0, 8, 0, 0), CornerRadius = 20,
+                Anchor = Anchor.Top, Width = 900, Height = 150, Margin = new(0, 8, 0, 0), CornerRadius = 20,
                 Children =
                 {
                     new HStack("Row")
                     {
-                        Spacing = 14, Padding = new(16, 12, 16, 12), Alignment = Align.Center,
+                        Spacing = 12, Padding = new(16, 30, 16, 8), Alignment = Align.Center,
                         Children =
                         {
-                            (title = new Picture("Title") { Width = 400, Height = 112, PreserveAspect = false, CornerRadius = 10 }),
-                            (shot1 = new Picture("Image1") { Width = 150, Height = 112, PreserveAspect = false }),
-                            (shot2 = new Picture("Image2") { Width = 150, Height = 112, PreserveAspect = false }),
-                            (shot3 = new Picture("Image3") { Width = 150, Height = 112, PreserveAspect = false }),
-                            (play = new TextButton("PlayButton", "PLAY") { Width = 120, Height = 90, FontSize = 36, Style = ButtonStyle.Good }),
+                            (title = new Picture("Title") { Width = 330, Height = 100, PreserveAspect = false, CornerRadius = 10 }),
+                            (shot1 = new Picture("Image1") { Width = 130, Height = 100, PreserveAspect = false }),
+                            (shot2 = new Picture("Image2") { Width = 130, Height = 100, PreserveAspect = false }),
+                            (shot3 = new Picture("Image3") { Width = 130, Height = 100, PreserveAspect = false }),
+                            (play = new TextButton("PlayButton", "PLAY") { Width = 110, Height = 84, FontSize = 34, Style = ButtonStyle.Good }),
                         },
                     },
-                    new Label("Tag", "OUR GAMES") { Anchor = Anchor.TopLeft, Width = 160, Height = 34, Margin = new(22, -30, 0, 0), FontSize = 24, Bold = true, Color = UiPalette.Accent },
+                    new Label("Tag", "MORE GAMES FROM US") { Anchor = Anchor.TopLeft, Width = 320, Height = 28, Margin = new(22, 2, 0, 0), FontSize = 22, Bold = true, Color = UiPalette.Accent, Alignment = Engine.UI.TextAnchor.MiddleLeft },
                 },
             },
         },

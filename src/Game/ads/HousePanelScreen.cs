@@ -4,7 +4,7 @@ using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.ads;
 
-/// <summary>The house panel in the native banner's corner: one big picture of another of the studio's games, tap to see it in the store.</summary>
+/// <summary>The house panel in the native banner's corner (bottom right): one big picture of another of the studio's games, tap to see it in the store.</summary>
 public sealed class HousePanelScreen : Screen
 {
     public const int SortingOrder = HouseBannerScreen.SortingOrder;
@@ -20,12 +20,12 @@ public sealed class HousePanelScreen : Screen
         {
             new Panel("Card")
             {
-                Anchor = Anchor.BottomLeft, Width = 440, Height = 420, Margin = new(14, 0, 0, 14), CornerRadius = 20,
+                Anchor = Anchor.BottomRight, Width = 360, Height = 300, Margin = new(0, 0, 0, 0), CornerRadius = 20,
                 Children =
                 {
-                    new Label("Tag", "TRY OUR OTHER GAMES") { Anchor = Anchor.Top, Height = 44, Margin = new(10, 10, 10, 0), FontSize = 28, Bold = true, Color = UiPalette.Accent },
-                    (picture = new Picture("Ads") { Anchor = Anchor.Top, Width = 400, Height = 250, Margin = new(0, 60, 0, 0), PreserveAspect = false, CornerRadius = 12 }),
-                    (open = new TextButton("OpenButton", "SEE IT IN THE STORE") { Anchor = Anchor.Bottom, Width = 400, Height = 80, Margin = new(0, 0, 0, 16), FontSize = 32, Style = ButtonStyle.Good }),
+                    new Label("Tag", "TRY OUR OTHER GAMES") { Anchor = Anchor.Top, Height = 36, Margin = new(10, 6, 10, 0), FontSize = 24, Bold = true, Color = UiPalette.Accent },
+                    (picture = new Picture("Ads") { Anchor = Anchor.Top, Width = 330, Height = 180, Margin = new(0, 44, 0, 0), PreserveAspect = false, CornerRadius = 12 }),
+                    (open = new TextButton("OpenButton", "SEE IT IN THE STORE") { Anchor = Anchor.Bottom, Width = 330, Height = 60, Margin = new(0, 0, 0, 10), FontSize = 26, Style = ButtonStyle.Good }),
                 },
             },
         },

@@ -12,8 +12,8 @@ namespace StuntDrive.Packages.adnetwork;
 /// </summary>
 public sealed class BannerAd
 {
-    /// <summary>Canvas units per density-independent unit: a 320-wide strip is a third of the reference width.</summary>
-    public const float UnitsPerDp = 2f;
+    /// <summary>Canvas units per density-independent unit: a 320-wide strip is a fifth of the reference width.</summary>
+    public const float UnitsPerDp = 1.1f;
     public const int SortingOrder = 1900;
 
     private static GameObject? canvas;
@@ -48,6 +48,9 @@ public sealed class BannerAd
 
     /// <summary>Banner views that are alive in this run (for tests and screenshots).</summary>
     public static IReadOnlyList<BannerAd> All => all;
+
+    /// <summary>Where the view is drawn, in window pixels.</summary>
+    public UiRect ScreenRect => view.IsAlive() ? UiLayout.ScreenRectOf(view.GetComponent<RectTransform>()!) : default;
 
     public float WidthInPixels => Size.WidthDp * UnitsPerDp * Canvas.ScaleFor(Screen.width, Screen.height);
     public float HeightInPixels => Size.HeightDp * UnitsPerDp * Canvas.ScaleFor(Screen.width, Screen.height);

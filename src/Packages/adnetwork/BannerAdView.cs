@@ -20,12 +20,15 @@ public sealed class BannerAdView(BannerAd banner) : Behaviour
         content.AddComponent(new RectTransform().Stretch());
         var frame = content.AddComponent(new Image { color = AdWidgets.Paper, cornerRadius = 6f });
         content.AddComponent(new Button { targetGraphic = frame }).onClick.AddListener(banner.OnViewClicked);
+        // laid out in proportion to the view, whatever its size
+        float h = banner.Size.HeightDp * BannerAd.UnitsPerDp;
         bool tall = banner.Size.HeightDp > 100;
-        art = AdWidgets.Picture(content.transform, "Creative", tall ? AdWidgets.Fill(6, 6, 6, 150) : AdWidgets.Span(0f, 0.3f, 6, 6, 0, 6), AdCreatives.All[0].Art);
-        advertiser = AdWidgets.Label(content.transform, "Advertiser", "", tall ? AdWidgets.Fill(20, 360, 20, 80) : AdWidgets.Span(0.32f, 1f, 0, 6, 6, 40), 36, AdWidgets.Ink, bold: true, TextAnchor.MiddleLeft);
-        headline = AdWidgets.Label(content.transform, "Headline", "", tall ? AdWidgets.Fill(20, 430, 20, 20) : AdWidgets.Span(0.32f, 1f, 0, 54, 6, 6), 28, AdWidgets.Quiet, alignment: TextAnchor.MiddleLeft);
-        var badge = AdWidgets.Box(content.transform, "AdBadge", AdWidgets.At(0f, 0f, 56, 32, 34, 22), AdWidgets.Badge, 4f, takesPointer: false);
-        AdWidgets.Label(badge.transform, "Text", "Ad", AdWidgets.Fill(), 22, AdWidgets.Ink, bold: true);
+        float pad = tall ? 8 : 4;
+        art = AdWidgets.Picture(content.transform, "Creative", tall ? AdWidgets.Fill(pad, pad, pad, h * 0.36f) : AdWidgets.Span(0f, 0.3f, pad, pad, 0, pad), AdCreatives.All[0].Art);
+        advertiser = AdWidgets.Label(content.transform, "Advertiser", "", tall ? AdWidgets.Fill(14, h * 0.66f, 14, h * 0.18f) : AdWidgets.Span(0.33f, 1f, 0, pad, pad, h * 0.5f), tall ? h * 0.09f : h * 0.36f, AdWidgets.Ink, bold: true, TextAnchor.MiddleLeft);
+        headline = AdWidgets.Label(content.transform, "Headline", "", tall ? AdWidgets.Fill(14, h * 0.83f, 14, pad) : AdWidgets.Span(0.33f, 1f, 0, h * 0.5f, pad, pad), tall ? h * 0.07f : h * 0.28f, AdWidgets.Quiet, alignment: TextAnchor.MiddleLeft);
+        var badge = AdWidgets.Box(content.transform, "AdBadge", AdWidgets.At(0f, 0f, 40, 24, pad + 4, pad + 4), AdWidgets.Badge, 4f, takesPointer: false);
+        AdWidgets.Label(badge.transform, "Text", "Ad", AdWidgets.Fill(), 18, AdWidgets.Ink, bold: true);
         Refresh();
     }
 

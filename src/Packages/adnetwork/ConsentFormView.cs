@@ -61,23 +61,23 @@ public sealed class ConsentFormView : Behaviour
 
         firstPage = AdWidgets.Box(card.transform, "FirstPage", AdWidgets.Fill(60, 150, 60, 40));
         AdWidgets.Label(firstPage.transform, "Text", Message, AdWidgets.Fill(0, 0, 0, 220), 36, AdWidgets.Quiet, alignment: TextAnchor.UpperLeft);
-        ConsentButton = AdWidgets.Button(firstPage.transform, "ConsentButton", "Consent", AdWidgets.At(1f, 1f, 340, 100, -170, -60), AdWidgets.Action, AdWidgets.Paper, () => Finish(true, true, false));
+        ConsentButton = AdWidgets.Button(firstPage.transform, "ConsentButton", "Consent", AdWidgets.At(1f, 1f, 340, 100, 0, -60), AdWidgets.Action, AdWidgets.Paper, () => Finish(true, true, false));
         DoNotConsentButton = AdWidgets.Button(firstPage.transform, "DoNotConsentButton", "Do not consent", AdWidgets.At(0.5f, 1f, 360, 100, 0, -60), AdWidgets.Paper.WithAlpha(0f), AdWidgets.Action, () => Finish(false, false, false));
-        ManageButton = AdWidgets.Button(firstPage.transform, "ManageButton", "Manage options", AdWidgets.At(0f, 1f, 360, 100, 180, -60), AdWidgets.Paper.WithAlpha(0f), AdWidgets.Action, ShowManage);
+        ManageButton = AdWidgets.Button(firstPage.transform, "ManageButton", "Manage options", AdWidgets.At(0f, 1f, 360, 100, 0, -60), AdWidgets.Paper.WithAlpha(0f), AdWidgets.Action, ShowManage);
 
         managePage = AdWidgets.Box(card.transform, "ManagePage", AdWidgets.Fill(60, 150, 60, 40));
         PersonalisedSwitch = Row(managePage.transform, "Personalised", "Ads picked for you from how you play", 40, out personalisedState, () => { personalised = !personalised; Refresh(); });
         MeasurementSwitch = Row(managePage.transform, "Measurement", "Measure how the ads do", 170, out measurementState, () => { measurement = !measurement; Refresh(); });
-        ConfirmButton = AdWidgets.Button(managePage.transform, "ConfirmButton", "Confirm choices", AdWidgets.At(1f, 1f, 420, 100, -210, -60), AdWidgets.Action, AdWidgets.Paper, () => Finish(personalised, measurement, false));
+        ConfirmButton = AdWidgets.Button(managePage.transform, "ConfirmButton", "Confirm choices", AdWidgets.At(1f, 1f, 420, 100, 0, -60), AdWidgets.Action, AdWidgets.Paper, () => Finish(personalised, measurement, false));
         managePage.SetActive(false);
         Refresh();
     }
 
     private static Button Row(Transform page, string name, string caption, float y, out Text state, Action toggle)
     {
-        var row = AdWidgets.Box(page, name + "Row", AdWidgets.At(0.5f, 0f, 1120, 110, 0, y + 55), AdWidgets.Ink.WithAlpha(0.06f), 14f);
+        var row = AdWidgets.Box(page, name + "Row", AdWidgets.At(0.5f, 0f, 1120, 110, 0, y), AdWidgets.Ink.WithAlpha(0.06f), 14f);
         AdWidgets.Label(row.transform, "Caption", caption, AdWidgets.Fill(30, 0, 260, 0), 36, AdWidgets.Ink, alignment: TextAnchor.MiddleLeft);
-        var b = AdWidgets.Button(row.transform, name + "Switch", "", AdWidgets.At(1f, 0.5f, 200, 80, -130, 0), AdWidgets.Action, AdWidgets.Paper, toggle);
+        var b = AdWidgets.Button(row.transform, name + "Switch", "", AdWidgets.At(1f, 0.5f, 200, 80, -30, 0), AdWidgets.Action, AdWidgets.Paper, toggle);
         state = b.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
         return b;
     }

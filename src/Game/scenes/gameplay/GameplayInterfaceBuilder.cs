@@ -37,6 +37,7 @@ public static class GameplayInterfaceBuilder
         var (ui, gm) = (b.Ui, b.Session);
         var canvas = UiKit.Canvas("HUD Canvas", HudCanvasOrder).transform;
         var hud = Screen.Mount(new HudScreen { Session = gm, Actions = ActionsOf(b) }, canvas, shown: true);
+        AdPlacements.OnHud(hud);
         ui.Hud = hud;
         gm.objectivePanel = hud.ObjectivePanel.GameObject;
         gm.resetButton = hud.Reset.GameObject;
