@@ -240,6 +240,12 @@ public static class EventSystem
             SetFocus(first ?? reachable[0]);
             return;
         }
+        if ((dir.Y > 0 ? focused.selectOnDown : dir.Y < 0 ? focused.selectOnUp : null) is { } chosen
+            && chosen.navigable && Usable(chosen) && IsReachable(chosen))
+        {
+            SetFocus(chosen);
+            return;
+        }
         var from = RectOf(focused.gameObject).Center;
         Selectable? next = null;
         float bestScore = float.MaxValue;

@@ -9,6 +9,11 @@ public abstract class Selectable : Core.Behaviour
     /// share their keys with driving, such as the in-level pause and reset buttons and the on-screen pedals.
     /// </summary>
     public bool navigable = true;
+    /// <summary>
+    /// Where Down (or Up) goes from this widget when that one can take the focus, instead of the nearest widget below
+    /// (above): for a row of tabs over a page whose first control sits far to one side.
+    /// </summary>
+    public Selectable? selectOnDown, selectOnUp;
     /// <summary>The graphic that shows hover, pressed and disabled looks (usually the widget's own image).</summary>
     public Graphic? targetGraphic;
 

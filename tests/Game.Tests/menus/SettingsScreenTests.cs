@@ -128,6 +128,38 @@ public class SettingsScreenTests
         Assert.Equal(0f, AudioMixer.masterVolume);
     }
 
+    private static void Press(HeadlessHost host, GamepadButton b)
+    {
+        host.Input.Tap(b);
+        host.RunFrames(2);
+    }
+
+    [Fact]
+    public void A_gamepad_alone_changes_a_setting_moves_between_sections_and_binds_a_button()
+    {
+        using var host = GameFixture.Start();
+        var screen = Open(host);
+        Press(host, GamepadButton.DpadDown);   // the first press shows the focus, on the open section's tab
+        Assert.Equal("TabGRAPHICS", EventSystem.Focused?.name);
+        Press(host, GamepadButton.DpadDown);
+        Assert.Equal("QualityValue", EventSystem.Focused?.name);
+        Press(host, GamepadButton.South);
+        Assert.Equal(RenderQuality.High, RenderQualitySettings.Quality);
+
+        Press(host, GamepadButton.DpadUp);
+        Press(host, GamepadButton.DpadRight);
+        Press(host, GamepadButton.South);
+        Assert.Same(screen.Controls, screen.Current);
+        Assert.True(screen.IsShown);
+
+        // on the gamepad side of the table, the button pressed after picking a slot is the one bound
+        screen.Controls.ToggleDevice();
+        screen.Controls.Pick(InputAction.CameraView, 1);
+        host.Step();
+        Press(host, GamepadButton.RightShoulder);
+        Assert.Equal([GamepadButton.Select, GamepadButton.RightShoulder], InputBindings.Buttons[InputAction.CameraView]);
+    }
+
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]

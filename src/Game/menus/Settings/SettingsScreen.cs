@@ -80,6 +80,12 @@ public sealed class SettingsScreen : Screen
             tab.Button.GetComponent<Engine.UI.Image>()!.color = on ? UiPalette.Accent : UiPalette.Neutral;
             tab.Label.color = on ? UiPalette.TextDark : UiPalette.Text;
         }
+        // Down from any tab goes into the open page, whose first control may sit far to the side of the tab, and Up
+        // from there goes back to the open tab
+        var (_, openPage, openTab) = pages.First(p => p.section == section);
+        var first = openPage.GameObject.GetComponentsInChildren<Selectable>().FirstOrDefault(c => c.navigable);
+        foreach (var (_, _, tab) in pages) tab.Button.selectOnDown = first;
+        if (first != null) first.selectOnUp = openTab.Button;
         section.Refresh();
     }
 }
