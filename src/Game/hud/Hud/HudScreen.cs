@@ -126,10 +126,10 @@ public sealed class HudScreen : Screen
                     (SplitDelta = new Label("Delta", "+0.00") { Anchor = Anchor.Top, Width = 280, Height = 76, Margin = new(0, 42, 0, 0), FontSize = 68, Bold = true }),
                 },
             }),
-            // under the level number, clear of the objective banner
+            // under the level number and below the objective banner, which reaches over it in a narrower window
             (MapPanel = new Panel("Course Map")
             {
-                Anchor = Anchor.TopLeft, Width = 280, Height = 280, Margin = new(40, UnderBars, 0, 0),
+                Anchor = Anchor.TopLeft, Width = 280, Height = 280, Margin = new(40, UnderBars + 156 + 16, 0, 0),
                 Children =
                 {
                     (Map = new Group("Map")
