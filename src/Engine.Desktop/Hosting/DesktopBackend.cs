@@ -79,10 +79,11 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
         }
         if (Screen.PendingSize is { } size)
         {
-            Screen.TakePendingSize();
-            if (Screen.fullScreen) Screen.fullScreen = false;   // a window size is a window's, not the whole screen's
-            else
+            // a window size is a window's, not the whole screen's: out of fullscreen first, the size on a later frame
+            if (Screen.fullScreen) Screen.fullScreen = false;
+            else if (!fullscreenApplied)
             {
+                Screen.TakePendingSize();
                 int monitor = Raylib.GetCurrentMonitor();
                 var (w, h) = WindowPlacement.FitSize(size, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
                 Raylib.SetWindowSize(w, h);

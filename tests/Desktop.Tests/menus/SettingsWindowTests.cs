@@ -55,7 +55,7 @@ public class SettingsWindowTests
     }
 
     [DisplayFact]
-    public void Frame_rate_cap_vsync_and_window_size_act_on_the_window_at_once_and_outlive_a_run_that_is_killed()
+    public void Frame_rate_cap_vsync_window_size_and_fullscreen_act_on_the_window_at_once_and_outlive_a_run_that_is_killed()
     {
         using var dir = new TempFolder();
         string data = dir.File("data");
@@ -85,6 +85,19 @@ public class SettingsWindowTests
             Assert.True(Stored(data, "VSync") == 0, $"stored vsync {Stored(data, "VSync")}; the game logged:\n{log}");
             Assert.True(Within(TimeSpan.FromSeconds(15), () => Stored(data, "WindowWidth") == 1366 && Stored(data, "WindowHeight") == 768),
                 $"the new size was not stored while the game ran (stored {Stored(data, "WindowWidth")}x{Stored(data, "WindowHeight")}); the game logged:\n{string.Join('\n', game.Lines.Skip(seen))}");
+
+            // fullscreen, stored as it happens; then a window size leaves fullscreen for a window of that size (after
+            // the display's own size the sizes start again at the smallest)
+            ClickAt(x, win, RectOf("FullscreenValue", 1366, 768));
+            game.WaitForLine("Fullscreen on", skip: seen);
+            Assert.True(Within(TimeSpan.FromSeconds(15), () => Stored(data, "WindowFullscreen") == 1), "fullscreen was not stored while the game ran");
+            Assert.True(Within(TimeSpan.FromSeconds(10), () => x.SizeOf(win) == (DisplayServer.ScreenWidth, DisplayServer.ScreenHeight)), $"the window is {x.SizeOf(win)}");
+            Thread.Sleep(500);
+            ClickAt(x, win, RectOf("WindowSizeValue", DisplayServer.ScreenWidth, DisplayServer.ScreenHeight));
+            game.WaitForLine("Window size set to 1024x576", skip: seen);
+            Assert.True(Within(TimeSpan.FromSeconds(10), () => x.SizeOf(win) == (1024, 576)), $"the window is {x.SizeOf(win)}");
+            Assert.True(Within(TimeSpan.FromSeconds(15), () => Stored(data, "WindowFullscreen") == 0 && Stored(data, "WindowWidth") == 1024),
+                $"the window left fullscreen but the store says fullscreen {Stored(data, "WindowFullscreen")}, width {Stored(data, "WindowWidth")}");
         }   // killed, not closed: nothing is saved on the way out
 
         string shot = dir.File("again.png");
@@ -93,6 +106,6 @@ public class SettingsWindowTests
         Assert.True(exit == 0, $"the next run ended with {exit}:\n{string.Join('\n', again.Lines.TakeLast(30))}");
         Assert.Contains(again.Lines, l => l.Contains("Frame rate capped at 120", StringComparison.Ordinal));
         var png = PngImage.Load(shot);
-        Assert.Equal((1366, 768), (png.Width, png.Height));
+        Assert.Equal((1024, 576), (png.Width, png.Height));
     }
 }
