@@ -20,7 +20,9 @@ internal sealed unsafe class UiRenderer
         public float fontPx;
         public bool bold;
         public float wrapWidth;
+        /// <summary>Zero-terminated UTF-8 of each line, kept and refilled when the text changes; there may be more buffers than lines.</summary>
         public readonly List<byte[]> lines = new();
+        /// <summary>One width per line: its count is the number of lines.</summary>
         public readonly List<float> widths = new();
     }
 
@@ -155,7 +157,8 @@ internal sealed unsafe class UiRenderer
         var layout = LayoutOf(t, font, px, r.Width);
         float spacing = Spacing(font, px);
         float lineH = px * 1.15f;
-        float blockH = lineH * layout.lines.Count;
+        int lineCount = layout.widths.Count;
+        float blockH = lineH * lineCount;
         float y = t.alignment switch
         {
             TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.Y,
@@ -165,7 +168,7 @@ internal sealed unsafe class UiRenderer
         var col = GpuResources.ToColor(color);
         var shadow = new Color(0, 0, 0, (int)(140 * color.a));
         float off = Math.Max(1f, px * 0.06f);
-        for (int i = 0; i < layout.lines.Count; i++, y += lineH)
+        for (int i = 0; i < lineCount; i++, y += lineH)
         {
             float w = layout.widths[i];
             float x = t.alignment switch
@@ -200,9 +203,14 @@ internal sealed unsafe class UiRenderer
         l.fontPx = px;
         l.bold = t.bold;
         l.wrapWidth = wrapWidth;
-        l.lines.Clear();
         l.widths.Clear();
         float spacing = Spacing(font, px);
+        // a line that changes every frame (a speed, a clock) is laid out into the buffer it had, without new strings
+        if (wrapWidth <= 0 && !t.text.Contains('\n'))
+        {
+            AddLine(l, font, px, spacing, t.text);
+            return l;
+        }
         foreach (var rawLine in t.text.Split('\n'))
         {
             if (wrapWidth <= 0) { AddLine(l, font, px, spacing, rawLine); continue; }
@@ -223,11 +231,14 @@ internal sealed unsafe class UiRenderer
         return l;
     }
 
-    private static void AddLine(TextLayout l, Font font, float px, float spacing, string line)
+    private static void AddLine(TextLayout l, Font font, float px, float spacing, ReadOnlySpan<char> line)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
-        Encoding.UTF8.GetBytes(line, bytes);
-        l.lines.Add(bytes);
+        int index = l.widths.Count;
+        int needed = Encoding.UTF8.GetByteCount(line) + 1;
+        if (index == l.lines.Count) l.lines.Add(new byte[Math.Max(32, needed)]);
+        else if (l.lines[index].Length < needed) l.lines[index] = new byte[Math.Max(needed, l.lines[index].Length * 2)];
+        var bytes = l.lines[index];
+        bytes[Encoding.UTF8.GetBytes(line, bytes)] = 0;
         l.widths.Add(Measure(font, bytes, px, spacing));
     }
 

@@ -47,6 +47,17 @@ public static class AdEventQueue
     internal static void RunDue()
     {
         float now = Time.realtimeSinceStartup;
+        // most frames nothing is due: look before sorting, which would allocate on every frame
+        bool any = false;
+        foreach (var p in pending)
+            if (p.due <= now) { any = true; break; }
+        if (!any) return;
+        RunDue(now);
+    }
+
+    // apart from the check above: the lambdas here capture the time, and that capture is made on entry to the method
+    private static void RunDue(float now)
+    {
         var due = pending.Where(p => p.due <= now).OrderBy(p => p.due).ThenBy(p => p.order).ToList();
         if (due.Count == 0) return;
         pending.RemoveAll(p => p.due <= now);
