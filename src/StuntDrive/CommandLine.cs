@@ -69,6 +69,13 @@ public static class CommandLine
     {
         Description = "eea: the consent form is asked for (default in a window and with --autopilot); other: no consent needed (default headless)",
         HelpName = "eea|other",
+        CustomParser = r =>
+        {
+            string value = string.Join(" ", r.Tokens.Select(t => t.Value));
+            if (value is "eea" or "other") return value;
+            r.AddError($"--consent-region: '{value}' is no region (eea or other)");
+            return null;
+        },
     };
     private static readonly Option<bool> DevOption = Flag("--dev", "show the developer tools (daily reward test panel, F9 and F10 in a level)");
 
@@ -93,7 +100,6 @@ public static class CommandLine
 
     private static RootCommand BuildRoot()
     {
-        ConsentRegionOption.AcceptOnlyFromAmong("eea", "other");
         var root = new RootCommand("StuntDrive: a 3D car stunt driving game. Without a subcommand, runs the game.");
         foreach (var o in new Option[] { HeadlessOption, FramesOption, SceneOption, DataDirOption, SeedOption, ScreenshotOption, WindowOption,
                      FullscreenOption, OfflineOption, AutopilotOption, LoopOption, DevOption, AdsOption, ConsentRegionOption })

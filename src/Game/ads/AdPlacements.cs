@@ -27,8 +27,12 @@ public static class AdPlacements
         results.gameObject.AddComponent(new NativeBanner { bottomright = true });
     }
 
-    /// <summary>The HUD: its time bar moves down out of the way while the banner shows at the top.</summary>
-    public static void OnHud(Game.hud.Hud.HudScreen hud) => hud.TimeBar.GameObject.AddComponent(new MakeRoomForBanner());
+    /// <summary>The HUD: its time bar and the objective under it move down out of the way while the banner shows at the top.</summary>
+    public static void OnHud(Game.hud.Hud.HudScreen hud)
+    {
+        hud.TimeBar.GameObject.AddComponent(new MakeRoomForBanner());
+        hud.ObjectivePanel.GameObject.AddComponent(new MakeRoomForBanner());
+    }
 
     /// <summary>The level selection: the house banner over the level tiles while a level is chosen; the strip comes back when it closes.</summary>
     public static void OnLevelSelect(Screen levels) => levels.gameObject.AddComponent(new NativeAndCpBanner { IsCpBanner = true });

@@ -67,6 +67,9 @@ public class AdsWindowTests
         game.WaitForLine("Autopilot: closing the ad", TimeSpan.FromSeconds(30));
 
         if (Environment.GetEnvironmentVariable("STUNTDRIVE_AD_SHOTS_LEVEL") is not { Length: > 0 }) return;
+        game.WaitForLine("Autopilot engaged", TimeSpan.FromSeconds(60));
+        Thread.Sleep(8000);
+        Capture(x, win, "hud-banner");
         game.WaitForLine("Level cleared", TimeSpan.FromMinutes(4));
         Thread.Sleep(2000);
         Capture(x, win, "complete-panel");
