@@ -76,13 +76,14 @@ public sealed class LevelButton : Behaviour
 
     private void ShowRecord(bool open)
     {
-        var best = open ? LevelRecords.Best(selectedMode, currentLevelValue) : null;
+        var level = MedalTally.ShippedLevel(selectedMode, currentLevelValue);
+        var best = open ? LevelRecords.Best(selectedMode, currentLevelValue, level == null ? null : CourseLayout.Fingerprint(level)) : null;
         if (bestTimeText != null)
         {
             bestTimeText.gameObject.SetActive(best != null);
             if (best != null) bestTimeText.text = RaceTimeText.Time(best.Time);
         }
-        var medal = best == null ? Medal.None : Medals.For(MedalTally.TimesOf(selectedMode, currentLevelValue), best.Time);
+        var medal = best == null ? Medal.None : Medals.For(level?.Medals, best.Time);
         if (medalImage != null)
         {
             medalImage.gameObject.SetActive(medal != Medal.None);

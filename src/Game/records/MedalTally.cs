@@ -14,7 +14,7 @@ public sealed record MedalTally(int Gold, int Silver, int Bronze)
         foreach (var level in catalog.LevelsOf(mode))
         {
             if (level.Index > highestOpen) continue;
-            if (LevelRecords.Best(mode, level.Index) is not { } best) continue;
+            if (LevelRecords.Best(mode, level.Index, CourseLayout.Fingerprint(level)) is not { } best) continue;
             switch (Medals.For(level.Medals, best.Time))
             {
                 case Medal.Gold: gold++; break;
@@ -25,7 +25,7 @@ public sealed record MedalTally(int Gold, int Silver, int Bronze)
         return new MedalTally(gold, silver, bronze);
     }
 
-    /// <summary>The medal times of a shipped level, or null.</summary>
-    public static MedalData? TimesOf(int mode, int levelIndex) =>
-        LevelCatalog.Shipped.LevelsOf(mode).FirstOrDefault(l => l.Index == levelIndex)?.Medals;
+    /// <summary>A shipped level, for its medal times and layout; null when there is none at that index.</summary>
+    public static LevelData? ShippedLevel(int mode, int levelIndex) =>
+        LevelCatalog.Shipped.LevelsOf(mode).FirstOrDefault(l => l.Index == levelIndex);
 }

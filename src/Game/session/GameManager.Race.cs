@@ -30,6 +30,9 @@ public sealed partial class GameManager
     /// <summary>The ghost car of this run, or null (no best run yet, no ghost kept, the setting off).</summary>
     public GameObject? ghostCar;
 
+    /// <summary>The fingerprint of the level's layout that its records are kept against.</summary>
+    public uint layout;
+
     private bool racing;
 
     /// <summary>The time at a checkpoint against the best run's; raised when the checkpoint is passed.</summary>
@@ -51,9 +54,11 @@ public sealed partial class GameManager
     {
         playedLevel = levelIndex;
         if (activeLevel == null || currentMode == 2) return;
-        bestRun = LevelRecords.Best(currentMode, levelIndex);
-        medalTimes = activeLevel.GetComponent<LevelMedals>()?.times;
-        ghostKey = new GhostKey(currentMode, levelIndex, LayoutFingerprint(activeLevel.transform));
+        var info = activeLevel.GetComponent<LevelRecordInfo>();
+        medalTimes = info?.medals;
+        layout = info?.layout ?? 0;
+        bestRun = LevelRecords.Best(currentMode, levelIndex, layout);
+        ghostKey = new GhostKey(currentMode, levelIndex, layout);
         gameObject.AddComponent(new GhostRecorder { session = this });
     }
 
@@ -66,25 +71,6 @@ public sealed partial class GameManager
         ghostCar.AddComponent(new GhostCar { session = this, track = track });
         var start = track.At(0f);
         ghostCar.transform.SetPositionAndRotation(start.Position, start.Rotation);
-    }
-
-    /// <summary>A number that changes when the level's spawn, finish or checkpoints move (to the tenth of a metre).</summary>
-    public static uint LayoutFingerprint(Transform level)
-    {
-        uint h = 2166136261;
-        void Add(float v)
-        {
-            int n = (int)MathF.Round(v * 10f);
-            for (int k = 0; k < 4; k++) h = (h ^ (byte)(n >> (8 * k))) * 16777619;
-        }
-        for (int i = 0; i < level.childCount; i++)
-        {
-            var p = level.GetChild(i).localPosition;
-            Add(p.X);
-            Add(p.Y);
-            Add(p.Z);
-        }
-        return h;
     }
 
     private void StartRace()
@@ -115,7 +101,7 @@ public sealed partial class GameManager
         if (isCleared) return;
         isCleared = true;
         if (activeLevel == null || currentMode == 2) return;
-        var run = new BestRun(raceTime, checkpointTimes.ToArray());
+        var run = new BestRun(raceTime, checkpointTimes.ToArray(), layout);
         bool best = LevelRecords.Offer(currentMode, playedLevel, run, out var previous);
         raceResult = new RaceResult(raceTime, Medals.For(medalTimes, raceTime), previous?.Time, best);
         Debug.Log($"Race time {raceTime:F2} s ({Medals.Name(raceResult.Medal)}){(best ? ", a new best" : $", best stays {previous!.Time:F2} s")}");

@@ -128,7 +128,7 @@ public class LevelButtonTests
     [Fact]
     public void Open_tiles_show_their_best_time_and_medal_and_the_level_select_counts_the_modes_medals()
     {
-        var medals = Game.records.MedalTally.TimesOf(0, 0)!;
+        var medals = Game.records.MedalTally.ShippedLevel(0, 0)!.Medals!;
         using var menu = MenuScene.Open(() =>
         {
             Prefs.SetInt("mode", 0);

@@ -46,6 +46,9 @@ public class MedalAndRecordTests
     [InlineData("12.5 | 8 4")]          // checkpoints out of order
     [InlineData("12.5 | 3 20")]         // a checkpoint after the finish
     [InlineData("-3 | ")]
+    [InlineData("12.5 | 3 | layout zz")]
+    [InlineData("12.5 | 3 | road 1a2b3c4d")]
+    [InlineData("12.5 | 3 | layout 1 | 4")]
     public void A_stored_best_that_cannot_be_read_counts_as_none_and_the_next_clear_replaces_it(string stored)
     {
         using var host = GameFixture.Start();
@@ -56,10 +59,40 @@ public class MedalAndRecordTests
     }
 
     [Fact]
+    public void A_best_run_driven_on_another_layout_of_the_course_counts_as_none_and_one_stored_without_a_layout_counts_for_any()
+    {
+        using var host = GameFixture.Start();
+        LevelRecords.Offer(0, 3, new BestRun(30f, [10f], Layout: 0xAAAA), out _);
+        Assert.Equal(30f, LevelRecords.Best(0, 3, 0xAAAA)!.Time);
+        Assert.Null(LevelRecords.Best(0, 3, 0xBBBB));
+        // the course changed: a slower clear on the new layout is its first best
+        Assert.True(LevelRecords.Offer(0, 3, new BestRun(45f, [20f], Layout: 0xBBBB), out var previous));
+        Assert.Null(previous);
+        Assert.Equal(45f, LevelRecords.Best(0, 3, 0xBBBB)!.Time);
+
+        Prefs.SetString("Mode0Level4BestRun", "50.000 | 20.000");
+        Assert.Equal(50f, LevelRecords.Best(0, 4, 0xBBBB)!.Time);
+    }
+
+    [Fact]
+    public void The_layout_fingerprint_follows_the_gates_roads_and_ramps_but_not_the_scenery()
+    {
+        var level = LevelCatalog.Shipped.LevelsOf(0)[0];
+        uint fp = CourseLayout.Fingerprint(level);
+        Assert.Equal(fp, CourseLayout.Fingerprint(level with { }));
+        Assert.Equal(fp, CourseLayout.Fingerprint(level with { Course = level.Course with { Scenery = [] }, Medals = null }));
+        var moved = level.Checkpoints!.Select((c, i) => i == 1 ? c with { At = [c.At![0] + 2f, c.At[1]] } : c).ToList();
+        Assert.NotEqual(fp, CourseLayout.Fingerprint(level with { Checkpoints = moved }));
+        Assert.NotEqual(fp, CourseLayout.Fingerprint(level with { Course = level.Course with { Ramps = [] } }));
+        Assert.NotEqual(fp, CourseLayout.Fingerprint(LevelCatalog.Shipped.LevelsOf(0)[1]));
+    }
+
+    [Fact]
     public void A_best_run_reads_back_as_it_was_written()
     {
-        var run = new BestRun(83.456f, [12.3f, 25.8f, 40.1f]);
+        var run = new BestRun(83.456f, [12.3f, 25.8f, 40.1f], 0x1A2B3C4D);
         var back = BestRun.Parse(run.Format(), out _)!;
+        Assert.Equal(0x1A2B3C4Du, back.Layout);
         Assert.Equal(run.Time, back.Time, 0.001f);
         Assert.Equal(run.Checkpoints, back.Checkpoints);
         Assert.Equal(25.8f, back.CheckpointTime(2));

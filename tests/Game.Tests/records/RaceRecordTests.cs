@@ -66,6 +66,17 @@ public class RaceRecordTests
     }
 
     [Fact]
+    public void A_best_kept_from_another_layout_of_the_course_neither_counts_nor_splits_and_the_clear_replaces_it()
+    {
+        using var host = Start(before: () => Prefs.SetString("Mode0Level0BestRun", new BestRun(1f, [0.2f, 0.4f, 0.6f], Layout: 12345).Format()));
+        var splits = DriveTheLevel(host);
+        Assert.All(splits, s => Assert.Null(s.Delta));
+        Assert.True(Session.raceResult!.IsNewBest);
+        Assert.Null(Session.raceResult.PreviousBest);
+        Assert.Equal(Session.layout, LevelRecords.Best(0, 0)!.Layout);
+    }
+
+    [Fact]
     public void Each_checkpoint_tells_its_time_against_the_best_runs_time_there()
     {
         var best = new BestRun(400f, [0.5f, 200f, 300f]);

@@ -4,6 +4,7 @@ using StuntDrive.Engine.Physics;
 using StuntDrive.Game.content;
 using StuntDrive.Game.scenes.course;
 using StuntDrive.Game.scenes.level;
+using StuntDrive.Game.records;
 using StuntDrive.Game.session;
 
 namespace StuntDrive.Game.scenes.gameplay;
@@ -92,7 +93,7 @@ public static class GameplayCourseBuilder
         var level = new GameObject($"Level {levelData.Index + 1:00}", area);
         level.SetActive(false);
         level.AddComponent(new LevelExtras { extras = extras });
-        level.AddComponent(new LevelMedals { times = levelData.Medals });
+        level.AddComponent(new LevelRecordInfo { medals = levelData.Medals, layout = CourseLayout.Fingerprint(levelData) });
 
         var spawn = new GameObject("Spawn", level.transform);
         spawn.transform.localPosition = CourseBuilder.Point(levelData.Spawn!.At!) + new Vector3(0, SpawnLift, 0);
