@@ -41,7 +41,9 @@ public class SettingsScreenTests
     {
         using var host = GameFixture.Start();
         var screen = Open(host, "CONTROLS");
-        Click(host, screen, "Bind_Accelerate_0");
+        Click(host, screen, "Bind_Brake_1");
+        Click(host, screen, "Bind_Accelerate_0");   // another slot picked instead: the first shows its key again
+        Assert.Equal("DOWN", Text(screen, "Bind_Brake_1"));
         Assert.Equal("PRESS...", Text(screen, "Bind_Accelerate_0"));
         host.Input.Tap(Key.S);
         host.RunFrames(2);
@@ -75,6 +77,7 @@ public class SettingsScreenTests
 
         Click(host, screen, "DeviceButton");
         Assert.Equal("X", Text(screen, "Bind_Handbrake_0"));
+        Assert.Equal(ControlsSection.PadSwapRule, screen.Controls.Status);
         Click(host, screen, "Bind_Handbrake_1");
         host.Input.Tap(GamepadButton.RightShoulder);
         host.RunFrames(2);

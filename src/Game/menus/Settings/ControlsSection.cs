@@ -13,6 +13,7 @@ namespace StuntDrive.Game.menus.Settings;
 public sealed class ControlsSection : SettingsSection
 {
     public const string SwapRule = "Pick a slot, then press the key. A key already in use swaps places with this one.";
+    public const string PadSwapRule = "Pick a slot, then press the button; one in use swaps places. The triggers and left stick always drive.";
 
     private readonly Dictionary<(InputAction action, int slot), TextButton> slots = new();
     private VStack root = null!;
@@ -91,6 +92,7 @@ public sealed class ControlsSection : SettingsSection
     {
         capture.Stop();
         gamepad = !gamepad;
+        status.Text.text = IdleRule;
         Refresh();
     }
 
@@ -112,11 +114,14 @@ public sealed class ControlsSection : SettingsSection
     /// <summary>Starts listening for the key or button that goes into a slot.</summary>
     public void Pick(InputAction action, int slot)
     {
+        Refresh();   // a slot picked before and left waiting shows its key again
         slots[(action, slot)].Label.text = "PRESS...";
         status.Text.text = $"Press the {(gamepad ? "button" : "key")} for {KeyNames.Of(action)} (Escape gives up).";
         if (gamepad) capture.ListenForButton(b => Show(InputBindings.BindButton(action, slot, b, BindingConflict.Swap), KeyNames.Of(b), action), GaveUp);
         else capture.ListenForKey(k => Show(InputBindings.BindKey(action, slot, k, BindingConflict.Swap), KeyNames.Of(k), action), GaveUp);
     }
+
+    private string IdleRule => gamepad ? PadSwapRule : SwapRule;
 
     private void Show(RebindResult result, string what, InputAction action)
     {
@@ -130,7 +135,7 @@ public sealed class ControlsSection : SettingsSection
 
     private void GaveUp()
     {
-        status.Text.text = SwapRule;
+        status.Text.text = IdleRule;
         Refresh();
     }
 }
