@@ -6,6 +6,15 @@ using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Game.ads;
 using StuntDrive.Game.loading;
+using StuntDrive.Game.menus.DailyReward;
+using StuntDrive.Game.menus.ExitDialog;
+using StuntDrive.Game.menus.LevelGroups;
+using StuntDrive.Game.menus.LevelSelect;
+using StuntDrive.Game.menus.MainMenu;
+using StuntDrive.Game.menus.ModeSelect;
+using StuntDrive.Game.menus.Notice;
+using StuntDrive.Game.menus.Settings;
+using StuntDrive.Game.menus.VehicleShop;
 
 namespace StuntDrive.Game.menus;
 
@@ -21,33 +30,51 @@ public sealed partial class UIManager : Behaviour
     public static UIManager? instance => slot.Current;
 
     public LoadingScreenManager? LoadingScreen;
-    public Text? HeaderCoinValueDisplay;
-    public GameObject? exitPanel;
-    public GameObject? levelSelectPanel;
-    public GameObject? modeSelectPanel;
-    public GameObject? mainMenuPanel;
-    public GameObject? vehicleSelectPanel;
     public GameObject? vehicleContainer;
-    public GameObject? settingsPanel;
-    public List<GameObject> allPanels = new();
     public GameObject? BGImage;
-    public GameObject? dailyRewardPanel;
-    public GameObject? topHeader;
     public string privacyPolicy = "";
     public string moregame = "";
     public string rateus = "";
-    public GameObject? mainMenuExitButton;
-    public GameObject? modeSelectExitButton;
-    public GameObject? levelSelectExitButton;
-    public GameObject? vehicleSelectExitButton;
-    public GameObject? subModeExitButton;
-    public List<GameObject> myDays = new();
-    public List<GameObject> tutorialStuff = new();
-    public List<GameObject> deactivateForTutorial = new();
-    public List<GameObject> allLevels = new();
-    public GameObject? subModePanel;
-    public Button? secondSubModeButton;
-    public GameObject? notEnoughDecor;
+
+    /// <summary>The menu's screens, handed over by the scene's assembly; the panels and buttons below are theirs.</summary>
+    public MenuHeader? MenuHeader { get; set; }
+    public MainMenuScreen? MainMenuScreen { get; set; }
+    public ModeSelectScreen? ModeSelectScreen { get; set; }
+    public VehicleShopScreen? VehicleShopScreen { get; set; }
+    public LevelGroupScreen? LevelGroupScreen { get; set; }
+    public LevelSelectScreen? LevelSelectScreen { get; set; }
+    public SettingsScreen? SettingsScreen { get; set; }
+    public ExitDialogScreen? ExitDialogScreen { get; set; }
+    public NotEnoughCoinsNotice? NotEnoughCoinsNotice { get; set; }
+    public DailyRewardScreen? DailyRewardScreen { get; set; }
+
+    public Text? HeaderCoinValueDisplay => MenuHeader?.Coins.Count;
+    public GameObject? exitPanel => ExitDialogScreen?.gameObject;
+    public GameObject? levelSelectPanel => LevelSelectScreen?.gameObject;
+    public GameObject? modeSelectPanel => ModeSelectScreen?.gameObject;
+    public GameObject? mainMenuPanel => MainMenuScreen?.gameObject;
+    public GameObject? vehicleSelectPanel => VehicleShopScreen?.gameObject;
+    public GameObject? settingsPanel => SettingsScreen?.gameObject;
+    /// <summary>The panels that going back to the vehicle select closes: the level groups and the levels, with their back buttons.</summary>
+    public IEnumerable<GameObject> allPanels => new[] { LevelGroupScreen?.gameObject, LevelGroupScreen?.Back.GameObject, LevelSelectScreen?.gameObject, LevelSelectScreen?.Back.GameObject }.OfType<GameObject>();
+    /// <summary>The daily reward kept for the whole run once there is one, else this scene's own.</summary>
+    public GameObject? dailyRewardPanel => keptDailyReward ?? DailyRewardScreen?.gameObject;
+    public GameObject? topHeader => MenuHeader?.gameObject;
+    public GameObject? mainMenuExitButton => MainMenuScreen?.Quit.GameObject;
+    public GameObject? modeSelectExitButton => ModeSelectScreen?.Back.GameObject;
+    public GameObject? levelSelectExitButton => LevelSelectScreen?.Back.GameObject;
+    public GameObject? vehicleSelectExitButton => VehicleShopScreen?.Back.GameObject;
+    public GameObject? subModeExitButton => LevelGroupScreen?.Back.GameObject;
+    public List<GameObject> myDays => keptDays ?? DailyRewardScreen?.DayMarkers ?? new();
+    public List<GameObject> tutorialStuff => MainMenuScreen?.TutorialStuff ?? new();
+    public List<GameObject> deactivateForTutorial => MainMenuScreen?.DeactivateForTutorial ?? new();
+    public List<GameObject> allLevels => LevelSelectScreen?.Levels ?? new();
+    public GameObject? subModePanel => LevelGroupScreen?.gameObject;
+    public Button? secondSubModeButton => LevelGroupScreen?.SecondGroup.Button;
+    public GameObject? notEnoughDecor => NotEnoughCoinsNotice?.gameObject;
+
+    private GameObject? keptDailyReward;
+    private List<GameObject>? keptDays;
 
     protected override void Awake() => slot.Claim(this);
 
@@ -64,11 +91,12 @@ public sealed partial class UIManager : Behaviour
     {
         // The daily reward lives for the whole run: from the second visit on, the first one's panel takes the place
         // of this scene's copy, which removes itself.
-        var own = dailyRewardPanel.IsAlive() ? dailyRewardPanel!.GetComponent<DailyRewards>() : null;
-        if ((!dailyRewardPanel.IsAlive() || own is { IsDuplicate: true }) && DailyRewards.instance.IsAlive())
+        var ownPanel = DailyRewardScreen?.gameObject;
+        var own = ownPanel.IsAlive() ? ownPanel!.GetComponent<DailyRewards>() : null;
+        if ((!ownPanel.IsAlive() || own is { IsDuplicate: true }) && DailyRewards.instance.IsAlive())
         {
-            dailyRewardPanel = DailyRewards.instance!.gameObject;
-            if (dailyRewardPanel.GetComponent<DailyRewardsInterface>() is { } kept) myDays = kept.MyButtons.ToList();
+            keptDailyReward = DailyRewards.instance!.gameObject;
+            if (keptDailyReward.GetComponent<DailyRewardsInterface>() is { } kept) keptDays = kept.MyButtons.ToList();
         }
 
         if (Prefs.GetInt("FirstStart") == 0)
@@ -224,6 +252,15 @@ public sealed partial class UIManager : Behaviour
         ButtonClicked();
     }
 
+    /// <summary>The daily reward button: the panel opens with the reward's own window, brought up to date.</summary>
+    public void OpenDailyReward()
+    {
+        OnDailyRewardButton();
+        var rewards = dailyRewardPanel?.GetComponent<DailyRewardsInterface>();
+        rewards?.canvas?.SetActive(true);
+        rewards?.UpdateUI();
+    }
+
     public void OnDailyRewardPanelExit()
     {
         Hide(dailyRewardPanel);
@@ -326,7 +363,7 @@ public sealed partial class UIManager : Behaviour
 
     public void OnDailyRewardReset()
     {
-        foreach (var day in myDays) DailyRewardsInterface.SetMark(day, DailyReward.DailyRewardScreen.Spark, false);
+        foreach (var day in myDays) DailyRewardsInterface.SetMark(day, DailyRewardScreen.Spark, false);
     }
 
     public void CustomEvent(string str) => MenuServices.SendEvent(str);

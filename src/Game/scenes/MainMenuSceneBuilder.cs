@@ -50,21 +50,23 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         var (vehicleContainer, vehicleModels) = MenuStage.BuildTurntable();
         yield return 0.5f;
 
+        var ui = new UIManager { privacyPolicy = PrivacyPolicyAddress, moregame = MoreGamesAddress, rateus = RateUsAddress, vehicleContainer = vehicleContainer };
+        var actions = ActionsOf(ui);
         var root = UiKit.Canvas("MenuCanvas", MenuOrder).transform;
-        var shade = new Picture("BGImage", MenuArt.SideShade) { Anchor = Anchor.Left, Width = 1100, Height = 1400, PreserveAspect = false }.Build(root);
-        var header = Screen.Mount(new MenuHeader(), root, shown: true);
-        var main = Screen.Mount(new MainMenuScreen(), root, shown: true);
-        var modes = Screen.Mount(new ModeSelectScreen(), root);
+        ui.BGImage = new Picture("BGImage", MenuArt.SideShade) { Anchor = Anchor.Left, Width = 1100, Height = 1400, PreserveAspect = false }.Build(root);
+        ui.MenuHeader = Screen.Mount(new MenuHeader(), root, shown: true);
+        ui.MainMenuScreen = Screen.Mount(new MainMenuScreen { Actions = actions }, root, shown: true);
+        ui.ModeSelectScreen = Screen.Mount(new ModeSelectScreen { Actions = actions }, root);
         yield return 0.6f;
-        var shop = Screen.Mount(new VehicleShopScreen { VehicleModels = vehicleModels, VehicleData = Catalog() }, root);
-        var groups = Screen.Mount(new LevelGroupScreen(), root);
-        var levels = Screen.Mount(new LevelSelectScreen(), root);
+        var shop = ui.VehicleShopScreen = Screen.Mount(new VehicleShopScreen { Actions = actions, VehicleModels = vehicleModels, VehicleData = Catalog() }, root);
+        ui.LevelGroupScreen = Screen.Mount(new LevelGroupScreen { Actions = actions }, root);
+        var levels = ui.LevelSelectScreen = Screen.Mount(new LevelSelectScreen { Actions = actions }, root);
         AdPlacements.OnLevelSelect(levels);
         yield return 0.75f;
-        var settings = Screen.Mount(new SettingsScreen(), root);
-        var exit = Screen.Mount(new ExitDialogScreen(), root);
-        var notice = Screen.Mount(new NotEnoughCoinsNotice(), UiKit.Canvas("NoticeCanvas", NoticeOrder).transform);
-        var daily = Screen.Mount(new DailyRewardScreen { DevTools = DevToolsEnabled }, null, shown: true);
+        ui.SettingsScreen = Screen.Mount(new SettingsScreen { Actions = actions }, root);
+        ui.ExitDialogScreen = Screen.Mount(new ExitDialogScreen { Actions = actions }, root);
+        ui.NotEnoughCoinsNotice = Screen.Mount(new NotEnoughCoinsNotice { Actions = actions }, UiKit.Canvas("NoticeCanvas", NoticeOrder).transform);
+        ui.DailyRewardScreen = Screen.Mount(new DailyRewardScreen { Actions = DailyRewardActions, DevTools = DevToolsEnabled }, null, shown: true);
         yield return 0.9f;
 
         camera.AddComponent(new MenuCameraRig
@@ -73,39 +75,39 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
             widePosition = new(-3.4f, 2.9f, -11.5f), wideTarget = new(-2.6f, 1.1f, 0),
             closePosition = new(-2.3f, 2.3f, -8.4f), closeTarget = new(-1.7f, 0.9f, 0),
         });
-        new GameObject("UIManager").AddComponent(new UIManager
-        {
-            LoadingScreen = LoadingOverlayBuilder.Build(),
-            HeaderCoinValueDisplay = header.Coins.Count,
-            exitPanel = exit.gameObject,
-            levelSelectPanel = levels.gameObject,
-            modeSelectPanel = modes.gameObject,
-            mainMenuPanel = main.gameObject,
-            vehicleSelectPanel = shop.gameObject,
-            vehicleContainer = vehicleContainer,
-            settingsPanel = settings.gameObject,
-            allPanels = [groups.gameObject, groups.Back.GameObject, levels.gameObject, levels.Back.GameObject],
-            BGImage = shade,
-            dailyRewardPanel = daily.gameObject,
-            topHeader = header.gameObject,
-            privacyPolicy = PrivacyPolicyAddress,
-            moregame = MoreGamesAddress,
-            rateus = RateUsAddress,
-            mainMenuExitButton = main.Quit.GameObject,
-            modeSelectExitButton = modes.Back.GameObject,
-            levelSelectExitButton = levels.Back.GameObject,
-            vehicleSelectExitButton = shop.Back.GameObject,
-            subModeExitButton = groups.Back.GameObject,
-            myDays = daily.DayMarkers,
-            tutorialStuff = main.TutorialStuff,
-            deactivateForTutorial = main.DeactivateForTutorial,
-            allLevels = levels.Levels,
-            subModePanel = groups.gameObject,
-            secondSubModeButton = groups.SecondGroup.Button,
-            notEnoughDecor = notice.gameObject,
-        });
+        ui.LoadingScreen = LoadingOverlayBuilder.Build();
+        new GameObject("UIManager").AddComponent(ui);
         yield return 1f;
     }
+
+    /// <summary>What every button of the menu's screens calls.</summary>
+    private static MenuActions ActionsOf(UIManager ui) => new()
+    {
+        Play = ui.OnMainMenuPlay, Settings = ui.OnSettings, DailyReward = ui.OpenDailyReward,
+        RateUs = ui.RateUS, MoreGames = ui.MoreGame, Privacy = ui.PrivacyPolicy, Quit = ui.OnExitButton,
+        Mode = ui.OnModeSelect, FreeRoam = ui.OnFreeModeSelect,
+        // the mode select's back button brings the main menu panel back with its QUIT button
+        ModeBack = () => { ui.OnModeExit(); ui.mainMenuPanel?.SetActive(true); },
+        Drive = ui.OnVehicleSelectDone, VehicleBack = ui.OnVehicleSelectExitButton,
+        FirstGroup = () => { ui.FirstSubLevel(); ui.OnSubLevelDone(); },
+        SecondGroup = () => { ui.SecondSubLevel(); ui.OnSubLevelDone(); },
+        GroupBack = ui.OnModeSelectExitButton,
+        LevelChosen = () => { ui.OnLevelSelectDone(); ui.PlayGame(); },
+        LevelBack = ui.OnLevelSelectExitButton,
+        SettingsBack = ui.OnSettingsBack, QuitConfirmed = ui.OnDoExitButton, QuitCancelled = ui.OnCancelExitButton,
+        NoticeClosed = ui.OnNotEnoughCashClose,
+    };
+
+    /// <summary>
+    /// The daily reward is kept for the whole run, so its buttons serve whichever menu is up at the time, not the one
+    /// of the visit that built it.
+    /// </summary>
+    private static readonly MenuActions DailyRewardActions = new()
+    {
+        DailyRewardClose = () => UIManager.instance?.OnDailyRewardPanelExit(),
+        DailyRewardCollected = () => UIManager.instance?.DailyRewardClaimed(),
+        DailyRewardReset = () => UIManager.instance?.OnDailyRewardReset(),
+    };
 
     private static List<VehicleMetaData?> Catalog() => content.VehicleCatalog.All.Select((v, i) => (VehicleMetaData?)new VehicleMetaData
     {

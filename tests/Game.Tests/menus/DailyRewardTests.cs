@@ -243,6 +243,13 @@ public class DailyRewardTests
         Assert.Same(kept.gameObject, menu.Ui.dailyRewardPanel);
         Assert.Equal(7, kept.GetComponent<DailyRewardsInterface>()!.dailyRewardsUI.Count);
         Assert.Equal(0, kept.availableReward);
+
+        // the kept window's buttons serve the menu that is up now, not the one that built them
+        menu.Ui.OnDailyRewardButton();
+        menu.Ui.mainMenuPanel!.SetActive(false);
+        Assert.True(kept.GetComponent<DailyRewardsInterface>()!.buttonClose!.Click());
+        Assert.False(kept.gameObject.activeSelf);
+        Assert.True(menu.Ui.mainMenuPanel!.activeInHierarchy);
     }
 
     [Theory]

@@ -28,7 +28,8 @@ public sealed class DailyRewardScreen : Screen
     private Label due = null!, popupText = null!;
     private Picture popupImage = null!;
 
-    private static UIManager? Ui => UIManager.instance;
+    /// <summary>What the buttons do; handed over by the scene's assembly.</summary>
+    public MenuActions Actions { get; init; } = new();
 
     /// <summary>The markers of the days on the track, day 1 first.</summary>
     public List<GameObject> DayMarkers => pips.Children.Select(p => p.GameObject).ToList();
@@ -67,13 +68,13 @@ public sealed class DailyRewardScreen : Screen
                             Children =
                             {
                                 (claim = new TextButton("ClaimButton", "CLAIM") { Style = ButtonStyle.Good, FontSize = 54, Behaviours = { new UiPulse { amount = 0.04f, speed = 4f } } }),
-                                (close = new TextButton("CloseButton", "CLOSE") { Style = ButtonStyle.Secondary, FontSize = 50, OnClick = () => Ui?.OnDailyRewardPanelExit() }),
+                                (close = new TextButton("CloseButton", "CLOSE") { Style = ButtonStyle.Secondary, FontSize = 50, OnClick = () => Actions.DailyRewardClose?.Invoke() }),
                             },
                         },
                         (closeWindow = new TextButton("CloseWindowButton", "X")
                         {
                             Anchor = Anchor.TopRight, Width = 90, Height = 90, Margin = new(0, 28, 28, 0), Style = ButtonStyle.Icon, FontSize = 44, IsBack = true,
-                            OnClick = () => Ui?.OnDailyRewardPanelExit(),
+                            OnClick = () => Actions.DailyRewardClose?.Invoke(),
                         }),
                     },
                 },
@@ -87,7 +88,7 @@ public sealed class DailyRewardScreen : Screen
         reward.Body.Add(popupImage = new Picture("RewardImage") { Width = 170, Height = 170, Margin = new(0, 0, 0, 40), Behaviours = { new UiPulse { amount = 0.06f, speed = 5f } } });
         reward.Body.Add(popupText = new Label("Text") { Anchor = Anchor.Bottom, Width = 700, Height = 80, Margin = new(0, 0, 0, 160), FontSize = 52, Bold = true, Color = UiPalette.Coin });
         // the claim pays (and plays its fanfare) as the pop-up opens; closing it rings the coins into the header
-        reward.Body.Add(ok = new TextButton("RewardOkButton", "GREAT!") { Anchor = Anchor.Bottom, Width = 340, Height = 100, Margin = new(0, 0, 0, 40), FontSize = 48, IsBack = true, OnClick = () => Ui?.DailyRewardClaimed() });
+        reward.Body.Add(ok = new TextButton("RewardOkButton", "GREAT!") { Anchor = Anchor.Bottom, Width = 340, Height = 100, Margin = new(0, 0, 0, 40), FontSize = 48, IsBack = true, OnClick = () => Actions.DailyRewardCollected?.Invoke() });
         popup = reward;
 
         return new Layer("DailyRewards", LayerOrder) { Children = { window, popup } };
@@ -106,7 +107,7 @@ public sealed class DailyRewardScreen : Screen
                     new Label("Caption", "TEST") { Width = 120, Height = 60, FontSize = 30, Alignment = TextAnchor.MiddleLeft, Bold = true, Color = UiPalette.Danger },
                     (advanceDay = TestButton("AdvanceDay", "+1 DAY")),
                     (advanceHour = TestButton("AdvanceHour", "+1 HOUR")),
-                    (reset = new TextButton("Reset", "RESET") { Width = 230, Height = 70, Style = ButtonStyle.Danger, FontSize = 32, OnClick = () => Ui?.OnDailyRewardReset() }),
+                    (reset = new TextButton("Reset", "RESET") { Width = 230, Height = 70, Style = ButtonStyle.Danger, FontSize = 32, OnClick = () => Actions.DailyRewardReset?.Invoke() }),
                     (reload = TestButton("Reload", "RELOAD")),
                 },
             },

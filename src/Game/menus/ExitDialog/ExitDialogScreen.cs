@@ -5,6 +5,9 @@ namespace StuntDrive.Game.menus.ExitDialog;
 /// <summary>"Quit game?" over the main menu: QUIT leaves the game, STAY (and the back key) returns to the menu.</summary>
 public sealed class ExitDialogScreen : Screen
 {
+    /// <summary>What the buttons do; handed over by the scene's assembly.</summary>
+    public MenuActions Actions { get; init; } = new();
+
     private TextButton stay = null!;
 
     public override bool IsOverlay => true;
@@ -22,8 +25,8 @@ public sealed class ExitDialogScreen : Screen
             Anchor = Anchor.Bottom, Height = 100, Margin = new(0, 0, 0, 50), Spacing = 40, Alignment = Align.Center,
             Children =
             {
-                new TextButton("DoExitButton", "QUIT") { Width = 300, Height = 100, Style = ButtonStyle.Danger, FontSize = 46, OnClick = () => UIManager.instance?.OnDoExitButton() },
-                (stay = new TextButton("CancelExitButton", "STAY") { Width = 300, Height = 100, FontSize = 46, IsBack = true, OnClick = () => UIManager.instance?.OnCancelExitButton() }),
+                new TextButton("DoExitButton", "QUIT") { Width = 300, Height = 100, Style = ButtonStyle.Danger, FontSize = 46, OnClick = () => Actions.QuitConfirmed?.Invoke() },
+                (stay = new TextButton("CancelExitButton", "STAY") { Width = 300, Height = 100, FontSize = 46, IsBack = true, OnClick = () => Actions.QuitCancelled?.Invoke() }),
             },
         });
         return dialog;

@@ -18,7 +18,8 @@ public sealed class LevelGroupScreen : Screen
 
     public override Selectable? DefaultFocus => FirstGroup.Button;
 
-    private static UIManager? Ui => UIManager.instance;
+    /// <summary>What the buttons do; handed over by the scene's assembly.</summary>
+    public MenuActions Actions { get; init; } = new();
 
     protected override UiElement Layout() => new Group("SubModePanel")
     {
@@ -31,15 +32,15 @@ public sealed class LevelGroupScreen : Screen
                 Children =
                 {
                     (FirstGroup = Card("FirstGroupButton", groups[0], UiPalette.Accent,
-                        () => { Ui?.FirstSubLevel(); Ui?.OnSubLevelDone(); })),
+                        () => Actions.FirstGroup?.Invoke())),
                     (SecondGroup = Card("SecondGroupButton", groups[1], UiPalette.Danger,
-                        () => { Ui?.SecondSubLevel(); Ui?.OnSubLevelDone(); }, Lock(groups[1]))),
+                        () => Actions.SecondGroup?.Invoke(), Lock(groups[1]))),
                 },
             },
         },
     };
 
-    protected override IEnumerable<UiElement> Beside() => [Back = MenuBackButton.Create("SubModeExitButton", () => Ui?.OnModeSelectExitButton())];
+    protected override IEnumerable<UiElement> Beside() => [Back = MenuBackButton.Create("SubModeExitButton", () => Actions.GroupBack?.Invoke())];
 
     /// <summary>Over the second card until the level that opens it is cleared.</summary>
     private static Picture Lock(LevelGroupData group) => new("Lock")

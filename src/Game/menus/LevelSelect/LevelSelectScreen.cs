@@ -30,7 +30,8 @@ public sealed class LevelSelectScreen : Screen
     public override Selectable? DefaultFocus =>
         tiles.Select(t => t.Button).LastOrDefault(b => b.IsAlive() && b.interactable && b.isActiveAndEnabled);
 
-    private static UIManager? Ui => UIManager.instance;
+    /// <summary>What the buttons do; handed over by the scene's assembly.</summary>
+    public MenuActions Actions { get; init; } = new();
 
     protected override UiElement Layout()
     {
@@ -71,7 +72,7 @@ public sealed class LevelSelectScreen : Screen
 
     private static Label TallyCount(string name) => new(name, "0") { Width = 64, Height = 64, FontSize = 42, Bold = true, Alignment = TextAnchor.MiddleLeft };
 
-    protected override IEnumerable<UiElement> Beside() => [Back = MenuBackButton.Create("LevelSelectExitButton", () => Ui?.OnLevelSelectExitButton())];
+    protected override IEnumerable<UiElement> Beside() => [Back = MenuBackButton.Create("LevelSelectExitButton", () => Actions.LevelBack?.Invoke())];
 
     protected override void Bind()
     {
@@ -96,8 +97,7 @@ public sealed class LevelSelectScreen : Screen
             tile.Button.onClick.AddListener(() =>
             {
                 level.OnLevelSelected();
-                Ui?.OnLevelSelectDone();
-                Ui?.PlayGame();
+                Actions.LevelChosen?.Invoke();
             });
         }
     }

@@ -20,7 +20,8 @@ public sealed class MainMenuScreen : Screen
 
     public override Selectable? DefaultFocus => Play.Button;
 
-    private static UIManager? Ui => UIManager.instance;
+    /// <summary>What the buttons do; handed over by the scene's assembly.</summary>
+    public MenuActions Actions { get; init; } = new();
 
     protected override UiElement Layout() => new Group("MainMenuPanel")
     {
@@ -37,7 +38,7 @@ public sealed class MainMenuScreen : Screen
                         Width = 1190, Height = 150, Spacing = 30,
                         Children =
                         {
-                            (Play = new TextButton("PlayButton", "PLAY") { Width = 600, Height = 150, FontSize = 76, OnClick = () => Ui?.OnMainMenuPlay() }),
+                            (Play = new TextButton("PlayButton", "PLAY") { Width = 600, Height = 150, FontSize = 76, OnClick = () => Actions.Play?.Invoke() }),
                             (FirstStartHint = new Panel("FirstStartHint")
                             {
                                 Width = 560, Height = 150, Background = UiPalette.Info, CornerRadius = 26, Active = false,
@@ -52,19 +53,19 @@ public sealed class MainMenuScreen : Screen
                             }),
                         },
                     },
-                    new TextButton("SettingsButton", "SETTINGS") { Width = 600, Height = 104, Style = ButtonStyle.Secondary, FontSize = 46, OnClick = () => Ui?.OnSettings() },
+                    new TextButton("SettingsButton", "SETTINGS") { Width = 600, Height = 104, Style = ButtonStyle.Secondary, FontSize = 46, OnClick = () => Actions.Settings?.Invoke() },
                     (DailyReward = new TextButton("DailyRewardButton", "DAILY REWARD")
                     {
-                        Width = 600, Height = 104, Style = ButtonStyle.Secondary, FontSize = 46, Icon = MenuArt.Gift, IconSize = 70, OnClick = OpenDailyReward,
+                        Width = 600, Height = 104, Style = ButtonStyle.Secondary, FontSize = 46, Icon = MenuArt.Gift, IconSize = 70, OnClick = () => Actions.DailyReward?.Invoke(),
                     }),
                     (Links = new HStack("Links")
                     {
                         Width = 600, Height = 84, Spacing = 10,
                         Children =
                         {
-                            Link("RateUsButton", "RATE US", 190, () => Ui?.RateUS()),
-                            Link("MoreGamesButton", "MORE GAMES", 200, () => Ui?.MoreGame()),
-                            Link("PrivacyButton", "PRIVACY", 190, () => Ui?.PrivacyPolicy()),
+                            Link("RateUsButton", "RATE US", 190, () => Actions.RateUs?.Invoke()),
+                            Link("MoreGamesButton", "MORE GAMES", 200, () => Actions.MoreGames?.Invoke()),
+                            Link("PrivacyButton", "PRIVACY", 190, () => Actions.Privacy?.Invoke()),
                         },
                     }),
                 },
@@ -84,22 +85,12 @@ public sealed class MainMenuScreen : Screen
         {
             Anchor = Anchor.BottomLeft, Width = 240, Height = 90, Margin = new(90, 0, 0, 60), Style = ButtonStyle.Danger, FontSize = 40,
             IsBack = true,   // Escape on the main menu asks whether to quit
-            OnClick = () => Ui?.OnExitButton(),
+            OnClick = () => Actions.Quit?.Invoke(),
         },
     ];
 
     private static TextButton Link(string name, string text, float width, Action onClick) =>
         new(name, text) { Width = width, Height = 84, Style = ButtonStyle.Icon, FontSize = 30, CornerRadius = 22, OnClick = onClick };
-
-    /// <summary>The daily reward's own window opens with its panel (its close buttons hide only the window).</summary>
-    private static void OpenDailyReward()
-    {
-        if (Ui is not { } ui) return;
-        ui.OnDailyRewardButton();
-        var rewards = ui.dailyRewardPanel?.GetComponent<DailyRewardsInterface>();
-        rewards?.canvas?.SetActive(true);
-        rewards?.UpdateUI();
-    }
 
     /// <summary>The objects a first start shows, and those it hides until the first level is done.</summary>
     public List<GameObject> TutorialStuff => [FirstStartHint.GameObject];

@@ -13,7 +13,8 @@ public sealed class ModeSelectScreen : Screen
 
     public override Selectable? DefaultFocus => Mode1.Button;
 
-    private static UIManager? Ui => UIManager.instance;
+    /// <summary>What the buttons do; handed over by the scene's assembly.</summary>
+    public MenuActions Actions { get; init; } = new();
 
     protected override UiElement Layout()
     {
@@ -29,10 +30,10 @@ public sealed class ModeSelectScreen : Screen
                     Children =
                     {
                         (Mode1 = Card("Mode1Button", areas.Area1.Name.ToUpperInvariant(), $"{LevelCount} levels of ramps, jumps and splashes along the water.", "MODE 1",
-                            UiPalette.Accent, () => Ui?.OnModeSelect(0), progressOf: 0)),
+                            UiPalette.Accent, () => Actions.Mode?.Invoke(0), progressOf: 0)),
                         Card("Mode2Button", areas.Area2.Name.ToUpperInvariant(), $"{LevelCount} levels of big air over rocks, dunes and canyons.", "MODE 2",
-                            UiPalette.Info, () => Ui?.OnModeSelect(1), progressOf: 1),
-                        Card("FreeRoamButton", "FREE ROAM", "No clock, no checkpoints: drive both areas as you like.", "FREE", UiPalette.Good, () => Ui?.OnFreeModeSelect()),
+                            UiPalette.Info, () => Actions.Mode?.Invoke(1), progressOf: 1),
+                        Card("FreeRoamButton", "FREE ROAM", "No clock, no checkpoints: drive both areas as you like.", "FREE", UiPalette.Good, () => Actions.FreeRoam?.Invoke()),
                     },
                 },
             },
@@ -41,11 +42,7 @@ public sealed class ModeSelectScreen : Screen
 
     protected override IEnumerable<UiElement> Beside() =>
     [
-        Back = MenuBackButton.Create("ModeSelectExitButton", () =>
-        {
-            Ui?.OnModeExit();
-            Ui?.mainMenuPanel?.SetActive(true);
-        }),
+        Back = MenuBackButton.Create("ModeSelectExitButton", () => Actions.ModeBack?.Invoke()),
     ];
 
     private TextButton Card(string name, string title, string text, string chip, Color accent, Action onClick, int progressOf = -1)

@@ -6,6 +6,9 @@ namespace StuntDrive.Game.menus.Notice;
 /// <summary>The notice a player gets when a car costs more coins than they have, with where to earn more.</summary>
 public sealed class NotEnoughCoinsNotice : Screen
 {
+    /// <summary>What the buttons do; handed over by the scene's assembly.</summary>
+    public MenuActions Actions { get; init; } = new();
+
     private TextButton ok = null!;
 
     public override bool IsOverlay => true;
@@ -29,7 +32,7 @@ public sealed class NotEnoughCoinsNotice : Screen
         dialog.Body.Add(ok = new TextButton("NotEnoughOkButton", "OK")
         {
             Anchor = Anchor.Bottom, Width = 300, Height = 96, Margin = new(0, 0, 0, 46), FontSize = 46, IsBack = true,
-            OnClick = () => UIManager.instance?.OnNotEnoughCashClose(),
+            OnClick = () => Actions.NoticeClosed?.Invoke(),
         });
         return dialog;
     }

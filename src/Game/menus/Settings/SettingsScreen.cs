@@ -8,6 +8,9 @@ namespace StuntDrive.Game.menus.Settings;
 /// </summary>
 public sealed class SettingsScreen : Screen
 {
+    /// <summary>What the buttons do; handed over by the scene's assembly.</summary>
+    public MenuActions Actions { get; init; } = new();
+
     /// <summary>Name of the slot that holds the sound settings.</summary>
     public const string SoundSettingsSlotName = "SoundSettingsSlot";
 
@@ -53,7 +56,7 @@ public sealed class SettingsScreen : Screen
         dialog.Body.Add(back = new TextButton("SettingsBackButton", "BACK")
         {
             Anchor = Anchor.Bottom, Width = 320, Height = 90, Margin = new(0, 0, 0, 30), Style = ButtonStyle.Secondary, FontSize = 44, IsBack = true,
-            OnClick = () => UIManager.instance?.OnSettingsBack(),
+            OnClick = () => Actions.SettingsBack?.Invoke(),
         });
         return dialog;
     }

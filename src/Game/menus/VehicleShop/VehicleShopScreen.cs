@@ -26,7 +26,8 @@ public sealed class VehicleShopScreen : Screen
 
     public override Selectable? DefaultFocus => play.Button;
 
-    private static UIManager? Ui => UIManager.instance;
+    /// <summary>What the buttons do; handed over by the scene's assembly.</summary>
+    public MenuActions Actions { get; init; } = new();
 
     protected override UiElement Layout() => new Group("VehicleSelectPanel")
     {
@@ -96,7 +97,7 @@ public sealed class VehicleShopScreen : Screen
                             (buyAmount = new Label("Amount") { Margin = new(210, 0, 24, 0), FontSize = 46, Alignment = TextAnchor.MiddleLeft, Bold = true }),
                         },
                     }),
-                    (play = new TextButton("PlayGameButton", "DRIVE!") { FontSize = 58, OnClick = () => Ui?.OnVehicleSelectDone() }),
+                    (play = new TextButton("PlayGameButton", "DRIVE!") { FontSize = 58, OnClick = () => Actions.Drive?.Invoke() }),
                 },
             },
         },
@@ -107,7 +108,7 @@ public sealed class VehicleShopScreen : Screen
         confetti = NewCarConfetti.Create(),
         // outside the panel, so that the chosen car stands on the turntable from the main menu on
         shopHolder = new Group("VehicleShop"),
-        Back = MenuBackButton.Create("VehicleSelectExitButton", () => Ui?.OnVehicleSelectExitButton()),
+        Back = MenuBackButton.Create("VehicleSelectExitButton", () => Actions.VehicleBack?.Invoke()),
     ];
 
     protected override void Bind()
