@@ -5,7 +5,7 @@ using StuntDrive.Engine.Desktop.Hosting;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.UI;
-using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
 
 namespace StuntDrive.Bench;
 

@@ -1,6 +1,5 @@
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Game.loading;
-using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.ads;

@@ -1,5 +1,4 @@
 using StuntDrive.Engine.UI;
-using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.ads;

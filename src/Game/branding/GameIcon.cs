@@ -1,6 +1,6 @@
 using System.Numerics;
 using StuntDrive.Engine.Rendering;
-using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.branding;
 

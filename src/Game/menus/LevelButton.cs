@@ -1,6 +1,7 @@
 using System.Globalization;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Game.records;
+using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.menus;
 

@@ -5,7 +5,6 @@ using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.UI;
-using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
 using Screen = StuntDrive.Engine.Platform.Screen;
 

@@ -14,8 +14,6 @@ using StuntDrive.Game.menus.ModeSelect;
 using StuntDrive.Game.menus.Notice;
 using StuntDrive.Game.menus.Settings;
 using StuntDrive.Game.menus.VehicleShop;
-using StuntDrive.Game.scenes.menu;
-using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
 using Screen = StuntDrive.Game.ui.Screen;
 

@@ -5,7 +5,7 @@ using StuntDrive.Engine.Scenes;
 using StuntDrive.Game.analytics;
 using StuntDrive.Game.loading;
 using StuntDrive.Game.loading.Policy;
-using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
 using Screen = StuntDrive.Game.ui.Screen;
 
 namespace StuntDrive.Game.scenes;

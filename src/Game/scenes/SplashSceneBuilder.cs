@@ -4,7 +4,7 @@ using StuntDrive.Engine.Scenes;
 using StuntDrive.Game.ads;
 using StuntDrive.Game.loading;
 using StuntDrive.Game.loading.Splash;
-using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
 using Screen = StuntDrive.Game.ui.Screen;
 
 namespace StuntDrive.Game.scenes;

@@ -2,7 +2,7 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Timing;
 using StuntDrive.Engine.UI;
-using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.settings;
 

@@ -1,5 +1,5 @@
 using StuntDrive.Engine.Storage;
-using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
 
 namespace StuntDrive.Tests.hud;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using StuntDrive.Engine.Core;
 using StuntDrive.Game.hud.Hud;
-using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
 using static StuntDrive.Tests.session.GameplayScene;
 
 namespace StuntDrive.Tests.hud;

@@ -93,9 +93,9 @@ public class TimeBarTests
         f.Session.remainingTime = 20f;
         f.Step();
         Assert.Equal(20f / 80f, fill.fillAmount, 2);
-        Assert.Equal(StuntDrive.Game.scenes.ui.UiPalette.Accent, fill.color);
+        Assert.Equal(StuntDrive.Game.ui.UiPalette.Accent, fill.color);
         f.Session.remainingTime = 9f;
         f.Step();
-        Assert.Equal(StuntDrive.Game.scenes.ui.UiPalette.Danger, fill.color);
+        Assert.Equal(StuntDrive.Game.ui.UiPalette.Danger, fill.color);
     }
 }

@@ -8,7 +8,7 @@ using StuntDrive.Engine.Timing;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game;
 using StuntDrive.Game.loading;
-using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
 
 namespace StuntDrive.Tests.loading;
 

@@ -144,7 +144,7 @@ public class LevelButtonTests
         var shown = Shown(menu.Ui);
         Assert.Equal(Game.records.RaceTimeText.Time(medals.Gold), shown[0].bestTimeText!.text);
         Assert.True(shown[0].bestTimeText!.gameObject.activeSelf && shown[0].medalImage!.gameObject.activeSelf);
-        Assert.Equal(Game.scenes.ui.UiPalette.MedalGold, shown[0].medalImage!.color);
+        Assert.Equal(Game.ui.UiPalette.MedalGold, shown[0].medalImage!.color);
         Assert.True(shown[1].bestTimeText!.gameObject.activeSelf, "a slow clear still shows its time");
         Assert.False(shown[1].medalImage!.gameObject.activeSelf, "too slow for bronze");
         Assert.False(shown[2].bestTimeText!.gameObject.activeSelf, "the next level has no run yet");

@@ -7,9 +7,8 @@ using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game;
 using StuntDrive.Game.menus.Settings;
-using StuntDrive.Game.scenes.ui;
-using StuntDrive.Game.settings;
 using StuntDrive.Game.ui;
+using StuntDrive.Game.settings;
 using Display = StuntDrive.Engine.Platform.Screen;
 
 namespace StuntDrive.Tests.menus;

@@ -134,11 +134,11 @@ public class RaceRecordTests
         Assert.Equal("CHECKPOINT 1", split.caption!.text);
         Assert.Equal(RaceTimeText.Delta(Session.checkpointTimes[0] - 0.5f), split.delta!.text);
         Assert.StartsWith("+", split.delta.text);
-        Assert.Equal(Game.scenes.ui.UiPalette.Danger, split.delta.color);
+        Assert.Equal(Game.ui.UiPalette.Danger, split.delta.color);
 
         DriveThrough(host, Checkpoint(2));
         Assert.StartsWith("-", split.delta!.text);
-        Assert.Equal(Game.scenes.ui.UiPalette.Good, split.delta.color);
+        Assert.Equal(Game.ui.UiPalette.Good, split.delta.color);
         host.RunSeconds(Game.hud.Hud.SplitDisplay.ShowTime + 0.1f);
         Assert.False(split.panel.activeSelf, "the split goes after a few seconds");
     }

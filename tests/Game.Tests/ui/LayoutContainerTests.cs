@@ -49,7 +49,7 @@ public class LayoutContainerTests
     public void A_hidden_child_leaves_no_gap_and_showing_it_again_makes_room_once_the_frame_ends()
     {
         using var host = GameFixture.Start();
-        var canvas = StuntDrive.Game.scenes.ui.UiKit.Canvas("Canvas", 0);
+        var canvas = StuntDrive.Game.ui.UiKit.Canvas("Canvas", 0);
         Group a = new("A") { Width = 100, Height = 100 }, b = new("B") { Width = 100, Height = 100 }, c = new("C") { Width = 100, Height = 100 };
         new VStack("Column") { Spacing = 20, Children = { a, b, c } }.Build(canvas.transform);
         float cTop = UiLayout.ScreenRectOf(c.RectTransform).Y;

@@ -3,7 +3,6 @@ using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Input;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game;
-using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Tests.ui;

@@ -2,7 +2,7 @@ using System.Numerics;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.UI;
-using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
 using StuntDrive.Game.session;
 
 namespace StuntDrive.Game.hud.Hud;

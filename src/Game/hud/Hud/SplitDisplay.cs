@@ -2,7 +2,7 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Timing;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.records;
-using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
 using StuntDrive.Game.session;
 
 namespace StuntDrive.Game.hud.Hud;

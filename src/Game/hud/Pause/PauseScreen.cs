@@ -1,6 +1,7 @@
 using StuntDrive.Game.audio;
 using StuntDrive.Game.scenes;
 using StuntDrive.Game.ui;
+using StuntDrive.Game.menus.Settings;
 
 namespace StuntDrive.Game.hud.Pause;
 

@@ -1,5 +1,5 @@
 using StuntDrive.Game.records;
-using StuntDrive.Game.scenes.menu;
+using StuntDrive.Game.menus;
 using StuntDrive.Game.session;
 using StuntDrive.Game.ui;
 

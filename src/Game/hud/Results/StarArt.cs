@@ -1,3 +1,4 @@
+using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.hud.Results;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using StuntDrive.Game.scenes.menu;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.menus.DailyReward;

@@ -1,5 +1,4 @@
 using StuntDrive.Game.content;
-using StuntDrive.Game.scenes.menu;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.menus.LevelGroups;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using StuntDrive.Game.content;
 using StuntDrive.Game.records;
-using StuntDrive.Game.scenes.menu;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.menus.LevelSelect;

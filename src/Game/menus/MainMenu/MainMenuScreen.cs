@@ -1,4 +1,3 @@
-using StuntDrive.Game.scenes.menu;
 using StuntDrive.Game.ui;
 
 namespace StuntDrive.Game.menus.MainMenu;

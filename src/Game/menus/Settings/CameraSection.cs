@@ -22,7 +22,7 @@ public sealed class CameraSection : SettingsSection
         Children =
         {
             ChoiceRow("CameraView", "CAMERA VIEW", NextView, out view),
-            (hint = new Label("CameraHint", "") { Width = RowWidth, Height = 70, FontSize = 30, Color = scenes.ui.UiPalette.TextMuted }),
+            (hint = new Label("CameraHint", "") { Width = RowWidth, Height = 70, FontSize = 30, Color = UiPalette.TextMuted }),
             ChoiceRow("Ghost", "GHOST CAR", ToggleGhost, out ghost),
         },
     };

@@ -6,9 +6,8 @@ using StuntDrive.Game.hud.Hud;
 using StuntDrive.Game.hud.Pause;
 using StuntDrive.Game.hud.Results;
 using StuntDrive.Game.hud.Tutorial;
-using StuntDrive.Game.scenes.ui;
-using StuntDrive.Game.settings;
 using StuntDrive.Game.ui;
+using StuntDrive.Game.settings;
 using StuntDrive.Packages.vehicles;
 
 namespace StuntDrive.Game.scenes.gameplay;

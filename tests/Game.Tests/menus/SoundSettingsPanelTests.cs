@@ -3,10 +3,11 @@ using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.audio;
 using StuntDrive.Game.scenes;
-using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
 using StuntDrive.Tests.audio;
+using StuntDrive.Game.menus.Settings;
 
-namespace StuntDrive.Tests.scenes;
+namespace StuntDrive.Tests.menus;
 
 public class SoundSettingsPanelTests
 {

@@ -1,6 +1,6 @@
 using StuntDrive.Engine.Rendering;
 
-namespace StuntDrive.Game.scenes.ui;
+namespace StuntDrive.Game.ui;
 
 /// <summary>The game's colours, so that every screen shares one look.</summary>
 public static class UiPalette

@@ -1,7 +1,7 @@
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Game.records;
 
-namespace StuntDrive.Game.scenes.ui;
+namespace StuntDrive.Game.ui;
 
 /// <summary>The colour each medal is shown in.</summary>
 public static class MedalLook

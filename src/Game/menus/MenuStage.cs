@@ -6,7 +6,7 @@ using StuntDrive.Game.content;
 using StuntDrive.Game.menus;
 using StuntDrive.Game.scenes;
 
-namespace StuntDrive.Game.scenes.menu;
+namespace StuntDrive.Game.menus;
 
 /// <summary>The main menu's 3D stage: a sunny stunt yard, and the turntable that shows the chosen car right of the panels.</summary>
 public static class MenuStage

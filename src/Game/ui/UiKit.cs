@@ -3,7 +3,7 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.UI;
 
-namespace StuntDrive.Game.scenes.ui;
+namespace StuntDrive.Game.ui;
 
 /// <summary>
 /// Builds the game's widgets in one look: canvases, panels, labels, buttons, bars and sliders. Layout is given as a

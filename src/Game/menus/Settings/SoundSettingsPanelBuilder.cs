@@ -2,10 +2,9 @@ using StuntDrive.Engine.Audio;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.audio;
-using StuntDrive.Game.scenes.ui;
 using StuntDrive.Game.ui;
 
-namespace StuntDrive.Game.scenes;
+namespace StuntDrive.Game.menus.Settings;
 
 /// <summary>
 /// The sound settings block shared by the menu's settings panel and the gameplay pause menu: a music row and an

@@ -1,7 +1,7 @@
 using StuntDrive.Engine.UI;
-using StuntDrive.Game.scenes.ui;
+using StuntDrive.Game.ui;
 
-namespace StuntDrive.Tests.scenes;
+namespace StuntDrive.Tests.ui;
 
 public class UiKitTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.UI;
 
-namespace StuntDrive.Game.scenes.menu;
+namespace StuntDrive.Game.menus;
 
 /// <summary>
 /// The menu's icons, painted once in code from distance functions (smooth edges at any size): coin, star, lock,
