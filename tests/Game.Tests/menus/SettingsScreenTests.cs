@@ -114,6 +114,14 @@ public class SettingsScreenTests
             Assert.Equal(0.7f, Canvas.interfaceScale, 3);
             Click(host, screen, "WindowSizeValue");
             Assert.Equal((1600, 900), (Display.width, Display.height));
+            // the window changed from outside (F11, a dragged border): the rows follow
+            Display.fullScreen = true;
+            host.Step();
+            Assert.Equal(("FULL SCREEN", "ON"), (Text(screen, "WindowSizeValue"), Text(screen, "FullscreenValue")));
+            Display.fullScreen = false;
+            Display.SetSize(1500, 800);
+            host.Step();
+            Assert.Equal(("1500 x 800", "OFF"), (Text(screen, "WindowSizeValue"), Text(screen, "FullscreenValue")));
             screen.Open(screen.Audio);
             host.Step();
             Click(host, screen, "MasterMuteValue");

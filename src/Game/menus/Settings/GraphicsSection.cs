@@ -27,10 +27,19 @@ public sealed class GraphicsSection : SettingsSection
         },
     };
 
+    private (int width, int height, bool fullscreen) window;
+
     public override void Bind() => Refresh();
+
+    // F11, Alt+Enter or a dragged window border change the window while the section shows
+    public override void Tick()
+    {
+        if ((Display.width, Display.height, Display.fullScreen) != window) Refresh();
+    }
 
     public override void Refresh()
     {
+        window = (Display.width, Display.height, Display.fullScreen);
         quality.Label.text = PlayerSettings.GraphicsQuality.ToString().ToUpperInvariant();
         windowSize.Label.text = Display.fullScreen ? "FULL SCREEN" : SizeText((Display.width, Display.height));
         fullscreen.Label.text = OnOff(Display.fullScreen);

@@ -67,6 +67,8 @@ public sealed class SettingsScreen : Screen
         Open(Sections.FirstOrDefault(s => s.Title == StartSection) ?? Graphics);
     }
 
+    protected override void Tick() => Current?.Tick();
+
     protected override void Shown()
     {
         if (Current != null) Open(Current);

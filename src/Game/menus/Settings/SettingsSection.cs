@@ -23,6 +23,9 @@ public abstract class SettingsSection
     /// <summary>Reads everything back from the store (the section is shown again).</summary>
     public virtual void Refresh() { }
 
+    /// <summary>Runs every frame while the section shows, for values that change outside it (the window's size).</summary>
+    public virtual void Tick() { }
+
     /// <summary>A row: the setting's name on the left and a button showing its value that steps to the next value.</summary>
     protected static HStack ChoiceRow(string name, string caption, Action onClick, out TextButton value)
     {
