@@ -26,7 +26,7 @@ internal sealed class DesktopInput : IInputSource, IDisposable
 
     private readonly X11ClickWatcher? clicks = X11ClickWatcher.TryOpen();
     private readonly X11KeyState? f12 = X11KeyState.Open(0xFFC9);   // the X keysym of F12
-    private bool leftWasDown;
+    private bool windowSawPress = true;
 
     /// <summary>Extra input laid over the devices (tests and demos drive the window with it); may be null.</summary>
     public IInputSource? Overlay { get; set; }
@@ -43,10 +43,13 @@ internal sealed class DesktopInput : IInputSource, IDisposable
         if (f12 != null && Raylib.IsWindowFocused() && f12.IsDown()) state.Keys.Add(Key.F12);
         state.MousePosition = Raylib.GetMousePosition();
         state.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // a press the window never showed as held (down and up between two frames) is a click all the same
-        int presses = clicks?.TakePresses() ?? 0;
-        if (presses > 0 && !state.MouseButtons[0] && !leftWasDown && Raylib.IsCursorOnScreen()) state.MouseTaps = presses;
-        leftWasDown = state.MouseButtons[0];
+        // a click the window never showed as held (down and up between two frames) is a click all the same; it counts
+        // once it is over (the display may tell of the press a frame before the window shows the button down, and that
+        // click then comes through the window as well), and only if the window saw nothing of it
+        var (presses, releases) = clicks?.Take() ?? (0, 0);
+        if (presses > 0) windowSawPress = false;
+        if (state.MouseButtons[0]) windowSawPress = true;
+        if (releases > 0 && !windowSawPress && !state.MouseButtons[0] && Raylib.IsCursorOnScreen()) state.MouseTaps = releases;
         state.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         state.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         state.MouseWheel = Raylib.GetMouseWheelMove();

@@ -4,9 +4,10 @@ using StuntDrive.Engine.Diagnostics;
 namespace StuntDrive.Engine.Desktop.Input;
 
 /// <summary>
-/// Counts left-button presses straight from the X server, so that a click pressed and released between two frames
-/// (touchpads and some mice send both at once) is not lost: the window only reports whether the button is down now.
-/// Listens to the server's raw button events on its own connection; where they are not available it does nothing.
+/// Counts left-button presses and releases straight from the X server, so that a click pressed and released between
+/// two frames (touchpads and some mice send both at once) is not lost: the window only reports whether the button is
+/// down now. Listens to the server's raw button events on its own connection, which may hear of a press a frame
+/// before the window does; where they are not available it does nothing.
 /// </summary>
 internal sealed unsafe class X11ClickWatcher : IDisposable
 {
@@ -14,6 +15,7 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
     private const string Xi = "libXi.so.6";
     private const int GenericEvent = 35;
     private const int RawButtonPress = 15;
+    private const int RawButtonRelease = 16;
     private const int AllMasterDevices = 1;
 
     [StructLayout(LayoutKind.Sequential)]
@@ -60,7 +62,7 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
                 return null;
             }
             byte* mask = stackalloc byte[3];
-            mask[0] = 0; mask[1] = 1 << (RawButtonPress - 8); mask[2] = 0;
+            mask[0] = 0; mask[1] = 1 << (RawButtonPress - 8); mask[2] = 1 << (RawButtonRelease - 16);
             var selection = new EventMask { DeviceId = AllMasterDevices, MaskLength = 3, Mask = mask };
             XISelectEvents(display, XDefaultRootWindow(display), &selection, 1);
             XFlush(display);
@@ -73,22 +75,27 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
         }
     }
 
-    /// <summary>Left-button presses anywhere on the display since the last call.</summary>
-    public int TakePresses()
+    /// <summary>Left-button presses and releases anywhere on the display since the last call.</summary>
+    public (int presses, int releases) Take()
     {
-        if (display == 0) return 0;
-        int presses = 0;
+        if (display == 0) return (0, 0);
+        int presses = 0, releases = 0;
         byte* ev = stackalloc byte[192];   // the size of an X event
         while (XPending(display) > 0)
         {
             XNextEvent(display, ev);
-            if (*(int*)ev != GenericEvent || *(int*)(ev + 32) != opcode || *(int*)(ev + 36) != RawButtonPress) continue;
+            int type = *(int*)(ev + 36);
+            if (*(int*)ev != GenericEvent || *(int*)(ev + 32) != opcode || type is not (RawButtonPress or RawButtonRelease)) continue;
             if (XGetEventData(display, ev) == 0) continue;
             byte* data = *(byte**)(ev + 48);
-            if (data != null && *(int*)(data + 56) == 1) presses++;   // the raw event's button number
+            if (data != null && *(int*)(data + 56) == 1)   // the raw event's button number
+            {
+                if (type == RawButtonPress) presses++;
+                else releases++;
+            }
             XFreeEventData(display, ev);
         }
-        return presses;
+        return (presses, releases);
     }
 
     public void Dispose()
