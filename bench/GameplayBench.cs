@@ -4,6 +4,7 @@ using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.Timing;
+using StuntDrive.Game.profile;
 using StuntDrive.Game.session;
 
 namespace StuntDrive.Bench;
@@ -186,7 +187,7 @@ public static class GameplayBench
         finally { BenchData.Delete(data); }
     }
 
-    /// <summary>The stored choice of a player who picked mode 0, level 0 and the first car, past the first-start tutorial.</summary>
+    /// <summary>The stored choice of a player who picked mode 0, level 0 and the first car, past the first-start tutorial, with no frame-rate cap and no vsync.</summary>
     public static void SeedStore(string data)
     {
         using (new HeadlessHost(new EngineOptions { DataDir = data, EchoLogToConsole = false }))
@@ -194,6 +195,9 @@ public static class GameplayBench
             Prefs.SetInt("mode", 0);
             Prefs.SetInt("LevelIndex", 0);
             Prefs.SetInt("SelectedVehicle", 0);
+            // uncapped: the figures are the drawing's, not the frame-rate cap's or the display's refresh
+            Prefs.SetInt(PrefKeys.FrameRateCap, 0);
+            Prefs.SetInt(PrefKeys.VSync, 0);
         }
     }
 
