@@ -13,6 +13,8 @@ public sealed class LevelCatalog
     /// <summary>Half the width and depth that any course area has at least; pieces must lie inside it.</summary>
     public const float AreaHalfWidth = 580f;
     public const float AreaHalfDepth = 600f;
+    /// <summary>The steepest lean a road may have into its bends (degrees).</summary>
+    public const float MaxBank = 60f;
 
     public static readonly string[] PropKinds = ["tree", "pine", "palm", "rock", "cone", "barrel", "container", "house", "cactus"];
 
@@ -140,6 +142,26 @@ public sealed class LevelCatalog
                 if (dx * dx + dz * dz < 1f) throw new ContentError(file, $"{where}.points[{p}]", "lies on the previous point (less than 1 unit away)");
             }
             Positive(file, where + ".width", r.Width);
+            if (!(Math.Abs(r.Bank) <= MaxBank)) throw new ContentError(file, where + ".bank", $"must lie within ±{MaxBank} degrees, got {r.Bank.ToString(CultureInfo.InvariantCulture)}");
+        }
+        for (int i = 0; i < course.Hills.Count; i++)
+        {
+            var h = course.Hills[i];
+            string where = $"{at}.hills[{i}]";
+            CheckGroundPoint(file, where + ".at", h.At);
+            Positive(file, where + ".radius", h.Radius);
+            Positive(file, where + ".height", h.Height);
+            // steeper than about 30 degrees at its steepest the car cannot climb it
+            if (h.Height > h.Radius * 0.35f) throw new ContentError(file, where + ".height", "is too steep for its radius (at most 0.35 of it)");
+        }
+        for (int i = 0; i < course.Loops.Count; i++)
+        {
+            var l = course.Loops[i];
+            string where = $"{at}.loops[{i}]";
+            CheckGroundPoint(file, where + ".at", l.At);
+            if (!(l.Radius >= 5f && l.Radius <= 20f)) throw new ContentError(file, where + ".radius", "must lie within 5 to 20");
+            Positive(file, where + ".width", l.Width);
+            if (!(l.Shift >= l.Width + 0.5f)) throw new ContentError(file, where + ".shift", "must clear the loop's width, or the way out runs into the way in");
         }
         for (int i = 0; i < course.Ramps.Count; i++)
         {

@@ -64,6 +64,32 @@ public sealed record CourseData
     public List<WallData> Walls { get; init; } = [];
     public List<BreakableData> Breakables { get; init; } = [];
     public List<WaterfallData> Waterfalls { get; init; } = [];
+    public List<HillData> Hills { get; init; } = [];
+    public List<LoopData> Loops { get; init; } = [];
+}
+
+/// <summary>
+/// A rounded mound of ground: <see cref="Height"/> at its centre, falling smoothly to nothing at <see cref="Radius"/>.
+/// Roads that cross it follow its surface.
+/// </summary>
+public sealed record HillData
+{
+    public float[]? At { get; init; }
+    public float Radius { get; init; } = 40f;
+    public float Height { get; init; } = 6f;
+}
+
+/// <summary>
+/// A loop the car drives round at speed: it enters at <see cref="At"/> heading along <see cref="Yaw"/>, goes up and over
+/// and comes out on the same heading, <see cref="Shift"/> metres to the right of where it went in.
+/// </summary>
+public sealed record LoopData
+{
+    public float[]? At { get; init; }
+    public float Yaw { get; init; }
+    public float Radius { get; init; } = 9f;
+    public float Width { get; init; } = 9f;
+    public float Shift { get; init; } = 11f;
 }
 
 /// <summary>
@@ -113,6 +139,8 @@ public sealed record RoadData
 {
     public List<float[]>? Points { get; init; }
     public float Width { get; init; } = 14f;
+    /// <summary>How far (degrees) the road leans into its bends, outer edge up: 0 flat, 15 a banked turn, 40 and more a wall ride.</summary>
+    public float Bank { get; init; }
 }
 
 /// <summary>

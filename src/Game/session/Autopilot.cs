@@ -37,6 +37,7 @@ public sealed class Autopilot : Behaviour
     private float reverseSteer;
     private GameObject? routeLevel;
     private List<Transform>? jumps;
+    private IReadOnlyList<LoopPiece>? loops;
     private readonly HashSet<Transform> jumped = new();
     private Vector3[] route = [];
     private float[] routeLength = [];
@@ -80,8 +81,16 @@ public sealed class Autopilot : Behaviour
 
         var aim = AimPoint(gm, car.transform.position, Target.position, MathF.Max(0f, forwardSpeed) / 3.6f);
         aim = JumpLine(car.transform.position, Target.position, MathF.Max(0f, forwardSpeed) / 3.6f) ?? aim;
-        var toTarget = car.transform.InverseTransformDirection(aim - car.transform.position);
+        var loop = LoopLine(car.transform.position, MathF.Max(0f, forwardSpeed) / 3.6f);
+        var toTarget = car.transform.InverseTransformDirection((loop ?? aim) - car.transform.position);
         float angle = MathF.Atan2(toTarget.X, toTarget.Z) * EulerAngles.Rad2Deg;   // + means the target lies to the right
+        if (loop != null)
+        {
+            // round a loop: flat out along the band's middle, steering in the car's own frame whichever way up it is
+            reversingFor = 0f;
+            Drive(1f, Math.Clamp(angle / fullLockAngle, -1f, 1f));
+            return;
+        }
 
         if (HoldingReset(car.transform.position)) return;
         if (NoHeadway(car.transform.position)) return;
@@ -172,6 +181,19 @@ public sealed class Autopilot : Behaviour
         var dir = Vector3.Normalize(Flat(best.forward));
         float carAlong = Vector3.Dot(Flat(car - best.position), dir);
         return best.position + dir * (carAlong + 8f + speed * 0.4f);
+    }
+
+    /// <summary>A point on the middle of the loop the car is driving round, a little ahead of it; null off every loop.</summary>
+    private Vector3? LoopLine(Vector3 car, float speed)
+    {
+        loops ??= GameObject.FindObjectsOfType<LoopPiece>(includeInactive: true);
+        foreach (var loop in loops)
+        {
+            if (!loop.IsAlive() || !loop.gameObject.activeInHierarchy) continue;
+            if (loop.Progress(car) is { } t) return loop.PointAhead(t, 5f + speed * 0.25f);
+            if (loop.RunUp(car, 8f + speed * 0.4f) is { } line) return line;
+        }
+        return null;
     }
 
     /// <summary>Highest speed (km/h) for the sharpest bend of the road within braking distance ahead.</summary>

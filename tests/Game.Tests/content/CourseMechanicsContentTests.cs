@@ -50,6 +50,10 @@ public class CourseMechanicsContentTests
     [InlineData("""{ "walls": [ { "from": [5, 5, 1], "to": [5, 30] } ] }""", "course.walls[0].from")]
     [InlineData("""{ "breakables": [ { "yaw": 10 } ] }""", "course.breakables[0].at")]
     [InlineData("""{ "waterfalls": [ { "at": [0, 0], "height": -3 } ] }""", "course.waterfalls[0].height")]
+    [InlineData("""{ "loops": [ { "at": [0, 10], "width": 9, "shift": 6 } ] }""", "course.loops[0].shift")]
+    [InlineData("""{ "loops": [ { "at": [0, 10], "radius": 2 } ] }""", "course.loops[0].radius")]
+    [InlineData("""{ "hills": [ { "at": [0, 10], "radius": 10, "height": 8 } ] }""", "course.hills[0].height")]
+    [InlineData("""{ "roads": [ { "points": [[0, 0], [0, 50]], "bank": 75 } ] }""", "course.roads[0].bank")]
     public void A_broken_mechanics_entry_names_its_file_and_field(string course, string field)
     {
         var level = ContentFiles.Parse<LevelData>($$"""

@@ -45,6 +45,8 @@ public sealed class HudScreen : Screen
     public Panel Speedometer { get; private set; } = null!;
     public Label Speed { get; private set; } = null!;
     public Bar SpeedBar { get; private set; } = null!;
+    public Label StuntText { get; private set; } = null!;
+    public Label StuntBests { get; private set; } = null!;
 
     protected override UiElement Layout() => new Group("HUD")
     {
@@ -115,6 +117,8 @@ public sealed class HudScreen : Screen
                     (Objective = new Label("Objective") { Anchor = Anchor.Top, Width = 1000, Height = 100, Margin = new(0, 46, 0, 0), FontSize = 38, Wrap = true }),
                 },
             }),
+            (StuntText = new Label("Stunt Text", "") { Anchor = Anchor.Bottom, Width = 1100, Height = 90, Margin = new(0, 0, 0, 200), FontSize = 64, Color = UiPalette.Accent, Bold = true, Active = false }),
+            (StuntBests = new Label("Stunt Bests", "") { Anchor = Anchor.Top, Width = 1100, Height = 40, Margin = new(0, BarTop + 8, 0, 0), FontSize = 30, Color = UiPalette.Text, Bold = true, Active = false }),
             (LastSeconds = new Label("Last Seconds", "5") { Width = 420, Height = 320, Margin = new(0, 0, 0, 40), FontSize = 260, Color = UiPalette.Danger, Bold = true, Active = false }),
             // under the reset buttons, clear of the road ahead and of the objective banner
             (Split = new Panel("Split")
@@ -186,6 +190,7 @@ public sealed class HudScreen : Screen
         gameObject.AddComponent(new SplitDisplay { session = Session, panel = Split.GameObject, caption = SplitCaption.Text, delta = SplitDelta.Text });
         Map.GameObject.AddComponent(new CourseMap { session = Session, roads = MapRoads.Image });
         Speedometer.GameObject.AddComponent(new SpeedReadout { session = Session, number = Speed.Text, bar = SpeedBar.Fill });
+        StuntText.GameObject.transform.parent!.gameObject.AddComponent(new StuntBanner { stuntText = StuntText.Text, bestsText = StuntBests.Text });
         TimeBar.GameObject.AddComponent(new TimeBarFill { session = Session, fill = TimeLeft.Fill, normal = UiPalette.Accent, hurry = UiPalette.Danger });
         // the session and the HUD leave with the same scene, so the HUD never has to let go of it
         if (Session is not { } s) return;

@@ -8,20 +8,37 @@ using StuntDrive.Game.content;
 namespace StuntDrive.Game.scenes.course;
 
 /// <summary>Turns the course pieces of an area or a level file into scene objects under a parent.</summary>
-public sealed class CourseBuilder(CourseLook look)
+public sealed class CourseBuilder
 {
-    private readonly MechanicsBuilder mechanics = new(look);
+    private readonly MechanicsBuilder mechanics;
+
+    public CourseBuilder(CourseLook look)
+    {
+        Look = look;
+        mechanics = new MechanicsBuilder(look, OnGround);
+    }
 
     /// <summary>Road surfaces lie this far above the ground so that the two never fight for the same pixels.</summary>
     public const float RoadLift = 0.06f;
     public const float WaterLift = 0.12f;
 
-    public CourseLook Look { get; } = look;
+    public CourseLook Look { get; }
     public MechanicsBuilder Mechanics => mechanics;
+
+    /// <summary>The ground of the area being built: pieces set on a ground point [x, z] stand on it.</summary>
+    public Terrain Terrain { get; set; } = Terrain.Flat;
+
+    /// <summary>A road this far or more above the ground is a bridge: it gets rails along its edges and pillars under it.</summary>
+    public const float BridgeClearance = 1.2f;
+    /// <summary>Roads over hills are cut into pieces this long, so that they follow the ground.</summary>
+    public const float TerrainStep = 4f;
 
     private int roadsBuilt;
 
     public static Vector3 Point(float[] p) => p.Length == 2 ? new Vector3(p[0], 0f, p[1]) : new Vector3(p[0], p[1], p[2]);
+
+    /// <summary>A point of the level data in the area: [x, z] on the ground (hills included), [x, y, z] where it says.</summary>
+    public Vector3 OnGround(float[] p) => p.Length == 2 ? new Vector3(p[0], Terrain.Height(p[0], p[1]), p[1]) : new Vector3(p[0], p[1], p[2]);
 
     public static Quaternion Yaw(float degrees) => EulerAngles.ToQuaternion(0f, degrees, 0f);
 
@@ -31,6 +48,7 @@ public sealed class CourseBuilder(CourseLook look)
     /// </summary>
     public void Build(CourseData course, Transform parent, Transform? extras = null)
     {
+        foreach (var hill in course.Hills) AddHill(hill, parent);
         foreach (var road in course.Roads) AddRoad(road, parent);
         foreach (var ramp in course.Ramps)
         {
@@ -41,12 +59,18 @@ public sealed class CourseBuilder(CourseLook look)
         foreach (var water in course.Water) AddWater(water, parent);
         foreach (var prop in course.Scenery)
         {
-            var from = Point(prop.At!);
+            var from = OnGround(prop.At!);
             if (prop.Count <= 1) { AddProp(prop.Kind, from, prop.Yaw, prop.Scale, parent); continue; }
-            var to = Point(prop.To!);
+            var to = OnGround(prop.To!);
             for (int i = 0; i < prop.Count; i++)
-                AddProp(prop.Kind, Vector3.Lerp(from, to, i / (float)(prop.Count - 1)), prop.Yaw + i * 37f, prop.Scale, parent);
+            {
+                var at = Vector3.Lerp(from, to, i / (float)(prop.Count - 1));
+                if (prop.At!.Length == 2) at.Y = Terrain.Height(at.X, at.Z);
+                AddProp(prop.Kind, at, prop.Yaw + i * 37f, prop.Scale, parent);
+            }
         }
+        // loops stand on another level's road here and there: like the coins, they are out only with their level
+        foreach (var loop in course.Loops) AddLoop(loop, extras ?? parent);
         mechanics.Build(course, extras ?? parent);
     }
 
@@ -63,17 +87,101 @@ public sealed class CourseBuilder(CourseLook look)
     {
         // where two roads cross, one lies a hair above the other so that they do not flicker over each other
         float lift = RoadLift + 0.012f * (roadsBuilt++ % 3);
-        var points = road.Points!.Select(p => Point(p) + new Vector3(0, lift, 0)).ToList();
-        var mesh = CourseMeshes.Ribbon(points, road.Width);
+        var (line, leans) = RoadLine(road);
+        var points = line.Select(p => p + new Vector3(0, lift, 0)).ToList();
+        var mesh = CourseMeshes.Ribbon(points, road.Width, leans: leans);
         var go = Solid("Road", parent, mesh, Look.Road, Vector3.Zero, Quaternion.Identity);
         go.AddComponent(new MeshCollider { sharedMesh = mesh, friction = 0.9f });
+        AddBridgeParts(line, road.Width, go.transform);
+        return go;
+    }
+
+    /// <summary>
+    /// The road's surface line: its points on the ground (over hills, cut into short pieces that follow it) or at the
+    /// heights it gives, with how far it leans at each.
+    /// </summary>
+    public (List<Vector3> line, float[] leans) RoadLine(RoadData road)
+    {
+        var given = road.Points!.Select(OnGround).ToList();
+        var givenLeans = CourseMeshes.Leans(given, road.Bank);
+        if (Terrain.IsFlat) return (given, givenLeans);
+        var line = new List<Vector3> { given[0] };
+        var leans = new List<float> { givenLeans[0] };
+        for (int i = 1; i < given.Count; i++)
+        {
+            var a = given[i - 1];
+            var b = given[i];
+            bool onGround = road.Points![i - 1].Length == 2 && road.Points[i].Length == 2;
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / TerrainStep));
+            for (int k = 1; k <= steps; k++)
+            {
+                float t = k / (float)steps;
+                var p = Vector3.Lerp(a, b, t);
+                if (onGround) p.Y = Terrain.Height(p.X, p.Z);
+                line.Add(p);
+                leans.Add(givenLeans[i - 1] + (givenLeans[i] - givenLeans[i - 1]) * t);
+            }
+        }
+        return (line, leans.ToArray());
+    }
+
+    /// <summary>Rails along both edges and a pillar under each joint wherever the road runs high above the ground.</summary>
+    private void AddBridgeParts(List<Vector3> line, float width, Transform road)
+    {
+        float Above(Vector3 p) => p.Y - Terrain.Height(p.X, p.Z);
+        for (int i = 1; i < line.Count; i++)
+        {
+            var a = line[i - 1];
+            var b = line[i];
+            if (Above(a) < BridgeClearance && Above(b) < BridgeClearance) continue;
+            var along = b - a;
+            float flat = MathF.Sqrt(along.X * along.X + along.Z * along.Z);
+            if (flat < 0.5f) continue;
+            float yaw = MathF.Atan2(along.X, along.Z) * 180f / MathF.PI;
+            float pitch = -MathF.Atan2(along.Y, flat) * 180f / MathF.PI;
+            var rotation = EulerAngles.ToQuaternion(pitch, yaw, 0f);
+            var side = new Vector3(along.Z, 0, -along.X) / flat;
+            var size = new Vector3(0.35f, 1f, along.Length() + 0.3f);
+            foreach (float s in new[] { -1f, 1f })
+            {
+                var rail = Solid("Rail", road, CourseMeshes.Box(size, 1f), Look.Barrier, (a + b) / 2f + side * (s * (width / 2f - 0.2f)) + new Vector3(0, 0.55f, 0), rotation);
+                rail.AddComponent(new BoxCollider { size = size, friction = 0.1f });
+            }
+            float height = Above(b);
+            if (height >= BridgeClearance && i < line.Count - 1)
+            {
+                var pillar = new Vector3(1.4f, height, 1.4f);
+                Solid("Pillar", road, CourseMeshes.Box(pillar, 2f), Look.Plain("#9C978C"), new Vector3(b.X, b.Y - height / 2f - 0.2f, b.Z), Yaw(yaw))
+                    .AddComponent(new BoxCollider { size = pillar });
+            }
+        }
+    }
+
+    /// <summary>A hill of ground; roads that cross it follow it (they are laid on the same terrain).</summary>
+    public GameObject AddHill(HillData hill, Transform parent)
+    {
+        var mesh = CourseMeshes.Mound(hill.Radius, hill.Height);
+        // sunk a hair, so that its rim lies under the flat ground instead of flickering with it
+        var go = Solid("Hill", parent, mesh, Look.Hill, new Vector3(hill.At![0], -0.03f, hill.At[1]), Quaternion.Identity);
+        go.AddComponent(new MeshCollider { sharedMesh = mesh, friction = 0.85f });
+        return go;
+    }
+
+    /// <summary>A loop the car drives round; the autopilot reads its shape from the piece to follow it.</summary>
+    public GameObject AddLoop(LoopData loop, Transform parent)
+    {
+        var mesh = CourseMeshes.Loop(loop.Radius, loop.Width, loop.Shift);
+        var go = Solid("Loop", parent, mesh, Look.Ramp, OnGround(loop.At!) + new Vector3(0, RoadLift, 0), Yaw(loop.Yaw));
+        // slippery to the car's body: pressed hard into the curve it may touch the track, and must not be braked by it
+        go.AddComponent(new MeshCollider { sharedMesh = mesh, friction = 0.05f });
+        go.AddComponent(new Game.session.LoopPiece { radius = loop.Radius, shift = loop.Shift, width = loop.Width });
         return go;
     }
 
     public GameObject AddRamp(RampData ramp, Transform parent)
     {
         var mesh = CourseMeshes.Wedge(ramp.Length, ramp.Width, ramp.Height);
-        var go = Solid("Ramp", parent, mesh, Look.Ramp, Point(ramp.At!), Yaw(ramp.Yaw));
+        var go = Solid("Ramp", parent, mesh, Look.Ramp, OnGround(ramp.At!), Yaw(ramp.Yaw));
         go.AddComponent(new MeshCollider { sharedMesh = mesh, friction = 0.9f });
         return go;
     }
@@ -82,7 +190,7 @@ public sealed class CourseBuilder(CourseLook look)
     {
         var size = new Vector3(block.Size![0], block.Size[1], block.Size[2]);
         var go = new GameObject("Block", parent);
-        go.transform.localPosition = Point(block.At!);
+        go.transform.localPosition = OnGround(block.At!);
         go.transform.localRotation = Yaw(block.Yaw);
         Solid("Body", go.transform, CourseMeshes.Box(size), Look.Plain(block.Colour), new Vector3(0, size.Y / 2f, 0), Quaternion.Identity)
             .AddComponent(new BoxCollider { size = size });

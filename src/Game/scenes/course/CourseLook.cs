@@ -92,6 +92,12 @@ public sealed class CourseLook
             transparent = true,
             mainTexture = Paint("Foam", 32, 32, (u, v, n) => Color.Lerp(Color.FromHex("#D8EEFB"), Color.white, n)),
         };
+        Hill = new Material
+        {
+            name = "Hill",
+            // grass a shade darker than the flat, mottled, so a slope reads as one against the plain
+            mainTexture = Paint("Hill", 32, 32, (u, v, n) => Color.Lerp(Color.FromHex("#5C8F40"), Color.FromHex("#6FA64E"), n)),
+        };
         Gold = new Material { name = "Gold", color = Color.FromHex("#FFC531"), emission = Color.FromHex("#8A6200") };
         Crate = new Material
         {
@@ -115,6 +121,7 @@ public sealed class CourseLook
     /// <summary>The face of a waterfall and the foam at its foot: their textures scroll, so each is one shared material.</summary>
     public Material FallingWater { get; }
     public Material WaterFoam { get; }
+    public Material Hill { get; }
     /// <summary>Coins and statues.</summary>
     public Material Gold { get; }
     public Material Crate { get; }

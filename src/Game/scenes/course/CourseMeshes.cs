@@ -1,5 +1,6 @@
 using System.Numerics;
 using StuntDrive.Engine.Rendering;
+using StuntDrive.Game.session;
 
 namespace StuntDrive.Game.scenes.course;
 
@@ -138,15 +139,17 @@ public static class CourseMeshes
 
     /// <summary>
     /// A road ribbon along <paramref name="points"/> (world y of each point is the road surface), <paramref name="width"/>
-    /// wide, with mitred corners and side skirts <paramref name="skirt"/> deep. The texture runs across u and along v,
-    /// one repeat per road width.
+    /// wide, with mitred corners and side skirts <paramref name="skirt"/> deep. With <paramref name="leans"/> (degrees
+    /// at each point, + right edge up, see <see cref="Leans"/>) the road leans into its bends: the outer edge rises, the inner edge stays on the line's height, and the skirt
+    /// under the raised edge reaches down to it. The texture runs across u and along v, one repeat per road width.
     /// </summary>
-    public static Mesh Ribbon(IReadOnlyList<Vector3> points, float width, float skirt = 0.4f)
+    public static Mesh Ribbon(IReadOnlyList<Vector3> points, float width, float skirt = 0.4f, float[]? leans = null)
     {
         var b = new Builder();
         int count = points.Count;
         var left = new Vector3[count];
         var right = new Vector3[count];
+        var lean = leans ?? new float[count];
         for (int i = 0; i < count; i++)
         {
             var dirIn = i > 0 ? Flat(points[i] - points[i - 1]) : Flat(points[1] - points[0]);
@@ -155,8 +158,11 @@ public static class CourseMeshes
             if (!float.IsFinite(tangent.X)) tangent = dirOut;
             var side = new Vector3(tangent.Z, 0, -tangent.X);   // to the right of the driving direction
             float mitre = 1f / MathF.Max(0.35f, Vector3.Dot(side, new Vector3(dirOut.Z, 0, -dirOut.X)));
-            left[i] = points[i] - side * (width / 2f * mitre);
-            right[i] = points[i] + side * (width / 2f * mitre);
+            float a = lean[i] * MathF.PI / 180f;
+            float half = width / 2f * mitre * MathF.Cos(a);
+            float rise = width * MathF.Abs(MathF.Sin(a));
+            left[i] = points[i] - side * half + (a < 0 ? new Vector3(0, rise, 0) : Vector3.Zero);
+            right[i] = points[i] + side * half + (a > 0 ? new Vector3(0, rise, 0) : Vector3.Zero);
         }
         float along = 0;
         for (int i = 0; i < count - 1; i++)
@@ -167,13 +173,83 @@ public static class CourseMeshes
             // u runs across the road (0 left edge, 1 right edge), v along it
             b.QuadUv(left[i], left[i + 1], right[i + 1], right[i],
                 new Vector2(0, along), new Vector2(0, along + seg), new Vector2(1, along + seg), new Vector2(1, along), up);
-            var drop = new Vector3(0, skirt, 0);
             var edgeUv = new Vector2(0.01f, along);
-            b.QuadUv(left[i], left[i + 1], left[i + 1] - drop, left[i] - drop, edgeUv, edgeUv, edgeUv, edgeUv, left[i] - right[i]);
-            b.QuadUv(right[i], right[i + 1], right[i + 1] - drop, right[i] - drop, edgeUv, edgeUv, edgeUv, edgeUv, right[i] - left[i]);
+            Vector3 Foot(Vector3 edge, int at) => new(edge.X, points[at].Y - skirt, edge.Z);
+            b.QuadUv(left[i], left[i + 1], Foot(left[i + 1], i + 1), Foot(left[i], i), edgeUv, edgeUv, edgeUv, edgeUv, left[i] - right[i]);
+            b.QuadUv(right[i], right[i + 1], Foot(right[i + 1], i + 1), Foot(right[i], i), edgeUv, edgeUv, edgeUv, edgeUv, right[i] - left[i]);
             along += seg;
         }
         return b.Build("Road");
+    }
+
+    /// <summary>
+    /// How far the road leans at each point (degrees, + right edge up): the full bank where it turns by 25 degrees or
+    /// more, less in gentle bends, none on the straight or at its ends.
+    /// </summary>
+    public static float[] Leans(IReadOnlyList<Vector3> points, float bank)
+    {
+        var lean = new float[points.Count];
+        if (bank == 0f) return lean;
+        for (int i = 1; i < points.Count - 1; i++)
+        {
+            var dirIn = Flat(points[i] - points[i - 1]);
+            var dirOut = Flat(points[i + 1] - points[i]);
+            float turn = MathF.Acos(Math.Clamp(Vector3.Dot(dirIn, dirOut), -1f, 1f)) * 180f / MathF.PI;
+            // a right-hand bend raises the left (outer) edge
+            float sign = Vector3.Cross(dirIn, dirOut).Y > 0 ? -1f : 1f;
+            lean[i] = sign * bank * Math.Clamp(turn / 25f, 0f, 1f);
+        }
+        return lean;
+    }
+
+    /// <summary>A round hill of <paramref name="radius"/> rising to <paramref name="height"/> at its centre, its foot level with the ground.</summary>
+    public static Mesh Mound(float radius, float height, int rings = 10, int sides = 28)
+    {
+        var b = new Builder();
+        Vector3 P(int ring, int side)
+        {
+            float r = radius * ring / rings;
+            float a = MathF.Tau * side / sides;
+            float y = height * 0.5f * (1f + MathF.Cos(MathF.PI * r / radius));
+            return new Vector3(MathF.Sin(a) * r, y, MathF.Cos(a) * r);
+        }
+        float tile = radius / 6f;
+        for (int ring = 0; ring < rings; ring++)
+            for (int side = 0; side < sides; side++)
+            {
+                var a = P(ring, side); var c = P(ring + 1, side + 1);
+                var bb = P(ring + 1, side); var d = P(ring, side + 1);
+                var outward = Vector3.Cross(bb - a, d - a);
+                if (outward.Y < 0) outward = -outward;
+                if (ring == 0) b.Tri(a, bb, c, outward);
+                else b.QuadUv(a, bb, c, d, new Vector2(a.X, a.Z) / tile, new Vector2(bb.X, bb.Z) / tile, new Vector2(c.X, c.Z) / tile, new Vector2(d.X, d.Z) / tile, outward);
+            }
+        return b.Build("Hill");
+    }
+
+    /// <summary>
+    /// A loop: a band <paramref name="width"/> wide on the inside of a circle of <paramref name="radius"/>, entered at the
+    /// origin heading +z, up and over, and left at the origin again shifted <paramref name="shift"/> along +x, heading +z.
+    /// Its underside is closed, so it reads as a solid track from outside.
+    /// </summary>
+    public static Mesh Loop(float radius, float width, float shift, float thickness = 0.35f, int segments = 64)
+    {
+        var b = new Builder();
+        float hw = width / 2f;
+        for (int i = 0; i < segments; i++)
+        {
+            var (c0, n0) = LoopPiece.Frame(radius, shift, i / (float)segments);
+            var (c1, n1) = LoopPiece.Frame(radius, shift, (i + 1) / (float)segments);
+            var x = Vector3.UnitX * hw;
+            float v0 = i * MathF.Tau * radius / segments / width, v1 = (i + 1) * MathF.Tau * radius / segments / width;
+            // the driving face looks in towards the circle's centre, the back face out, the two edges sideways
+            b.QuadUv(c0 - x, c1 - x, c1 + x, c0 + x, new(0, v0), new(0, v1), new(1, v1), new(1, v0), n0 + n1);
+            var o0 = c0 - n0 * thickness; var o1 = c1 - n1 * thickness;
+            b.Quad(o0 - x, o1 - x, o1 + x, o0 + x, -(n0 + n1));
+            b.Quad(c0 - x, c1 - x, o1 - x, o0 - x, -Vector3.UnitX);
+            b.Quad(c0 + x, c1 + x, o1 + x, o0 + x, Vector3.UnitX);
+        }
+        return b.Build("Loop");
     }
 
     private static Vector3 Flat(Vector3 d)

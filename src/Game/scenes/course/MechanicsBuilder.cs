@@ -13,7 +13,7 @@ namespace StuntDrive.Game.scenes.course;
 /// The course pieces that react to the car: coins, statues, crates that burst, boundary walls, waterfalls and the
 /// triggers that centre the car on a ramp.
 /// </summary>
-public sealed class MechanicsBuilder(CourseLook look)
+public sealed class MechanicsBuilder(CourseLook look, Func<float[], Vector3> onGround)
 {
     /// <summary>Coins float this high above the ground (the middle of the car's body).</summary>
     public const float CoinHeight = 1.2f;
@@ -35,9 +35,9 @@ public sealed class MechanicsBuilder(CourseLook look)
     public void Build(CourseData course, Transform parent)
     {
         foreach (var line in course.Coins) AddCoinLine(line, parent);
-        foreach (var statue in course.Statues) AddStatue(CourseBuilder.Point(statue.At!), statue.Yaw, parent);
+        foreach (var statue in course.Statues) AddStatue(onGround(statue.At!), statue.Yaw, parent);
         foreach (var wall in course.Walls) AddWall(wall, parent);
-        foreach (var crate in course.Breakables) AddBreakable(CourseBuilder.Point(crate.At!), crate.Yaw, parent);
+        foreach (var crate in course.Breakables) AddBreakable(onGround(crate.At!), crate.Yaw, parent);
         foreach (var fall in course.Waterfalls) AddWaterfall(fall, parent);
     }
 
@@ -55,7 +55,7 @@ public sealed class MechanicsBuilder(CourseLook look)
         }
     }
 
-    private static Vector3 CoinPoint(float[] p) => p.Length == 2 ? new Vector3(p[0], CoinHeight, p[1]) : CourseBuilder.Point(p);
+    private Vector3 CoinPoint(float[] p) => p.Length == 2 ? onGround(p) + new Vector3(0, CoinHeight, 0) : CourseBuilder.Point(p);
 
     /// <summary>
     /// A coin: a trigger tagged "Coin" whose hidden first child sends it flying when it is picked up, and whose second
@@ -241,7 +241,7 @@ public sealed class MechanicsBuilder(CourseLook look)
     /// </summary>
     public GameObject AddRampTrigger(RampData ramp, Transform parent)
     {
-        var foot = CourseBuilder.Point(ramp.At!);
+        var foot = onGround(ramp.At!);
         var heading = CourseBuilder.Yaw(ramp.Yaw);
         var forward = Vector3.Transform(Vector3.UnitZ, heading);
         var go = new GameObject("Ramp Trigger", parent) { tag = CenterOnRamp.RampTag };

@@ -23,8 +23,8 @@ public static class GameplayCourseBuilder
     public static void BuildAreas(GameplayBuild b)
     {
         var gm = b.Session;
-        gm.mode1Holder = BuildArea(b, b.Levels.Area1, "mode1Holder", out var area1Left, out var area1Right);
-        gm.mode2Holder = BuildArea(b, b.Levels.Area2, "mode2Holder", out var area2Left, out var area2Right);
+        gm.mode1Holder = BuildArea(b, 0, b.Levels.Area1, "mode1Holder", out var area1Left, out var area1Right);
+        gm.mode2Holder = BuildArea(b, 1, b.Levels.Area2, "mode2Holder", out var area2Left, out var area2Right);
         area1Right.name = "mode1RightBoundary";
         area2Left.name = "mode2LeftBoundary";
         gm.mode1RightBoundary = area1Right;
@@ -32,8 +32,9 @@ public static class GameplayCourseBuilder
     }
 
     /// <summary>One area: the ground, a wall round each edge and the area's fixed course pieces; hidden until the session shows it.</summary>
-    private static GameObject BuildArea(GameplayBuild b, AreaData area, string name, out GameObject leftWall, out GameObject rightWall)
+    private static GameObject BuildArea(GameplayBuild b, int mode, AreaData area, string name, out GameObject leftWall, out GameObject rightWall)
     {
+        b.Course.Terrain = TerrainOf(b, mode);
         var holder = new GameObject(name);
         holder.SetActive(false);
         float w = area.Size![0], d = area.Size[1];
@@ -71,6 +72,7 @@ public static class GameplayCourseBuilder
     {
         var levelsData = b.Levels.LevelsOf(mode);
         if (levelsData.Count == 0) return [];
+        b.Course.Terrain = TerrainOf(b, mode);
         var list = new GameObject?[levelsData.Max(l => l.Index) + 1];
         foreach (var levelData in levelsData) list[levelData.Index] = BuildLevel(b, levelData, area);
         area.gameObject.AddComponent(new FreeRoamExtras { extras = list.OfType<GameObject>().Select(l => l.GetComponent<LevelExtras>()!.extras!).ToArray() });
@@ -96,15 +98,15 @@ public static class GameplayCourseBuilder
         level.AddComponent(new LevelRecordInfo { medals = levelData.Medals, layout = CourseLayout.Fingerprint(levelData) });
 
         var spawn = new GameObject("Spawn", level.transform);
-        spawn.transform.localPosition = CourseBuilder.Point(levelData.Spawn!.At!) + new Vector3(0, SpawnLift, 0);
+        spawn.transform.localPosition = b.Course.OnGround(levelData.Spawn!.At!) + new Vector3(0, SpawnLift, 0);
         spawn.transform.localRotation = CourseBuilder.Yaw(levelData.Spawn.Yaw);
 
-        var finish = Marker(level.transform, "Finish", levelData.Finish!);
+        var finish = Marker(b, level.transform, "Finish", levelData.Finish!);
         b.Course.AddGate(finish.transform, levelData.Finish!.Width, finish: true);
 
         for (int i = 0; i < levelData.Checkpoints!.Count; i++)
         {
-            var cp = Marker(level.transform, $"Checkpoint {i + 1}", levelData.Checkpoints[i]);
+            var cp = Marker(b, level.transform, $"Checkpoint {i + 1}", levelData.Checkpoints[i]);
             b.Course.AddGate(cp.transform, levelData.Checkpoints[i].Width, finish: false);
             // Only the first checkpoint waits in the open; each later one is switched on by the one before it.
             if (i > 0) cp.SetActive(false);
@@ -113,10 +115,17 @@ public static class GameplayCourseBuilder
         return level;
     }
 
-    private static GameObject Marker(Transform level, string name, GateData gate)
+    /// <summary>The ground of a mode's area: its own hills and those of all its levels, which every road there follows.</summary>
+    private static Terrain TerrainOf(GameplayBuild b, int mode)
+    {
+        var area = mode == 0 ? b.Levels.Area1 : b.Levels.Area2;
+        return new Terrain(area.Course.Hills.Concat(b.Levels.LevelsOf(mode).SelectMany(l => l.Course.Hills)));
+    }
+
+    private static GameObject Marker(GameplayBuild b, Transform level, string name, GateData gate)
     {
         var go = new GameObject(name, level);
-        go.transform.localPosition = CourseBuilder.Point(gate.At!);
+        go.transform.localPosition = b.Course.OnGround(gate.At!);
         go.transform.localRotation = CourseBuilder.Yaw(gate.Yaw);
         return go;
     }

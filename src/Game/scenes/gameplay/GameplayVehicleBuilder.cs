@@ -95,6 +95,7 @@ public static class GameplayVehicleBuilder
         root.AddComponent(new CoinCollector());
         root.AddComponent(new ActivateStatue { coinsPrefab = statueCoin });
         root.AddComponent(new BounceObjects());
+        root.AddComponent(new StuntTracker());
         return root;
     }
 }
