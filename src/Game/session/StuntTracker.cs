@@ -32,7 +32,9 @@ public sealed class StuntTracker : Behaviour
     private Rigidbody? body;
     private bool flying;
     private float airTime, groundTime, pitch, roll;
-    private Vector3 takeOff;
+    private Vector3 takeOff, lastPosition;
+    /// <summary>A jump in position (m) beyond what the car's speed carries it in a step: a reset or a move, not flight.</summary>
+    private const float Teleport = 2f;
 
     /// <summary>A stunt was landed: its text, as shown ("Big air 2.1 s", "Backflip").</summary>
     public event Action<string>? Landed;
@@ -59,8 +61,11 @@ public sealed class StuntTracker : Behaviour
             {
                 flying = true;
                 airTime = pitch = roll = 0f;
-                takeOff = body.position;
+                takeOff = lastPosition = body.position;
             }
+            // a car set back on its wheels (or put anywhere) mid-flight has not flown there: that flight tells nothing
+            if (Vector3.Distance(body.position, lastPosition) > body.velocity.Length() * dt + Teleport) airTime = float.NegativeInfinity;
+            lastPosition = body.position;
             airTime += dt;
             groundTime = 0f;
             var omega = body.angularVelocity;
@@ -82,6 +87,7 @@ public sealed class StuntTracker : Behaviour
     {
         // the time on the ground that ended the flight is not air time
         float air = airTime;
+        if (float.IsNegativeInfinity(air)) return;
         int flips = (int)((MathF.Abs(pitch) + 360f - WholeTurn) / 360f);
         int rolls = (int)((MathF.Abs(roll) + 360f - WholeTurn) / 360f);
         var said = new List<string>();

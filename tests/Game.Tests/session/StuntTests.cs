@@ -37,6 +37,19 @@ public class StuntTests
     }
 
     [Fact]
+    public void A_flight_cut_short_by_a_reset_tells_nothing()
+    {
+        using var f = MechanicsFixture.Start(Jumps);
+        var tracker = Tracker(f);
+        MechanicsFixture.Launch(f, 0f, -380f, 0f, 33f);
+        Assert.True(f.Host.RunUntil(() => tracker.Flying && f.Session.player!.transform.position.Y > 4f, 60 * 3), "the car never took off");
+        f.Session.ResetPosition();
+        f.Host.RunSeconds(4f);
+        Assert.False(tracker.Flying);
+        Assert.Empty(tracker.History);
+    }
+
+    [Fact]
     public void A_bump_that_lifts_the_car_for_a_moment_is_no_stunt()
     {
         using var f = MechanicsFixture.Start(Jumps);
