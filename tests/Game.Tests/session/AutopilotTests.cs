@@ -36,7 +36,12 @@ public class AutopilotTests(ITestOutputHelper output)
         using var host = Start(mode, index, catalog: LevelCatalog.Shipped, autopilot: true);
         var gm = Session;
         float limit = gm.startingTime;
-        bool done = host.RunUntil(() => Hud.completePanel!.activeSelf || gm.isFailed, (int)((limit + 15f) * 60));
+        float highest = 0f;
+        bool done = host.RunUntil(() =>
+        {
+            if (gm.player != null) highest = MathF.Max(highest, gm.player.transform.position.Y);
+            return Hud.completePanel!.activeSelf || gm.isFailed;
+        }, (int)((limit + 15f) * 60));
         Assert.True(done, $"mode {mode} level {index}: neither cleared nor failed in time");
         Assert.False(gm.isFailed, $"mode {mode} level {index}: the autopilot ran out of time at checkpoint {gm.currentCheckPoint} of {gm.activeLevel!.transform.childCount - 2}");
         Assert.True(Hud.completePanel!.activeSelf);
@@ -44,6 +49,9 @@ public class AutopilotTests(ITestOutputHelper output)
         Assert.Equal(index + 1, Prefs.GetInt("Mode" + mode + "currentHighestLevel"));
         // its times set the medals: a clear that needed putting back on the road says nothing about the course
         Assert.False(Engine.Diagnostics.Debug.Contains("Autopilot: no headway"), $"mode {mode} level {index}: the autopilot had to go back to the road");
+        // a level with a loop is driven round it, not past it
+        var loops = LevelCatalog.Shipped.LevelsOf(mode).Single(l => l.Index == index).Course.Loops;
+        if (loops.Count > 0) Assert.True(highest > loops.Min(l => l.Radius) * 2f - 3f, $"mode {mode} level {index}: the autopilot never went over the loop (highest {highest:F1} m)");
 
         // the clear is the level's first, so it is its best; medals are set so that the autopilot's pace is no gold
         var result = gm.raceResult;

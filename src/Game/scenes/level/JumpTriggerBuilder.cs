@@ -14,7 +14,7 @@ public static class JumpTriggerBuilder
     /// <summary>Puts a trigger over each ramp of the level at least the cinematics' jump height tall, except landing ramps.</summary>
     public static void Build(LevelData levelData, CinematicsData cine, Transform parent)
     {
-        var road = levelData.Course.Roads.SelectMany(r => r.Points ?? []).Where(p => p.Length >= 2).Select(Vec).ToList();
+        var road = levelData.Course.Roads.Take(1).SelectMany(r => r.Points ?? []).Where(p => p.Length >= 2).Select(Vec).ToList();
         var ramps = levelData.Course.Ramps.Where(r => r.At != null).ToList();
         int n = 0;
         foreach (var ramp in ramps)

@@ -84,8 +84,9 @@ public static class LevelLoopBuilder
         OpeningShotsBuilder.Build(gm, level, levelData, cine, AreaPoint);
         if (courseParent != null) JumpTriggerBuilder.Build(levelData, cine, courseParent);
 
-        // the road, start to finish, for scripted drivers
-        var road = levelData.Course.Roads.SelectMany(r => r.Points ?? []).Where(p => p.Length >= 2).Select(Vec).ToArray();
+        // the level's main road (its first), start to finish, for scripted drivers; later roads are side pieces, such as
+        // the way back from a loop
+        var road = levelData.Course.Roads.Take(1).SelectMany(r => r.Points ?? []).Where(p => p.Length >= 2).Select(Vec).ToArray();
         if (road.Length >= 2) level.AddComponent(new LevelRoute { points = road });
     }
 
