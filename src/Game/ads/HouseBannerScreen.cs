@@ -9,7 +9,12 @@ public sealed class HouseBannerScreen : Screen
     /// <summary>Above the scenes' panels, under the loading screens.</summary>
     public const int SortingOrder = 600;
 
+    /// <summary>Where the strip runs across the top of the window, in canvas units; the HUD's top-centre widgets move below it.</summary>
+    public const float StripTop = 8f, StripHeight = 150f;
+
     public override bool IsOverlay => true;
+
+    public Panel Strip { get; private set; } = null!;
 
     private Picture title = null!, shot1 = null!, shot2 = null!, shot3 = null!;
     private TextButton play = null!;
@@ -18,9 +23,9 @@ public sealed class HouseBannerScreen : Screen
     {
         Children =
         {
-            new Panel("Strip")
+            (Strip = new Panel("Strip")
             {
-                Anchor = Anchor.Top, Width = 900, Height = 150, Margin = new(0, 8, 0, 0), CornerRadius = 20,
+                Anchor = Anchor.Top, Width = 900, Height = StripHeight, Margin = new(0, StripTop, 0, 0), CornerRadius = 20,
                 Children =
                 {
                     new HStack("Row")
@@ -37,7 +42,7 @@ public sealed class HouseBannerScreen : Screen
                     },
                     new Label("Tag", "MORE GAMES FROM US") { Anchor = Anchor.TopLeft, Width = 320, Height = 28, Margin = new(22, 2, 0, 0), FontSize = 22, Bold = true, Color = UiPalette.Accent, Alignment = Engine.UI.TextAnchor.MiddleLeft },
                 },
-            },
+            }),
         },
     };
 

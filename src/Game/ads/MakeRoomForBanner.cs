@@ -4,7 +4,10 @@ using StuntDrive.Packages.adnetwork;
 
 namespace StuntDrive.Game.ads;
 
-/// <summary>Moves a top-centre widget down below the banner while the banner shows at the top of the window, and back after.</summary>
+/// <summary>
+/// Moves a top-centre widget down below the banner while the banner, or the house strip in its place, shows at the top
+/// of the window, and back after.
+/// </summary>
 public sealed class MakeRoomForBanner : Behaviour
 {
     /// <summary>Space kept between the banner and the widget, in canvas units.</summary>
@@ -23,8 +26,11 @@ public sealed class MakeRoomForBanner : Behaviour
     protected override void LateUpdate()
     {
         if (rect == null) return;
-        var banner = AdsController.Instance?.banner;
-        float wanted = banner is { isBannerAdOpen: true, _BannerPostions: 0, BannerView: { IsVisible: true } view } ? view.Size.HeightDp * BannerAd.UnitsPerDp + gap : 0f;
+        var ads = AdsController.Instance;
+        float wanted = 0f;
+        if (ads?.banner is { isBannerAdOpen: true, _BannerPostions: 0, BannerView: { IsVisible: true } view }) wanted = view.Size.HeightDp * BannerAd.UnitsPerDp + gap;
+        // the house strip hangs a little below the top edge and is taller than the banner
+        if (ads?._CPBannerAd is { activeInHierarchy: true }) wanted = Math.Max(wanted, HouseBannerScreen.StripTop + HouseBannerScreen.StripHeight + gap);
         if (wanted == shift) return;
         shift = wanted;
         rect.anchoredPosition = rect.anchoredPosition with { Y = baseY + shift };

@@ -1,8 +1,11 @@
 using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.UI;
+using StuntDrive.Game.ads;
 using StuntDrive.Game.hud.Hud;
 using StuntDrive.Game.ui;
 using Display = StuntDrive.Engine.Platform.Screen;
+using StuntDrive.Tests.ads;
 using static StuntDrive.Tests.session.GameplayScene;
 
 namespace StuntDrive.Tests.hud;
@@ -45,6 +48,68 @@ public class HudLayoutTests
             // readable: the speed's line and the map stay a good size in every one of these windows
             float speed = UiLayout.ScreenRectOf(hud.Speed.RectTransform).Height, map = rects["map"].Width;
             Assert.True(speed >= 45f && map >= 140f, $"speed line {speed} px, map {map} px in a {width}x{height} window");
+        }
+        finally { Display.SetSize(1280, 720); }
+    }
+
+    /// <summary>
+    /// The pause menu and the time's-up panel bring the house strip up across the top: the time bar moves below the
+    /// strip and the panel's card starts below the bar, so TIME LEFT can still be read; with the panel gone, the bar
+    /// goes back.
+    /// </summary>
+    [Theory]
+    [InlineData("pause", 1280, 720)]
+    [InlineData("pause", 1920, 1080)]
+    [InlineData("time's up", 1280, 720)]
+    [InlineData("time's up", 1024, 768)]
+    public void The_house_strip_pushes_the_time_bar_down_and_the_panel_under_it_leaves_it_in_sight(string panelName, int width, int height)
+    {
+        using var host = Start(before: () => AdsFixture.Prepare(new FixedReachability(NetworkReachability.NotReachable)));
+        try
+        {
+            Display.SetSize(width, height);
+            SkipOpening(host);
+            var hud = GameObject.FindObjectOfType<HudScreen>(includeInactive: true)!;
+            var ads = AdsController.Instance!;
+            var before = UiLayout.ScreenRectOf(hud.TimeBar.RectTransform);
+            GameObject panel;
+            if (panelName == "pause") { Hud.OnPauseButton(); panel = Hud.pausedPanel!; }
+            else { Session.remainingTime = -0.1f; panel = Hud.failedPanel!; }
+            Assert.True(host.RunUntil(() => panel.activeSelf && ads._CPBannerAd!.activeInHierarchy, 60 * 10), $"the {panelName} panel never brought the house strip up");
+            host.Step();
+
+            var strip = UiLayout.ScreenRectOf(GameObject.FindObjectOfType<HouseBannerScreen>(includeInactive: true)!.Strip.RectTransform);
+            var bar = UiLayout.ScreenRectOf(hud.TimeBar.RectTransform);
+            var card = UiLayout.ScreenRectOf(panel.transform.Find("Card")!.gameObject.GetComponent<RectTransform>()!);
+            Assert.True(bar.Y >= strip.Bottom, $"time bar {bar} under the house strip {strip} in a {width}x{height} window");
+            Assert.True(card.Y >= bar.Bottom, $"the {panelName} card {card} covers the time bar {bar} in a {width}x{height} window");
+            Assert.True(card.Bottom <= height, $"the {panelName} card {card} leaves the {width}x{height} window");
+
+            if (panelName == "pause") Hud.OnResumeButton(); else panel.SetActive(false);
+            Assert.True(host.RunUntil(() => !ads._CPBannerAd!.activeInHierarchy, 60 * 5), "the house strip stayed up");
+            host.Step();
+            Assert.Equal(before.Y, UiLayout.ScreenRectOf(hud.TimeBar.RectTransform).Y, 1f);
+        }
+        finally { Display.SetSize(1280, 720); }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_level_complete_buttons_stand_centred_under_both_cards(int width, int height)
+    {
+        using var host = Start();
+        try
+        {
+            Display.SetSize(width, height);
+            var panel = Hud.completePanel!;
+            panel.SetActive(true);
+            host.Step();
+            UiRect Rect(string path) => UiLayout.ScreenRectOf(panel.transform.Find(path)!.gameObject.GetComponent<RectTransform>()!);
+            UiRect card = Rect("Card"), record = Rect("Record Slot"), buttons = Rect("Buttons");
+            float cardsCentre = (card.X + record.Right) / 2f;
+            Assert.True(Math.Abs(buttons.Center.X - cardsCentre) <= 2f, $"buttons centred at {buttons.Center.X}, the cards at {cardsCentre}");
+            Assert.True(buttons.Y >= card.Bottom && buttons.Bottom <= height, $"buttons {buttons} under the card {card} and in the {width}x{height} window");
         }
         finally { Display.SetSize(1280, 720); }
     }

@@ -14,7 +14,7 @@ public sealed class FailScreen : Screen
     public TextButton Skip { get; private set; } = null!;
     public TextButton MainMenu { get; private set; } = null!;
 
-    protected override UiElement Layout() => CardLayer.Of("Fail Panel", 760, 640, 0,
+    protected override UiElement Layout() => CardLayer.Of("Fail Panel", 760, 640, LevelPanelPlace.Down,
         new Label("Title", "TIME'S UP!") { Anchor = Anchor.Top, Width = 700, Height = 100, Margin = new(0, 34, 0, 0), FontSize = 76, Color = UiPalette.Danger, Bold = true },
         new Label("Message", "The clock ran out before the finish line.")
         {

@@ -143,22 +143,23 @@ public sealed class HudScreen : Screen
                     }),
                 },
             }),
-            // between the drive pad's steering buttons (left) and its pedals (right), over the key hints
+            // between the drive pad's steering buttons (left) and its pedals (right), just over the key hints and low
+            // enough to stay under the car in the chase view
             (Speedometer = new Panel("Speedometer")
             {
-                Anchor = Anchor.Bottom, Width = 300, Height = 132, Margin = new(0, 0, 0, 74),
+                Anchor = Anchor.Bottom, Width = 300, Height = 112, Margin = new(0, 0, 0, 62),
                 Children =
                 {
                     new HStack("Reading")
                     {
-                        Anchor = Anchor.Top, Height = 96, Margin = new(0, 6, 0, 0), Spacing = 10, Alignment = Align.Center, CrossAlignment = Align.End,
+                        Anchor = Anchor.Top, Height = 96, Margin = new(0, 0, 0, 0), Spacing = 10, Alignment = Align.Center, CrossAlignment = Align.End,
                         Children =
                         {
                             (Speed = new Label("Speed", "0") { Width = 150, Height = 96, FontSize = 84, Bold = true, Alignment = TextAnchor.MiddleRight }),
                             new Label("Unit", "km/h") { Width = 100, Height = 64, FontSize = 36, Bold = true, Color = UiPalette.TextMuted, Alignment = TextAnchor.MiddleLeft },
                         },
                     },
-                    (SpeedBar = new Bar("Speed Bar", UiPalette.Accent) { Anchor = Anchor.Bottom, Width = 250, Height = 10, Margin = new(0, 0, 0, 14), Value = 0f }),
+                    (SpeedBar = new Bar("Speed Bar", UiPalette.Accent) { Anchor = Anchor.Bottom, Width = 250, Height = 8, Margin = new(0, 0, 0, 8), Value = 0f }),
                 },
             }),
             new Label("Key Hints", settings.KeyHints.Driving())

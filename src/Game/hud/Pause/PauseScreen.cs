@@ -7,8 +7,8 @@ namespace StuntDrive.Game.hud.Pause;
 
 /// <summary>
 /// The pause menu: the level's buttons in a column on the left (skip drops out of it on a mode's last level and in
-/// free roam, and the column closes up), the sound settings on the right. It sits a little below the middle, clear
-/// of the HUD's reset button.
+/// free roam, and the column closes up), the sound settings on the right. It sits below the middle, clear of the
+/// HUD's reset button and of the time bar when the house strip pushes that down.
 /// </summary>
 public sealed class PauseScreen : Screen
 {
@@ -21,7 +21,7 @@ public sealed class PauseScreen : Screen
 
     private Group soundSlot = null!;
 
-    protected override UiElement Layout() => CardLayer.Of("Pause Menu", 1500, 640, 40,
+    protected override UiElement Layout() => CardLayer.Of("Pause Menu", 1500, 640, LevelPanelPlace.Down,
         Dialog.Title("PAUSED"),
         new VStack("Buttons")
         {

@@ -78,9 +78,10 @@ public sealed class ResultsScreen : Screen
                 },
             },
             new Group("Record Slot") { Width = 420, Height = 720, Margin = new(530, 0, 0, 15), Children = { RecordCard() } },
+            // centred under the card and the record card together
             new HStack("Buttons")
             {
-                Width = 1040, Height = 110, Margin = new(0, 422, 220, 0), Spacing = 55, Alignment = Align.Center,
+                Width = 1040, Height = 110, Margin = new(0, 422, 0, 0), Spacing = 55, Alignment = Align.Center,
                 Children =
                 {
                     (MainMenu = Button("MainMenuButton", "MAIN MENU", ButtonStyle.Secondary, () => Actions.MainMenu?.Invoke())),
