@@ -1,4 +1,5 @@
 using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.ads;
@@ -20,10 +21,8 @@ public class HudLayoutTests
     [InlineData(2560, 1080)]
     public void The_new_hud_widgets_overlap_nothing_and_stay_in_the_window(int width, int height)
     {
-        using var host = Start();
-        try
+        InWindow(width, height, host =>
         {
-            Display.SetSize(width, height);
             var hud = GameObject.FindObjectOfType<HudScreen>(includeInactive: true)!;
             var widgets = new Dictionary<string, UiElement>
             {
@@ -48,8 +47,7 @@ public class HudLayoutTests
             // readable: the speed's line and the map stay a good size in every one of these windows
             float speed = UiLayout.ScreenRectOf(hud.Speed.RectTransform).Height, map = rects["map"].Width;
             Assert.True(speed >= 45f && map >= 140f, $"speed line {speed} px, map {map} px in a {width}x{height} window");
-        }
-        finally { Display.SetSize(1280, 720); }
+        });
     }
 
     /// <summary>
@@ -64,10 +62,8 @@ public class HudLayoutTests
     [InlineData("time's up", 1024, 768)]
     public void The_house_strip_pushes_the_time_bar_down_and_the_panel_under_it_leaves_it_in_sight(string panelName, int width, int height)
     {
-        using var host = Start(before: () => AdsFixture.Prepare(new FixedReachability(NetworkReachability.NotReachable)));
-        try
+        InWindow(width, height, host =>
         {
-            Display.SetSize(width, height);
             SkipOpening(host);
             var hud = GameObject.FindObjectOfType<HudScreen>(includeInactive: true)!;
             var ads = AdsController.Instance!;
@@ -89,8 +85,7 @@ public class HudLayoutTests
             Assert.True(host.RunUntil(() => !ads._CPBannerAd!.activeInHierarchy, 60 * 5), "the house strip stayed up");
             host.Step();
             Assert.Equal(before.Y, UiLayout.ScreenRectOf(hud.TimeBar.RectTransform).Y, 1f);
-        }
-        finally { Display.SetSize(1280, 720); }
+        }, () => AdsFixture.Prepare(new FixedReachability(NetworkReachability.NotReachable)));
     }
 
     [Theory]
@@ -98,10 +93,8 @@ public class HudLayoutTests
     [InlineData(1024, 768)]
     public void The_level_complete_buttons_stand_centred_under_both_cards(int width, int height)
     {
-        using var host = Start();
-        try
+        InWindow(width, height, host =>
         {
-            Display.SetSize(width, height);
             var panel = Hud.completePanel!;
             panel.SetActive(true);
             host.Step();
@@ -110,6 +103,17 @@ public class HudLayoutTests
             float cardsCentre = (card.X + record.Right) / 2f;
             Assert.True(Math.Abs(buttons.Center.X - cardsCentre) <= 2f, $"buttons centred at {buttons.Center.X}, the cards at {cardsCentre}");
             Assert.True(buttons.Y >= card.Bottom && buttons.Bottom <= height, $"buttons {buttons} under the card {card} and in the {width}x{height} window");
+        });
+    }
+
+    /// <summary>Opens the gameplay scene, runs the check in a window of this size, and puts the size back after.</summary>
+    private static void InWindow(int width, int height, Action<HeadlessHost> check, Action? before = null)
+    {
+        using var host = Start(before: before);
+        try
+        {
+            Display.SetSize(width, height);
+            check(host);
         }
         finally { Display.SetSize(1280, 720); }
     }
