@@ -79,7 +79,9 @@ internal static class Shaders
                 vec3 s = fragShadow;
                 if (s.x > 0.0 && s.x < 1.0 && s.y > 0.0 && s.y < 1.0 && s.z < 1.0)
                 {
-                    float t = shadowParams.y, z = s.z - shadowParams.z;
+                    // more bias where the sun grazes the face: there one texel spans a long stretch of depth, and a face would
+                    // otherwise shade itself in speckles
+                    float t = shadowParams.y, z = s.z - shadowParams.z * (1.0 + 3.0 * (1.0 - sun));
                     float lit = step(z, texture(texture1, s.xy + vec2(-t, -t)).r) + step(z, texture(texture1, s.xy + vec2(t, -t)).r)
                               + step(z, texture(texture1, s.xy + vec2(-t, t)).r) + step(z, texture(texture1, s.xy + vec2(t, t)).r);
                     sun *= 1.0 - shadowParams.w * (1.0 - lit * 0.25);
