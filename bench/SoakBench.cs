@@ -79,6 +79,7 @@ public static class SoakBench
         Console.WriteLine($"soak_rounds_of_free_roam: {counters.FreeRoam}");
         Console.WriteLine($"soak_exceptions_logged: {counters.Exceptions}");
         Console.WriteLine($"soak_error_lines: {counters.Errors}");
+        foreach (var line in counters.FirstErrors) Console.WriteLine($"soak:   {line}");
         Console.WriteLine($"soak_crash_reports: {CrashReports(data)}");
         if (baseRss > 0)
         {
@@ -109,6 +110,8 @@ public static class SoakBench
         private readonly object gate = new();
         public int Cleared, Failed, FreeRoam, Exceptions, Errors;
         public long LoggedBytes;
+        /// <summary>The first error lines, kept to be printed: by the end of a long run the log has rotated them away.</summary>
+        public readonly List<string> FirstErrors = new();
 
         public void Read(string? line)
         {
@@ -125,6 +128,7 @@ public static class SoakBench
                 if (line.Contains("[error]", StringComparison.Ordinal))
                 {
                     Errors++;
+                    if (FirstErrors.Count < 5) FirstErrors.Add(line.Length > 300 ? line[..300] + "..." : line);
                     if (line.Contains("Exception", StringComparison.Ordinal)) Exceptions++;
                 }
             }
