@@ -8,6 +8,9 @@ public static class Input
     private static InputState current = new();
     private static InputState previous = new();
     private static readonly Dictionary<InputAction, float> injected = new();
+    // keys and buttons whose press this frame has already been acted on
+    private static readonly HashSet<Key> usedKeys = new();
+    private static readonly HashSet<GamepadButton> usedButtons = new();
 
     /// <summary>The device layer; null means no input at all.</summary>
     public static IInputSource? Source { get; set; }
@@ -18,6 +21,8 @@ public static class Input
         previous = new InputState();
         Source = null;
         injected.Clear();
+        usedKeys.Clear();
+        usedButtons.Clear();
         InputBindings.Reset();
     }
 
@@ -25,6 +30,8 @@ public static class Input
     internal static void BeginFrame()
     {
         (previous, current) = (current, previous);
+        usedKeys.Clear();
+        usedButtons.Clear();
         current.Keys.Clear();
         current.GamepadButtons.Clear();
         Array.Clear(current.Axes);
@@ -37,7 +44,7 @@ public static class Input
     }
 
     public static bool GetKey(Key key) => current.Keys.Contains(key);
-    public static bool GetKeyDown(Key key) => current.Keys.Contains(key) && !previous.Keys.Contains(key);
+    public static bool GetKeyDown(Key key) => current.Keys.Contains(key) && !previous.Keys.Contains(key) && !usedKeys.Contains(key);
     public static bool GetKeyUp(Key key) => !current.Keys.Contains(key) && previous.Keys.Contains(key);
 
     public static bool GetMouseButton(int button) => (uint)button < 3 && current.MouseButtons[button];
@@ -62,7 +69,7 @@ public static class Input
     public static float mouseWheel => current.MouseWheel;
 
     public static bool GetGamepadButton(GamepadButton b) => current.GamepadButtons.Contains(b);
-    public static bool GetGamepadButtonDown(GamepadButton b) => current.GamepadButtons.Contains(b) && !previous.GamepadButtons.Contains(b);
+    public static bool GetGamepadButtonDown(GamepadButton b) => current.GamepadButtons.Contains(b) && !previous.GamepadButtons.Contains(b) && !usedButtons.Contains(b);
     public static float GetGamepadAxis(GamepadAxis axis) => current.Axes[(int)axis];
     public static bool gamepadConnected => current.GamepadConnected;
 
@@ -105,6 +112,19 @@ public static class Input
         if (InputBindings.Buttons.TryGetValue(action, out var buttons))
             foreach (var b in buttons) if (GetGamepadButtonDown(b)) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Marks this frame's press of the action's keys and buttons as used: for the rest of the frame they no longer read
+    /// as going down, for this action or any other bound to the same key (Escape is both back and pause), so one
+    /// press does one thing. Holding them still reads as held.
+    /// </summary>
+    public static void UsePress(InputAction action)
+    {
+        if (InputBindings.Keys.TryGetValue(action, out var keys))
+            foreach (var k in keys) if (GetKeyDown(k)) usedKeys.Add(k);
+        if (InputBindings.Buttons.TryGetValue(action, out var buttons))
+            foreach (var b in buttons) if (GetGamepadButtonDown(b)) usedButtons.Add(b);
     }
 
     /// <summary>Steering in -1..1 (right positive).</summary>

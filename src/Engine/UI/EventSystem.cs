@@ -214,7 +214,11 @@ public static class EventSystem
         else if (focused == null && dir == Vector2.Zero) MoveFocus(new Vector2(0, 1));
     }
 
-    /// <summary>Presses the topmost showing back button; false when none is showing.</summary>
+    /// <summary>
+    /// Presses the topmost showing back button; false when none is showing. The press is used up either way, so that
+    /// what lay under the button (the pause menu under an ad) does not also take it as its own back or pause; a back
+    /// button on top that cannot be pressed yet (an ad's close button during its countdown) swallows the press.
+    /// </summary>
     private static bool PressBack()
     {
         var nodes = UiLayout.Nodes;
@@ -222,7 +226,10 @@ public static class EventSystem
         {
             if (nodes[i].gameObject.GetComponent<BackButton>() == null) continue;
             var b = nodes[i].gameObject.GetComponent<Button>();
-            if (b != null && Usable(b) && IsReachable(b)) return b.Click();
+            if (b == null || !Alive(b) || !b.isActiveAndEnabled || !IsReachable(b)) continue;
+            Input.Input.UsePress(InputAction.Cancel);
+            if (b.interactable) b.Click();
+            return true;
         }
         return false;
     }
