@@ -2,7 +2,7 @@ using System.Diagnostics;
 using StuntDrive.Engine.Audio;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Hosting;
-using StuntDrive.Game.audio;
+using StuntDrive.Game.Audio;
 
 namespace StuntDrive.Bench;
 
@@ -29,12 +29,12 @@ public static class AudioBench
         }
         Console.WriteLine($"audio_bank_synthesis_warm: {runs.Min():F0} ms");
         Console.WriteLine($"audio_bank_effects_ready_warm: {effects.Min():F0} ms");
-        var recipes = Game.content.audio.EffectRecipes.Effects.Concat(Game.content.audio.EffectRecipes.Impacts)
-            .Concat(Game.content.audio.EffectRecipes.Sirens).Concat(Game.content.audio.EffectRecipes.Vehicle).Append(Game.content.audio.EffectRecipes.Reward);
+        var recipes = Game.Content.Audio.EffectRecipes.Effects.Concat(Game.Content.Audio.EffectRecipes.Impacts)
+            .Concat(Game.Content.Audio.EffectRecipes.Sirens).Concat(Game.Content.Audio.EffectRecipes.Vehicle).Append(Game.Content.Audio.EffectRecipes.Reward);
         var slowest = recipes.Select(r =>
         {
             var t = Stopwatch.StartNew();
-            Game.audio.synth.EffectSynth.Render(r);
+            Game.Audio.Synth.EffectSynth.Render(r);
             return (r.Name, ms: t.Elapsed.TotalMilliseconds);
         }).OrderByDescending(x => x.ms).Take(3).ToList();
         Console.WriteLine($"audio_effects_slowest: {string.Join(", ", slowest.Select(x => $"{x.Name} {x.ms:F1} ms"))}");

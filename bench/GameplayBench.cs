@@ -4,8 +4,8 @@ using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.Timing;
-using StuntDrive.Game.profile;
-using StuntDrive.Game.session;
+using StuntDrive.Game.Profile;
+using StuntDrive.Game.Session;
 
 namespace StuntDrive.Bench;
 
@@ -54,7 +54,7 @@ public static class GameplayBench
                 if (bytes > 0) allocating++;
             }
             // the rest of the level: the finish, its cinematic and the result panel
-            host.RunUntil(() => gm.isFailed || (Game.hud.InGameUIManager.Instance?.completePanel?.activeSelf ?? false), 60 * 300);
+            host.RunUntil(() => gm.isFailed || (Game.Hud.InGameUIManager.Instance?.completePanel?.activeSelf ?? false), 60 * 300);
             wall.Stop();
             float gameSeconds = Time.time - gameStart;
 

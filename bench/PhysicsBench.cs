@@ -5,7 +5,7 @@ using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Physics;
 using StuntDrive.Engine.Rendering;
-using StuntDrive.Packages.vehicles;
+using StuntDrive.Packages.Vehicles;
 
 namespace StuntDrive.Bench;
 

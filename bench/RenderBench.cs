@@ -5,7 +5,7 @@ using StuntDrive.Engine.Desktop.Hosting;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.UI;
-using StuntDrive.Game.ui;
+using StuntDrive.Game.UI;
 
 namespace StuntDrive.Bench;
 

@@ -3,7 +3,7 @@ using StuntDrive.Engine.Desktop.Hosting;
 using StuntDrive.Engine.Physics;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Timing;
-using StuntDrive.Game.session;
+using StuntDrive.Game.Session;
 
 namespace StuntDrive.Bench;
 

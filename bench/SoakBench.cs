@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using StuntDrive.Packages.analytics;
+using StuntDrive.Packages.Analytics;
 
 namespace StuntDrive.Bench;
 

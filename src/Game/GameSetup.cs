@@ -1,13 +1,13 @@
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Scenes;
-using StuntDrive.Game.ads;
-using StuntDrive.Game.analytics;
-using StuntDrive.Game.audio;
-using StuntDrive.Game.branding;
-using StuntDrive.Game.scenes;
-using StuntDrive.Game.session;
-using StuntDrive.Game.settings;
-using StuntDrive.Game.ui;
+using StuntDrive.Game.Ads;
+using StuntDrive.Game.Analytics;
+using StuntDrive.Game.Audio;
+using StuntDrive.Game.Branding;
+using StuntDrive.Game.Scenes;
+using StuntDrive.Game.Session;
+using StuntDrive.Game.Settings;
+using StuntDrive.Game.UI;
 
 namespace StuntDrive.Game;
 

@@ -17,7 +17,7 @@ public sealed record AppOptions
     public bool Loop { get; init; }
     public bool DevTools { get; init; }
     /// <summary>The simulated ad network and consent module of this run (--ads, --consent-region).</summary>
-    public Game.ads.AdRunSettings Ads { get; init; } = new();
+    public Game.Ads.AdRunSettings Ads { get; init; } = new();
     public bool Help { get; init; }
     /// <summary>A subcommand (prefs, events, sounds) and its arguments, or null to run the game.</summary>
     public string? Command { get; init; }

@@ -54,13 +54,13 @@ public static class CommandLine
     private static readonly Option<bool> OfflineOption = Flag("--offline", "report no network for the whole run");
     private static readonly Option<bool> AutopilotOption = Flag("--autopilot", "let the computer drive the stored level");
     private static readonly Option<bool> LoopOption = Flag("--loop", "with --autopilot: play on, level after level and mode after mode");
-    private static readonly Option<Game.ads.AdRunSettings?> AdsOption = new("--ads")
+    private static readonly Option<Game.Ads.AdRunSettings?> AdsOption = new("--ads")
     {
-        Description = $"how the simulated ad network behaves, comma-separated: {Game.ads.AdRunSettings.Keys} (default: every ad served)",
+        Description = $"how the simulated ad network behaves, comma-separated: {Game.Ads.AdRunSettings.Keys} (default: every ad served)",
         HelpName = "SETTINGS",
         CustomParser = r =>
         {
-            var (settings, error) = Game.ads.AdRunSettings.Parse(string.Join(",", r.Tokens.Select(t => t.Value)));
+            var (settings, error) = Game.Ads.AdRunSettings.Parse(string.Join(",", r.Tokens.Select(t => t.Value)));
             if (error != null) r.AddError("--ads: " + error);
             return settings;
         },
@@ -166,7 +166,7 @@ public static class CommandLine
             Autopilot = result.GetValue(AutopilotOption),
             Loop = result.GetValue(LoopOption),
             DevTools = result.GetValue(DevOption),
-            Ads = (result.GetValue(AdsOption) ?? new Game.ads.AdRunSettings()) with
+            Ads = (result.GetValue(AdsOption) ?? new Game.Ads.AdRunSettings()) with
             {
                 ConsentRequired = result.GetValue(ConsentRegionOption) switch { "eea" => true, "other" => false, _ => null },
             },

@@ -1,7 +1,7 @@
 using System.Globalization;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Platform;
-using StuntDrive.Packages.analytics;
+using StuntDrive.Packages.Analytics;
 
 namespace StuntDrive;
 

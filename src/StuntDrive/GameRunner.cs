@@ -22,7 +22,7 @@ public static class GameRunner
     {
         if (o.Offline) Application.Flags.Add("offline");
         if (o.Autopilot) Application.Flags.Add("autopilot");
-        if (o.Loop) Application.Flags.Add(Game.session.AutopilotLoop.Flag);
+        if (o.Loop) Application.Flags.Add(Game.Session.AutopilotLoop.Flag);
         if (o.DevTools) { Application.Flags.Add("dev"); Application.isDevelopmentBuild = true; }
         // Offline runs report no network for the whole run, whatever the machine's interfaces say.
         Application.Reachability = o.Offline ? FixedReachability.Offline : new NetworkInterfaceReachability();

@@ -1,5 +1,5 @@
 using StuntDrive.Engine.Rendering;
-using StuntDrive.Game.branding;
+using StuntDrive.Game.Branding;
 
 namespace StuntDrive;
 

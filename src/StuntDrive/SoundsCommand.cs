@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using StuntDrive.Game.audio;
+using StuntDrive.Game.Audio;
 
 namespace StuntDrive;
 

@@ -4,7 +4,7 @@ using StuntDrive.Engine.Desktop.Audio;
 using StuntDrive.Engine.Diagnostics;
 using Debug = StuntDrive.Engine.Diagnostics.Debug;
 using StuntDrive.Engine.Hosting;
-using StuntDrive.Game.audio;
+using StuntDrive.Game.Audio;
 using Xunit.Abstractions;
 
 namespace StuntDrive.Tests.Audio;

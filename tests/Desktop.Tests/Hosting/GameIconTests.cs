@@ -1,4 +1,4 @@
-using StuntDrive.Game.branding;
+using StuntDrive.Game.Branding;
 
 namespace StuntDrive.Tests.Hosting;
 

@@ -1,5 +1,5 @@
 using StuntDrive.Engine.Storage;
-using StuntDrive.Game.scenes;
+using StuntDrive.Game.Scenes;
 
 namespace StuntDrive.Tests.Hosting;
 
@@ -65,7 +65,7 @@ public class WindowTests
         Assert.True(Near(png[(int)badge.Center.X, (int)badge.Center.Y], Bytes(DemoSceneBuilder.BadgeColor)), $"badge colour at {badge.Center}: {png[(int)badge.Center.X, (int)badge.Center.Y]}");
         var button = DemoLayout.RectOf("Demo Button", 1280, 720);
         var face = png[(int)(button.X + button.Width * 0.1f), (int)button.Center.Y];
-        Assert.True(Near(face, Bytes(Game.ui.UiPalette.Accent)), $"button face colour: {face}");
+        Assert.True(Near(face, Bytes(Game.UI.UiPalette.Accent)), $"button face colour: {face}");
 
         int white = 0;
         var title = DemoLayout.RectOf("Title", 1280, 720);

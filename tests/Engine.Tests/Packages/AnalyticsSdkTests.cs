@@ -2,7 +2,7 @@ using System.Text.Json;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 using StuntDrive.Engine.Hosting;
-using StuntDrive.Packages.analytics;
+using StuntDrive.Packages.Analytics;
 
 namespace StuntDrive.Tests.Packages;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Mathematics;
 using StuntDrive.Engine.Timing;
-using StuntDrive.Packages.tweening;
+using StuntDrive.Packages.Tweening;
 
 namespace StuntDrive.Tests.Packages;
 

@@ -2,7 +2,7 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Rendering;
 using StuntDrive.Engine.Timing;
 using StuntDrive.Engine.UI;
-using StuntDrive.Packages.transitions;
+using StuntDrive.Packages.Transitions;
 
 namespace StuntDrive.Tests.Packages;
 

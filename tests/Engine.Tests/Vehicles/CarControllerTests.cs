@@ -3,7 +3,7 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Physics;
 using StuntDrive.Engine.UI;
-using StuntDrive.Packages.vehicles;
+using StuntDrive.Packages.Vehicles;
 
 namespace StuntDrive.Tests.Vehicles;
 

@@ -2,7 +2,7 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.UI;
-using StuntDrive.Packages.vehicles;
+using StuntDrive.Packages.Vehicles;
 
 namespace StuntDrive.Tests.Vehicles;
 

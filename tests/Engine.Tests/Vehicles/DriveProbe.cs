@@ -2,7 +2,7 @@ using System.Numerics;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Physics;
-using StuntDrive.Packages.vehicles;
+using StuntDrive.Packages.Vehicles;
 
 namespace StuntDrive.Tests.Vehicles;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using StuntDrive.Engine.Audio;
 using StuntDrive.Engine.Input;
-using StuntDrive.Packages.vehicles;
+using StuntDrive.Packages.Vehicles;
 
 namespace StuntDrive.Tests.Vehicles;
 

@@ -1,0 +1,26 @@
+using System.Globalization;
+
+namespace StuntDrive.Game.Hud.Hud;
+
+/// <summary>How the HUD writes its numbers: "07 : 00", "1 -", "05", "/ 4". Small numbers come from tables, so the clock makes no garbage.</summary>
+public static class HudTexts
+{
+    private static readonly string[] TwoDigits = Enumerable.Range(0, 100).Select(n => n.ToString("00", CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] Numbers = Enumerable.Range(0, 100).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>Minutes and seconds, two digits each: 420 s shows as "07 : 00".</summary>
+    public static string Clock(int minutes, int seconds) => Digits(minutes) + " : " + Digits(seconds);
+
+    /// <summary>Mode 0 shows as "1 -".</summary>
+    public static string ModeNumber(int mode) => Count(mode + 1) + " -";
+
+    /// <summary>Level index 4 shows as "05".</summary>
+    public static string LevelNumber(int levelIndex) => Digits(levelIndex + 1);
+
+    /// <summary>"/ 4".</summary>
+    public static string CheckpointTotal(int total) => "/ " + Count(total);
+
+    public static string Count(int n) => n is >= 0 and < 100 ? Numbers[n] : n.ToString(CultureInfo.InvariantCulture);
+
+    private static string Digits(int n) => n is >= 0 and < 100 ? TwoDigits[n] : n.ToString("00", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,63 @@
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Timing;
+using StuntDrive.Engine.UI;
+using StuntDrive.Game.Records;
+using StuntDrive.Game.UI;
+using StuntDrive.Game.Session;
+
+namespace StuntDrive.Game.Hud.Hud;
+
+/// <summary>
+/// At each checkpoint, for a few seconds: the time against the best run's at the same checkpoint, green when ahead and
+/// red when behind; on a level without a best run yet, the time itself.
+/// </summary>
+public sealed class SplitDisplay : Behaviour
+{
+    /// <summary>Seconds of game time a split stays up.</summary>
+    public const float ShowTime = 3f;
+
+    public GameManager? session;
+    public GameObject? panel;
+    public Text? caption;
+    public Text? delta;
+
+    private float shownFor = -1f;
+
+    protected override void Awake()
+    {
+        if (session != null) session.SplitReached += Show;
+        panel?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (session != null) session.SplitReached -= Show;
+    }
+
+    public void Show(SplitTime split)
+    {
+        if (panel == null || delta == null) return;
+        if (caption != null) caption.text = "CHECKPOINT " + HudTexts.Count(split.Checkpoint);
+        if (split.Delta is float d)
+        {
+            delta.text = RaceTimeText.Delta(d);
+            delta.color = d < 0f ? UiPalette.Good : UiPalette.Danger;
+        }
+        else
+        {
+            delta.text = RaceTimeText.Time(split.Time);
+            delta.color = UiPalette.Text;
+        }
+        panel.SetActive(true);
+        shownFor = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (shownFor < 0f) return;
+        shownFor += Time.deltaTime;
+        if (shownFor < ShowTime) return;
+        shownFor = -1f;
+        panel?.SetActive(false);
+    }
+}

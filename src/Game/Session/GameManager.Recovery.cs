@@ -1,0 +1,103 @@
+using System.Collections;
+using System.Numerics;
+using StuntDrive.Engine.Coroutines;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Mathematics;
+
+namespace StuntDrive.Game.Session;
+
+// The reset control (a car on its roof or stuck in a corner is set upright, a little higher and a little aside), the
+// way back to the road (the car put back at the last checkpoint passed, facing the next) and the boundary walls' turn
+// towards the finish.
+public sealed partial class GameManager
+{
+    /// <summary>How long the reset button stays away after a reset.</summary>
+    public const float ResetCooldown = 3f;
+
+    /// <summary>Sets the car upright with its heading kept, 3 units higher and 0 to 4 units aside along x and z.</summary>
+    public void ResetPosition()
+    {
+        if (player == null) return;
+        int dx = GameRandom.Range(0, 5);
+        int dz = GameRandom.Range(0, 5);
+        if (playerRB != null) playerRB.isKinematic = true;
+        var t = player.transform;
+        t.rotation = EulerAngles.ToQuaternion(0f, t.eulerAngles.Y, 0f);
+        t.position += new Vector3(dx, 3f, dz);
+        if (playerRB != null) playerRB.isKinematic = false;
+        if (resetButton != null) DisableTemporarily(resetButton, ResetCooldown);
+    }
+
+    /// <summary>How long the reset key is held for the car to go back to the road.</summary>
+    public const float BackToRoadHold = 1f;
+    /// <summary>How high over a checkpoint's ground point the car is put down, so that it settles onto its wheels.</summary>
+    public const float BackToRoadLift = 0.6f;
+
+    /// <summary>The checkpoint passed last (null before the first): where the car goes back to the road.</summary>
+    public Transform? lastCheckpointPassed;
+
+    /// <summary>
+    /// Puts the car back on the road: at the last checkpoint passed (the spawn before the first, the start in free
+    /// roam), upright, facing the next target the arrow shows, and at rest.
+    /// </summary>
+    public void BackToRoad()
+    {
+        if (player == null || isCleared) return;
+        Vector3 at;
+        Quaternion facing;
+        if (currentMode == 2 || activeLevel == null)
+        {
+            at = FreeRoamStart;
+            facing = Quaternion.Identity;
+        }
+        else
+        {
+            var from = lastCheckpointPassed ?? activeLevel.transform.GetChild(0);
+            // the spawn already stands clear of the ground; a checkpoint's point is on it
+            at = from.position + (lastCheckpointPassed != null ? new Vector3(0f, BackToRoadLift, 0f) : Vector3.Zero);
+            facing = EulerAngles.ToQuaternion(0f, from.eulerAngles.Y, 0f);
+            var next = arrowController?.target;
+            if (next != null && next.gameObject.IsAlive())
+            {
+                var flat = new Vector3(next.position.X - at.X, 0f, next.position.Z - at.Z);
+                if (flat.LengthSquared() > 1e-4f) facing = EulerAngles.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+            }
+        }
+        Debug.Log($"Back to the road at {(lastCheckpointPassed != null ? lastCheckpointPassed.gameObject.name : currentMode == 2 ? "the free roam start" : "the spawn")}");
+        if (playerRB != null)
+        {
+            playerRB.isKinematic = true;
+            playerRB.position = at;
+            playerRB.rotation = facing;
+        }
+        player.transform.SetPositionAndRotation(at, facing);
+        if (playerRB != null)
+        {
+            playerRB.isKinematic = false;
+            playerRB.velocity = Vector3.Zero;
+            playerRB.angularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>
+    /// A boundary wall was hit: outside free roam the car is turned to face the finish point, so that it sets off
+    /// the right way again. The wall itself pushes the car back.
+    /// </summary>
+    public void OnRaceBoundaryWall()
+    {
+        if (currentMode == 2 || player == null || currentFinishPoint == null) return;
+        player.transform.LookAt(currentFinishPoint.position, Vector3.UnitY);
+    }
+
+    /// <summary>Switches <paramref name="obj"/> off for <paramref name="duration"/> seconds of game time.</summary>
+    public void DisableTemporarily(GameObject obj, float duration) => StartCoroutine(DisableObjectTemporarily(obj, duration));
+
+    /// <summary>Runs on the session, so it finishes even while the object it switched off is inactive.</summary>
+    public IEnumerator DisableObjectTemporarily(GameObject obj, float duration)
+    {
+        obj.SetActive(false);
+        yield return new WaitForSeconds(duration);
+        if (obj.IsAlive()) obj.SetActive(true);
+    }
+}

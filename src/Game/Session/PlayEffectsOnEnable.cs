@@ -1,0 +1,26 @@
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Rendering;
+
+namespace StuntDrive.Game.Session;
+
+/// <summary>
+/// Replays every particle effect under its object whenever the object is switched on (bursts, confetti). The effects
+/// start after this frame's movement, once every part under the object has woken.
+/// </summary>
+public sealed class PlayEffectsOnEnable : Behaviour
+{
+    private bool pending;
+
+    /// <summary>Times the effects were started (for tests).</summary>
+    public int Plays { get; private set; }
+
+    protected override void OnEnable() => pending = true;
+
+    protected override void LateUpdate()
+    {
+        if (!pending) return;
+        pending = false;
+        Plays++;
+        foreach (var effect in gameObject.GetComponentsInChildren<ParticleSystem>()) effect.Play();
+    }
+}

@@ -1,6 +1,0 @@
-using StuntDrive.Engine.UI;
-
-namespace StuntDrive.Game.ads;
-
-/// <summary>One house advert of the house banner: the advertised game's package id and its pictures.</summary>
-public sealed record BannerData(string gamelink, Sprite? gamebg, Sprite? Image1, Sprite? Image2, Sprite? Image3);

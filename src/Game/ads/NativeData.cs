@@ -1,6 +1,0 @@
-using StuntDrive.Engine.UI;
-
-namespace StuntDrive.Game.ads;
-
-/// <summary>One house advert of the house panel: the advertised game's package id and its picture.</summary>
-public sealed record NativeData(string gamelink, Sprite? ads_sprite);

@@ -1,6 +1,0 @@
-using StuntDrive.Engine.Audio;
-
-namespace StuntDrive.Game.audio;
-
-/// <summary>A named clip in one of the audio manager's lists; the name is matched exactly (ordinal, case-sensitive).</summary>
-public sealed record Sound(string name, AudioClip? clip);

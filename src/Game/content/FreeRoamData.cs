@@ -1,8 +1,0 @@
-namespace StuntDrive.Game.content;
-
-/// <summary>Free roam's rules as read from modes.json: its objective line and the time added so that the clock never matters.</summary>
-public sealed record FreeRoamData
-{
-    public string Objective { get; init; } = "";
-    public float ExtraTime { get; init; }
-}

@@ -1,8 +1,0 @@
-namespace StuntDrive.Game.content;
-
-/// <summary>The contents of modes.json: the level groups of modes 0 and 1 and the rules of free roam.</summary>
-public sealed record ModeRulesData
-{
-    public List<LevelGroupData>? Groups { get; init; }
-    public FreeRoamData? FreeRoam { get; init; }
-}

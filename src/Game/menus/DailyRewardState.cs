@@ -1,8 +1,0 @@
-namespace StuntDrive.Game.menus;
-
-public enum DailyRewardState
-{
-    UNCLAIMED_AVAILABLE = 0,
-    UNCLAIMED_UNAVAILABLE = 1,
-    CLAIMED = 2,
-}

@@ -1,9 +1,0 @@
-using StuntDrive.Engine.Core;
-
-namespace StuntDrive.Game.session;
-
-/// <summary>On a level object: the opening camera shots made for that level; the opening draws its three from them.</summary>
-public sealed class LevelShots : Component
-{
-    public GameObject[] openingShots = [];
-}

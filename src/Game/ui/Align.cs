@@ -1,4 +1,0 @@
-namespace StuntDrive.Game.ui;
-
-/// <summary>Where a container puts its children along an axis: at the start, centred, at the end, or stretched over it.</summary>
-public enum Align { Start, Center, End, Stretch }

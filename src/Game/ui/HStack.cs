@@ -1,7 +1,0 @@
-namespace StuntDrive.Game.ui;
-
-/// <summary>A row: its children side by side, <see cref="VStack.Spacing"/> apart; Alignment is left, centre or right.</summary>
-public sealed class HStack(string name) : VStack(name)
-{
-    protected override bool Vertical => false;
-}

@@ -1,9 +1,0 @@
-using StuntDrive.Engine.Core;
-
-namespace StuntDrive.Packages.adnetwork;
-
-/// <summary>The network's presence in the frame loop: delivers the answers that are due.</summary>
-public sealed class AdEventPump : Behaviour
-{
-    protected override void Update() => AdEventQueue.RunDue();
-}

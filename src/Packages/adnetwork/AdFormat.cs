@@ -1,4 +1,0 @@
-namespace StuntDrive.Packages.adnetwork;
-
-/// <summary>The full-screen formats the network serves.</summary>
-public enum AdFormat { AppOpen, Interstitial, Rewarded, RewardedInterstitial }

@@ -1,4 +1,0 @@
-namespace StuntDrive.Packages.adnetwork;
-
-/// <summary>Whether the game is in front of the player or behind other windows (minimised).</summary>
-public enum AppState { Background, Foreground }

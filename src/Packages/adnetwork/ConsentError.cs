@@ -1,4 +1,0 @@
-namespace StuntDrive.Packages.adnetwork;
-
-/// <summary>Why the consent module could not update the consent information or show its form.</summary>
-public sealed record ConsentError(string Message);

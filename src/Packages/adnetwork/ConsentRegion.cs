@@ -1,4 +1,0 @@
-namespace StuntDrive.Packages.adnetwork;
-
-/// <summary>Where the player is as far as consent goes: in a region whose law asks for it, or elsewhere.</summary>
-public enum ConsentRegion { ConsentRequired, NoConsentNeeded }

@@ -1,4 +1,0 @@
-namespace StuntDrive.Packages.adnetwork;
-
-/// <summary>What the consent module knows of the player's consent (stored across runs as its number).</summary>
-public enum ConsentStatus { Unknown = 0, NotRequired = 1, Required = 2, Obtained = 3 }

@@ -1,9 +1,0 @@
-namespace StuntDrive.Packages.vehicles;
-
-/// <summary>Where the driving camera sits: close behind the car, further back and higher, or on the bonnet.</summary>
-public enum CameraView
-{
-    ChaseNear,
-    ChaseFar,
-    Bonnet,
-}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using StuntDrive.Engine.Storage;
+using StuntDrive.Game.Content;
+using StuntDrive.Game.Session;
+
+namespace StuntDrive.Tests.Session;
+
+public class StuntTests
+{
+    // a big launch ramp and, on a road beside it, a low bump
+    private static readonly CourseData Jumps = new()
+    {
+        Ramps =
+        [
+            new RampData { At = [0, -360], Length = 16, Width = 10, Height = 4, Centre = false },
+            new RampData { At = [40, -360], Length = 4, Width = 10, Height = 0.5f, Centre = false },
+        ],
+    };
+
+    private static StuntTracker Tracker(GameplayFixture f) => f.Manager.player!.GetComponent<StuntTracker>()!;
+
+    [Fact]
+    public void A_jump_off_a_big_ramp_is_big_air_and_a_long_jump_with_its_sound_and_the_best_is_stored()
+    {
+        using var f = MechanicsFixture.Start(Jumps);
+        var tracker = Tracker(f);
+        MechanicsFixture.Launch(f, 0f, -380f, 0f, 33f);
+        Assert.True(f.Host.RunUntil(() => tracker.History.Count > 0, 60 * 6), "no stunt was told");
+        var text = tracker.History.Single();
+        Assert.Matches(@"Big air \d\.\d s", text);
+        Assert.True(text.Contains("Long jump"), $"{text}; car at {f.Manager.player!.transform.position}");
+        Assert.DoesNotContain("flip", text);
+        Assert.Equal(1, GameplayFixture.Count("sfx:SmallStarHit"));
+        float air = float.Parse(System.Text.RegularExpressions.Regex.Match(text, @"Big air (\d\.\d)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(air, Prefs.GetFloat(StuntTracker.BestAirKey), 1);
+        Assert.True(Prefs.GetFloat(StuntTracker.BestJumpKey) >= StuntTracker.LongJump);
+    }
+
+    [Fact]
+    public void A_flight_cut_short_by_a_reset_tells_nothing()
+    {
+        using var f = MechanicsFixture.Start(Jumps);
+        var tracker = Tracker(f);
+        MechanicsFixture.Launch(f, 0f, -380f, 0f, 33f);
+        Assert.True(f.Host.RunUntil(() => tracker.Flying && f.Manager.player!.transform.position.Y > 4f, 60 * 3), "the car never took off");
+        f.Manager.ResetPosition();
+        f.Host.RunSeconds(4f);
+        Assert.False(tracker.Flying);
+        Assert.Empty(tracker.History);
+    }
+
+    [Fact]
+    public void A_bump_that_lifts_the_car_for_a_moment_is_no_stunt()
+    {
+        using var f = MechanicsFixture.Start(Jumps);
+        var tracker = Tracker(f);
+        MechanicsFixture.Launch(f, 40f, -375f, 0f, 16f);
+        bool lifted = false;
+        f.Host.RunUntil(() => { lifted |= tracker.Flying; return false; }, 60 * 3);
+        Assert.True(lifted, "the bump never lifted the car (the case shows nothing)");
+        Assert.Empty(tracker.History);
+        Assert.Equal(0f, Prefs.GetFloat(StuntTracker.BestAirKey));
+    }
+
+    [Theory]
+    [InlineData(-7f, 0f, "Backflip")]
+    [InlineData(0f, 7f, "Barrel roll")]
+    public void A_car_thrown_high_and_turning_over_once_is_told_its_flip_or_roll(float pitchRate, float rollRate, string expected)
+    {
+        using var f = MechanicsFixture.Start(new CourseData());
+        var tracker = Tracker(f);
+        var body = MechanicsFixture.Car(f);
+        MechanicsFixture.Launch(f, 0f, -380f, 0f, 10f);
+        body.position += new Vector3(0f, 22f, 0f);
+        var car = f.Manager.player!.transform;
+        // spun as a kicker would spin it, for the first half second of the flight; the rest it turns on its own
+        for (int i = 0; i < 30; i++)
+        {
+            body.angularVelocity = car.right * pitchRate + car.forward * rollRate;
+            f.Step();
+        }
+        Assert.True(f.Host.RunUntil(() => tracker.History.Count > 0, 60 * 6), "no stunt was told");
+        Assert.Contains(expected, tracker.History.Single());
+        Assert.Equal(1, Prefs.GetInt(expected == "Backflip" ? StuntTracker.BestFlipsKey : StuntTracker.BestRollsKey));
+        Assert.Equal(1, GameplayFixture.Count("sfx:LargeStarHit"));
+    }
+}
