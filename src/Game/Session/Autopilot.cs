@@ -187,8 +187,10 @@ public sealed class Autopilot : Behaviour
     private Vector3? LoopLine(Vector3 car, float speed)
     {
         loops ??= GameObject.FindObjectsOfType<LoopPiece>(includeInactive: true);
-        foreach (var loop in loops)
+        // by index: a foreach through the read-only list would box its enumerator on every frame
+        for (int i = 0; i < loops.Count; i++)
         {
+            var loop = loops[i];
             if (!loop.IsAlive() || !loop.gameObject.activeInHierarchy) continue;
             if (loop.Progress(car) is { } t) return loop.PointAhead(t, 5f + speed * 0.25f);
             if (loop.RunUp(car, 8f + speed * 0.4f) is { } line) return line;
