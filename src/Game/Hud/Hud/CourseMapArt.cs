@@ -8,7 +8,7 @@ namespace StuntDrive.Game.Hud.Hud;
 public static class CourseMapArt
 {
     public const int Headings = 36;
-    private static Sprite?[]? carMarkers;
+    private static Sprite[]? carMarkers;
 
     /// <summary>Paints the roads (lines of world points) into <paramref name="texture"/> as soft lines <paramref name="width"/> pixels wide.</summary>
     public static void PaintRoads(Texture2D texture, MapFrame frame, IEnumerable<Vector3[]> roads, float width, Color colour)
@@ -45,11 +45,13 @@ public static class CourseMapArt
     }
 
     /// <summary>The car's marker pointing at a heading (degrees clockwise from north): an arrowhead with a dark rim.</summary>
+    /// <remarks>All headings are painted together the first time, which the map does as a level starts, so that
+    /// turning the car never paints (and allocates) a marker in the middle of a drive.</remarks>
     public static Sprite CarMarker(float headingDegrees)
     {
-        carMarkers ??= new Sprite?[Headings];
+        carMarkers ??= Enumerable.Range(0, Headings).Select(h => PaintMarker(h * (360f / Headings))).ToArray();
         int i = ((int)MathF.Round(headingDegrees / (360f / Headings)) % Headings + Headings) % Headings;
-        return carMarkers[i] ??= PaintMarker(i * (360f / Headings));
+        return carMarkers[i];
     }
 
     private static Sprite PaintMarker(float heading)
