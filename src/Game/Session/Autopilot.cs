@@ -158,7 +158,8 @@ public sealed class Autopilot : Behaviour
     /// </summary>
     private Vector3? JumpLine(Vector3 car, Vector3 target, float speed)
     {
-        jumps ??= GameObject.FindObjectsOfType<BoxCollider>().Where(c => c.isTrigger && c.CompareTag(ActivateJumpSequence.JumpTriggerTag)).Select(c => c.transform).ToList();
+        // every level's triggers, out or not: a level's own come out with it, after this list may have been made
+        jumps ??= GameObject.FindObjectsOfType<BoxCollider>(includeInactive: true).Where(c => c.isTrigger && c.CompareTag(ActivateJumpSequence.JumpTriggerTag)).Select(c => c.transform).ToList();
         Transform? best = null;
         float bestDistance = float.MaxValue;
         var toTarget = Flat(target - car);

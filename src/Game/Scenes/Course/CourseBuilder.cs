@@ -43,35 +43,37 @@ public sealed class CourseBuilder
     public static Quaternion Yaw(float degrees) => EulerAngles.ToQuaternion(0f, degrees, 0f);
 
     /// <summary>
-    /// Builds every piece of <paramref name="course"/> under <paramref name="parent"/>, one object per piece; the coins,
-    /// statues, crates and walls go under <paramref name="extras"/> when given (a level's, shown only with it).
+    /// Builds every piece of <paramref name="course"/> under <paramref name="parent"/>, one object per piece. With
+    /// <paramref name="extras"/> given (a level's, shown only with it) everything but the hills goes there: hills are
+    /// the area's ground, which every road follows, while a level's roads, ramps, scenery and coins would only be in the
+    /// way of the other levels that cross the same ground.
     /// </summary>
     public void Build(CourseData course, Transform parent, Transform? extras = null)
     {
         foreach (var hill in course.Hills) AddHill(hill, parent);
-        foreach (var road in course.Roads) AddRoad(road, parent);
+        var own = extras ?? parent;
+        foreach (var road in course.Roads) AddRoad(road, own);
         foreach (var ramp in course.Ramps)
         {
-            AddRamp(ramp, parent);
-            if (ramp.Centre) mechanics.AddRampTrigger(ramp, parent);
+            AddRamp(ramp, own);
+            if (ramp.Centre) mechanics.AddRampTrigger(ramp, own);
         }
-        foreach (var block in course.Blocks) AddBlock(block, parent);
-        foreach (var water in course.Water) AddWater(water, parent);
+        foreach (var block in course.Blocks) AddBlock(block, own);
+        foreach (var water in course.Water) AddWater(water, own);
         foreach (var prop in course.Scenery)
         {
             var from = OnGround(prop.At!);
-            if (prop.Count <= 1) { AddProp(prop.Kind, from, prop.Yaw, prop.Scale, parent); continue; }
+            if (prop.Count <= 1) { AddProp(prop.Kind, from, prop.Yaw, prop.Scale, own); continue; }
             var to = OnGround(prop.To!);
             for (int i = 0; i < prop.Count; i++)
             {
                 var at = Vector3.Lerp(from, to, i / (float)(prop.Count - 1));
                 if (prop.At!.Length == 2) at.Y = Terrain.Height(at.X, at.Z);
-                AddProp(prop.Kind, at, prop.Yaw + i * 37f, prop.Scale, parent);
+                AddProp(prop.Kind, at, prop.Yaw + i * 37f, prop.Scale, own);
             }
         }
-        // loops stand on another level's road here and there: like the coins, they are out only with their level
-        foreach (var loop in course.Loops) AddLoop(loop, extras ?? parent);
-        mechanics.Build(course, extras ?? parent);
+        foreach (var loop in course.Loops) AddLoop(loop, own);
+        mechanics.Build(course, own);
     }
 
     public static GameObject Solid(string name, Transform? parent, Mesh mesh, Material material, Vector3 position, Quaternion rotation)

@@ -80,14 +80,15 @@ public static class GameplayCourseBuilder
     }
 
     /// <summary>
-    /// A level: its own course pieces stay in the area for every mode (free roam drives over them all), while the level
-    /// object, hidden until chosen, carries the spawn, the finish and the checkpoint chain, and brings out its extras.
+    /// A level: its hills stay in the area for every level (they are the ground every road follows); the rest of its
+    /// course is out only while it is played, or in free roam, which drives over them all. The level object, hidden until
+    /// chosen, carries the spawn, the finish and the checkpoint chain, and brings out its extras.
     /// </summary>
     private static GameObject BuildLevel(GameplayBuild b, LevelData levelData, Transform area)
     {
         var pieces = new GameObject($"Course {levelData.Index + 1:00} {levelData.Name}", area);
-        // what the level adds to collect, break and bump into is there only while it is played (or in free roam),
-        // so that one level's coins and walls never clutter another's road
+        // what the level lays out, collects, breaks and bumps into is there only while it is played (or in free roam),
+        // so that one level's ramps, coins and walls never clutter another's road
         var extras = new GameObject($"Extras {levelData.Index + 1:00}", area);
         extras.SetActive(false);
         b.Course.Build(levelData.Course, pieces.transform, extras.transform);
@@ -111,7 +112,7 @@ public static class GameplayCourseBuilder
             // Only the first checkpoint waits in the open; each later one is switched on by the one before it.
             if (i > 0) cp.SetActive(false);
         }
-        LevelLoopBuilder.BuildLevel(b.Session, level, levelData, pieces.transform);
+        LevelLoopBuilder.BuildLevel(b.Session, level, levelData, extras.transform);
         return level;
     }
 
