@@ -49,6 +49,9 @@ internal static partial class PhysicsWorld
         world = new World
         {
             AllowDeactivation = true,
+            // contacts solved in a fixed order (by island and shape ids): the default order hangs on the process's
+            // hash seed, so the same drive took a different line through a loop from one start of the game to the next
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = triggerFilter,
             Gravity = Collider.J(gravity),
         };
