@@ -25,6 +25,7 @@ public static class SoundsCommand
         }
         var sw = Stopwatch.StartNew();
         var bank = SoundSynthesizer.BuildBank();
+        double synthesis = sw.Elapsed.TotalMilliseconds;
         var groups = new (string folder, IEnumerable<Sound> sounds)[]
         {
             ("music", bank.MenuTheme == null ? bank.Music : bank.Music.Append(bank.MenuTheme)), ("effects", bank.Effects), ("impacts", bank.Impacts), ("sirens", bank.Sirens),
@@ -53,7 +54,7 @@ public static class SoundsCommand
                 written++;
             }
         }
-        Console.WriteLine($"{written} sounds written to {dir} (synthesis {bank.BuildSeconds * 1000:F0} ms, total {sw.ElapsedMilliseconds} ms)");
+        Console.WriteLine($"{written} sounds written to {dir} (synthesis {synthesis:F0} ms, total {sw.ElapsedMilliseconds} ms)");
         return 0;
     }
 

@@ -8,8 +8,10 @@ public sealed class AudioClip
 {
     public const int DefaultFrequency = 44100;
 
-    private readonly float[] data;
+    // a clip made in the background gets its samples when they are done: until then it has none to hand out
+    private float[] data;
     private Task? loading;
+    private Action? startLoading;
 
     public string name { get; }
 
@@ -25,13 +27,13 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float length => samples / (float)frequency;
 
-    private AudioClip(string name, float[] data, int channels, int frequency)
+    private AudioClip(string name, float[] data, int channels, int frequency, int? frames = null)
     {
         this.name = name;
         this.data = data;
         this.channels = channels;
         this.frequency = frequency;
-        samples = data.Length / channels;
+        samples = frames ?? data.Length / channels;
     }
 
     /// <summary>
@@ -60,14 +62,20 @@ public sealed class AudioClip
     }
 
     /// <summary>
-    /// A clip whose samples are still being made by <paramref name="fill"/> (which writes into <paramref name="samples"/>
-    /// and nothing else). Playing it, or reading its data, waits until it is done; its length is known at once.
+    /// A clip of <paramref name="frames"/> sample frames whose samples <paramref name="fill"/> makes in the background, in
+    /// an array of its own. <paramref name="start"/>, when given, is called before the clip is first waited for, so that
+    /// a clip played before its maker was set going starts it rather than waiting for ever. Playing the clip, or reading
+    /// its data, waits until it is done; its length is known at once.
     /// </summary>
-    public static AudioClip Pending(string name, float[] samples, Task fill, int channels = 1, int frequency = DefaultFrequency)
+    public static AudioClip Pending(string name, int frames, Task<float[]> fill, Action? start = null, int channels = 1, int frequency = DefaultFrequency)
     {
-        var clip = Wrap(name, samples, channels, frequency);
-        if (!ReferenceEquals(clip.data, samples)) throw new ArgumentException("a pending clip needs whole frames", nameof(samples));
-        clip.loading = fill;
+        if (channels is not (1 or 2)) channels = 1;
+        if (frequency <= 0) frequency = DefaultFrequency;
+        var clip = new AudioClip(name ?? "", [], channels, frequency, Math.Max(0, frames))
+        {
+            loading = fill,
+            startLoading = start,
+        };
         return clip;
     }
 
@@ -79,13 +87,27 @@ public sealed class AudioClip
     {
         var t = loading;
         if (t == null) return;
-        try { t.Wait(); }
+        startLoading?.Invoke();
+        try
+        {
+            t.Wait();
+            if (t is Task<float[]> made) data = Checked(made.Result);
+        }
         catch (AggregateException e)
         {
             Diagnostics.Debug.LogError($"Sound {name} could not be made ({e.InnerException?.Message}); it stays silent");
-            Array.Clear(data);
+            data = new float[samples * channels];
         }
         loading = null;
+        startLoading = null;
+    }
+
+    // samples made for a clip of a known length: a maker that made the wrong number is a fault, heard as silence
+    private float[] Checked(float[] made)
+    {
+        if (made.Length == samples * channels) return made;
+        Diagnostics.Debug.LogError($"Sound {name} came out {made.Length} samples long instead of {samples * channels}; it stays silent");
+        return new float[samples * channels];
     }
 
     /// <summary>The raw interleaved samples (read-only view); waits for a pending clip.</summary>

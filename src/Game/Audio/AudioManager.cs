@@ -127,6 +127,18 @@ public sealed class AudioManager : Behaviour
 
     public void PlayDailyRewardClip() => sfXSource?.PlayOneShot(rewardClip);
 
+    /// <summary>Whether every clip of the manager's lists is made (sounds are made in the background after the game starts).</summary>
+    public bool SoundsReady =>
+        AllLoaded(musicSounds) && AllLoaded(sfXSounds) && AllLoaded(sirenSounds) && AllLoaded(impactSounds)
+        && (rewardClip?.isLoaded ?? true) && (menuTheme?.clip?.isLoaded ?? true);
+
+    private static bool AllLoaded(Sound[] list)
+    {
+        foreach (var s in list)
+            if (s?.clip is { isLoaded: false }) return false;
+        return true;
+    }
+
     // ---- playlist ----
 
     /// <summary>Moves the playlist one track on (wrapping to the first) and plays it.</summary>

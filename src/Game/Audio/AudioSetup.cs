@@ -3,7 +3,7 @@ using StuntDrive.Engine.Core;
 
 namespace StuntDrive.Game.Audio;
 
-/// <summary>Creates the game's audio manager with its two sources and the sound bank, before any scene asks for a sound.</summary>
+/// <summary>Creates the game's audio manager with its two sources and the sound bank (made once the first frame is drawn), before any scene asks for a sound.</summary>
 public static class AudioSetup
 {
     /// <summary>The registered manager, created (and kept across scene changes) if there is none yet.</summary>
@@ -16,6 +16,7 @@ public static class AudioSetup
         var music = new GameObject("Music", root.transform).AddComponent(new AudioSource { loop = false });
         var sfx = new GameObject("SFX", root.transform).AddComponent(new AudioSource { loop = false });
         var theme = new GameObject("Menu Theme", root.transform).AddComponent(new AudioSource { loop = true });
+        root.AddComponent(new SynthesisStarter { bank = bank });
         return root.AddComponent(new AudioManager
         {
             musicSounds = bank.Music,

@@ -6,6 +6,7 @@ using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.Timing;
 using StuntDrive.Game.Ads;
+using StuntDrive.Game.Audio;
 using StuntDrive.Game.Profile;
 
 namespace StuntDrive.Game.Loading;
@@ -13,7 +14,8 @@ namespace StuntDrive.Game.Loading;
 /// <summary>
 /// The timed start of the game: the splash screen for 12 s, the app-open ad request, then the loading panel whose
 /// status line steps through six texts a second apart, then a direct load of the next scene. The first launch plays
-/// it whole; on later ones any key, click or gamepad button ends the wait (the ad is still asked for).
+/// it whole; on later ones any key, click or gamepad button ends the wait (the ad is still asked for), then the loading
+/// panel shows until the sounds are made, should they not be yet.
 /// </summary>
 public sealed class SplashScene : Behaviour
 {
@@ -76,7 +78,23 @@ public sealed class SplashScene : Behaviour
             }
         }
         if (!skipped) Prefs.SetInt(PrefKeys.SplashSeen, 1);
+        else yield return WaitForSounds();
         SceneManager.LoadScene(_sceneName);
+    }
+
+    /// <summary>The status line while a player who skipped the splash waits for the sounds.</summary>
+    public const string SoundsText = "Loading Sounds.... ";
+
+    // the sounds are made in the background as the splash shows, and the next scenes play them at once: a player who
+    // skips sooner than they are made waits for them behind the loading panel's busy ring
+    private IEnumerator WaitForSounds()
+    {
+        var audio = AudioManager.Instance;
+        if (audio == null || audio.SoundsReady) yield break;
+        _SplashScreen?.SetActive(false);
+        _Loading?.SetActive(true);
+        if (_LoadingText != null) _LoadingText.text = SoundsText;
+        while (audio.IsAlive() && !audio.SoundsReady) yield return null;
     }
 
     // waits seconds of game time, or until the player skips (after the first launch)

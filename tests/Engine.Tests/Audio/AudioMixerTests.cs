@@ -164,25 +164,52 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void A_pending_clip_is_waited_for_when_played_and_a_failed_one_stays_silent()
+    public void A_pending_clip_played_before_its_maker_started_starts_it_waits_and_plays_its_own_samples()
     {
         using var host = EngineFixture.Start();
-        var samples = new float[4410];
-        var gate = new ManualResetEventSlim();
-        var fill = Task.Run(() => { gate.Wait(); Array.Fill(samples, 0.5f); });
-        var clip = AudioClip.Pending("later", samples, fill);
+        var made = new TaskCompletionSource<float[]>();
+        int starts = 0;
+        void Start()
+        {
+            starts++;
+            // the maker runs elsewhere and takes a while: the player waits for it, not for nothing
+            Task.Run(async () =>
+            {
+                await Task.Delay(50);
+                var d = new float[4410];
+                Array.Fill(d, 0.5f);
+                made.SetResult(d);
+            });
+        }
+        var clip = AudioClip.Pending("later", 4410, made.Task, Start);
         Assert.False(clip.isLoaded);
         Assert.Equal(0.1f, clip.length, 4);   // known before the samples are
+        Assert.Equal(0, starts);
         var source = NewSource();
         source.clip = clip;
-        gate.Set();
         source.Play();
+        Assert.Equal(1, starts);
         Assert.True(clip.isLoaded);
         Assert.Equal(0.5f, MixFrames(1)[0]);
+        source.Play();
+        Assert.Equal(1, starts);   // started once
+    }
 
-        var broken = AudioClip.Pending("broken", new float[100], Task.Run(() => throw new InvalidOperationException("no recipe")));
-        Assert.All(broken.Data.ToArray(), v => Assert.Equal(0f, v));
-        Assert.True(StuntDrive.Engine.Diagnostics.Debug.Contains("broken could not be made"));
+    [Theory]
+    [InlineData("failed", "could not be made")]
+    [InlineData("short", "came out 100 samples long instead of 4410")]
+    public void A_pending_clip_whose_maker_fails_or_makes_the_wrong_length_stays_silent_at_its_length(string how, string logged)
+    {
+        using var host = EngineFixture.Start();
+        var fill = how == "failed" ? Task.Run(new Func<float[]>(() => throw new InvalidOperationException("no recipe"))) : Task.FromResult(new float[100]);
+        var clip = AudioClip.Pending(how, 4410, fill);
+        Assert.Equal(4410, clip.Data.Length);
+        Assert.All(clip.Data.ToArray(), v => Assert.Equal(0f, v));
+        Assert.True(StuntDrive.Engine.Diagnostics.Debug.Contains(logged));
+        var source = NewSource();
+        source.clip = clip;
+        source.Play();
+        Assert.All(MixFrames(64), v => Assert.Equal(0f, v));
     }
 
     [Fact]

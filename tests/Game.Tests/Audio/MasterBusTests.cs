@@ -57,6 +57,32 @@ public class MasterBusTests
         }
     }
 
+    [Fact]
+    public void An_effect_asked_for_before_it_is_made_waits_for_it_and_comes_out_sample_for_sample()
+    {
+        using var host = GameFixture.Start();
+        var recipe = Game.Content.Audio.EffectRecipes.Effects.First(r => r.Name == "Button Click");
+        var made = new TaskCompletionSource<float[]>();
+        // the sounds are made elsewhere, and slowly: the click is played before its maker has even started
+        void Start() => Task.Run(async () => { await Task.Delay(100); made.SetResult(Game.Audio.Synth.EffectSynth.Render(recipe)); });
+        var click = AudioClip.Pending("click", Game.Audio.Synth.EffectSynth.SampleCount(recipe), made.Task, Start);
+        var am = AudioTestBank.StartManager(host, AudioTestBank.With(effects: [new("Button Click", click)]));
+        Assert.False(am.SoundsReady);
+        using var output = new MixedOutput();
+        am.PlaySfx("Button Click");
+        Assert.True(am.SoundsReady);
+        output.Run(host, click.length + 0.2f);
+        var d = click.Data;
+        int delay = AudioMixer.OutputDelayFrames;
+        Assert.True(d.ToArray().Max(MathF.Abs) > 0.25f, "the click was made silent");
+        for (int i = 0; i < d.Length; i++)
+        {
+            float expected = d[i] * AudioManager.DefaultSfxVolume;
+            if (output.Heard[2 * (delay + i)] != expected)
+                Assert.Fail($"sample {i} came out as {output.Heard[2 * (delay + i)]}, not {expected}");
+        }
+    }
+
     private static float Peak(AudioClip clip)
     {
         float p = 0f;

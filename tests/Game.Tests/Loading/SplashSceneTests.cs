@@ -121,6 +121,28 @@ public class SplashSceneTests
     }
 
     [Fact]
+    public void Skipping_before_the_sounds_are_made_shows_the_loading_panel_until_they_are()
+    {
+        using var host = StartWith(new TestSplash(delay: true));
+        Prefs.SetInt("SplashSeen", 1);
+        var made = new TaskCompletionSource<float[]>();
+        var theme = StuntDrive.Engine.Audio.AudioClip.Pending("theme", 44100, made.Task);
+        StuntDrive.Game.Audio.AudioSetup.CreateManager(Audio.AudioTestBank.With(menuTheme: new("theme", theme)));
+        SplashScene.ShowOpenApp = () => { };
+        var splash = GameObject.FindObjectOfType<SplashScene>()!;
+        host.RunSeconds(1);
+        Skip(host, "key");
+        host.RunFrames(30);
+        Assert.Equal("splash", SceneManager.GetActiveScene().name);
+        Assert.True(splash._Loading!.activeSelf);
+        Assert.False(splash._SplashScreen!.activeSelf);
+        Assert.Equal(SplashScene.SoundsText, splash._LoadingText!.text);
+
+        made.SetResult(new float[44100]);
+        Assert.True(host.RunUntil(() => SceneManager.GetActiveScene().name == "MainMenu", 60));
+    }
+
+    [Fact]
     public void The_first_launch_plays_the_splash_whole_whatever_is_pressed_and_marks_it_seen_at_the_end()
     {
         using var host = StartWith(new TestSplash(delay: true));

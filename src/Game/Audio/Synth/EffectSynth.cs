@@ -8,10 +8,12 @@ public static class EffectSynth
 {
     public const int Rate = 44100;
 
+    /// <summary>How many samples <see cref="Render"/> makes of <paramref name="recipe"/>, known before it is made.</summary>
+    public static int SampleCount(EffectRecipe recipe) => Math.Max(1, (int)MathF.Round(recipe.Length * Rate));
+
     public static float[] Render(EffectRecipe recipe)
     {
-        int n = Math.Max(1, (int)MathF.Round(recipe.Length * Rate));
-        var output = new float[n];
+        var output = new float[SampleCount(recipe)];
         foreach (var tone in recipe.Tones) AddTone(output, tone, recipe.Loop, recipe.Length);
         foreach (var scatter in recipe.Scatters) AddScatter(output, scatter);
         Normalize(output, recipe.Peak);

@@ -13,11 +13,13 @@ internal static class MusicComposer
     private const int StepsPerBar = 16;
     private const int BarsPerSection = 4;
 
+    /// <summary>How many samples long the track of <paramref name="r"/> comes out, known before it is composed.</summary>
+    public static long TotalSamples(MusicRecipe r) => (long)Math.Round(r.Form.Length * BarsPerSection * StepsPerBar * (60.0 / r.Bpm / 4.0) * Rate);
+
     public static (List<NoteEvent> notes, long totalSamples) Compose(MusicRecipe r)
     {
         double stepSeconds = 60.0 / r.Bpm / 4.0;
-        int bars = r.Form.Length * BarsPerSection;
-        long total = (long)Math.Round(bars * StepsPerBar * stepSeconds * Rate);
+        long total = TotalSamples(r);
         var notes = new List<NoteEvent>(4096);
         var themes = new Dictionary<char, int?[]>();
         int?[] Theme(char key, float density, int seedOffset) =>
