@@ -24,10 +24,11 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
     private Engine.Rendering.Texture2D? iconApplied;
     private int iconVersion;
 
-    public DesktopBackend()
+    /// <param name="glyphs">The fonts' glyphs, drawn on another core while the window opened (drawn here when null).</param>
+    public DesktopBackend(Task<FontSet.Glyphs>? glyphs = null)
     {
         gpu = new GpuResources();
-        fonts = new FontSet();
+        fonts = new FontSet(glyphs);
         scene = new SceneRenderer(gpu);
         ui = new UiRenderer(gpu, fonts);
         Screen.SetResolutions(SizesForMonitor());

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using StuntDrive.Engine.Desktop.Input;
+using StuntDrive.Engine.Desktop.Rendering;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Input;
 using StuntDrive.Engine.Platform;
@@ -39,6 +40,9 @@ public sealed class DesktopHost : IDisposable
             this.window = window;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // the fonts' glyphs, the log and the store need no window: they are made on other cores while it opens
+        var glyphs = FontSet.Rasterise();
+        var booting = Task.Run(() => EngineRuntime.Boot(engine with { Headless = false }));
         var flags = ConfigFlags.ResizableWindow;
         if (window.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         // 4x antialiasing is cheap on a graphics card but costs a software rasterizer a third of its frame rate, so it
@@ -55,13 +59,16 @@ public sealed class DesktopHost : IDisposable
             renderer = Open(window, msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         }
         DisplayProbe.Release();   // only now: the display must not lose its last client between the two windows
+        booting.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
+        {
+            EngineRuntime.Shutdown();
             throw new InvalidOperationException("the game window could not be opened (is a display available?)");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause, back)
         Raylib.SetWindowMinSize(320, 200);
         Raylib.SetTargetFPS(Math.Max(0, window.TargetFps));
 
-        EngineRuntime.Boot(engine with { Headless = false });
         StuntDrive.Engine.Input.Input.Source = input;
         bool wasFullscreen = false;
         if (window.RememberPlacement)
@@ -72,7 +79,7 @@ public sealed class DesktopHost : IDisposable
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.fullScreen = window.Fullscreen || wasFullscreen;
         GamepadDatabase.Install(window.GamepadMappingFiles);
-        backend = new DesktopBackend();
+        backend = new DesktopBackend(glyphs);
         if (sizeWarning != null) Debug.LogWarning(sizeWarning);
         Debug.Log($"Window opened at {Screen.width}x{Screen.height}");
         if (renderer != null) Debug.Log($"Drawn by {renderer}, antialiasing {(msaa ? "4x" : "off")}");

@@ -17,54 +17,90 @@ internal sealed class FontSet : IDisposable
     public Font Regular { get; }
     public Font Bold { get; }
 
-    public FontSet()
+    /// <param name="rasterised">The glyphs made beforehand by <see cref="Rasterise"/>; made here when null.</param>
+    public FontSet(Task<Glyphs>? rasterised = null)
     {
-        int[] codepoints = Codepoints();
-        (Regular, ownsRegular) = Load("DejaVuSans.ttf", codepoints);
-        (Bold, ownsBold) = Load("DejaVuSans-Bold.ttf", codepoints);
+        var glyphs = rasterised?.GetAwaiter().GetResult() ?? Rasterise().GetAwaiter().GetResult();
+        (Regular, ownsRegular) = Upload(glyphs.Regular, "DejaVuSans.ttf");
+        (Bold, ownsBold) = Upload(glyphs.Bold, "DejaVuSans-Bold.ttf");
         if (!ownsBold && ownsRegular) Bold = Regular;
     }
 
-    private static (Font font, bool owned) Load(string file, int[] codepoints)
+    /// <summary>Both fonts' glyphs drawn and packed into atlases (smaller levels included), before any of it reaches the GPU.</summary>
+    public sealed record Glyphs(Atlas? Regular, Atlas? Bold);
+
+    /// <summary>One font's glyphs and its packed atlas with every smaller level, in memory.</summary>
+    public sealed unsafe class Atlas
+    {
+        public Font Font;
+        public byte[] Levels = [];
+        public int Width, Height, LevelCount;
+    }
+
+    /// <summary>
+    /// Draws both fonts' glyphs on another core: it needs no window, so it is started before the window opens and the
+    /// window's thread only uploads the atlases.
+    /// </summary>
+    public static Task<Glyphs> Rasterise() => Task.Run(() =>
+    {
+        int[] codepoints = Codepoints();
+        return new Glyphs(Find("DejaVuSans.ttf", codepoints), Find("DejaVuSans-Bold.ttf", codepoints));
+    });
+
+    private static Atlas? Find(string file, int[] codepoints)
     {
         foreach (var dir in Folders)
         {
             var path = Path.Combine(dir, file);
-            if (!File.Exists(path)) continue;
-            var font = LoadWithMipmaps(path, codepoints);
-            if (!Raylib.IsFontValid(font)) continue;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            return (font, true);
+            if (File.Exists(path) && Draw(path, codepoints) is { } atlas) return atlas;
         }
-        Debug.LogWarning($"Font {file} not found; using the built-in font");
-        return (Raylib.GetFontDefault(), false);
+        return null;
+    }
+
+    private static unsafe (Font font, bool owned) Upload(Atlas? atlas, string file)
+    {
+        if (atlas == null)
+        {
+            Debug.LogWarning($"Font {file} not found; using the built-in font");
+            return (Raylib.GetFontDefault(), false);
+        }
+        var font = atlas.Font;
+        fixed (byte* p = atlas.Levels)
+            font.Texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.LevelCount, Format = PixelFormat.UncompressedR8G8B8A8 });
+        if (!Raylib.IsFontValid(font))
+        {
+            Debug.LogWarning($"Font {file} could not be loaded; using the built-in font");
+            return (Raylib.GetFontDefault(), false);
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return (font, true);
     }
 
     /// <summary>
-    /// The font with its atlas uploaded once, smaller levels included, made on the CPU: asking the driver for them costs a
-    /// software rasterizer a blit program compiled at start-up, and reading the atlas back costs as much again.
+    /// The font's glyphs packed into an atlas with its smaller levels, all made on the CPU: asking the driver for them
+    /// costs a software rasterizer a blit program compiled at start-up, and reading the atlas back costs as much again.
+    /// Null when the file cannot be read or holds no font.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static unsafe Font LoadWithMipmaps(string path, int[] codepoints)
+    private static unsafe Atlas? Draw(string path, int[] codepoints)
     {
         byte[] file;
         try { file = File.ReadAllBytes(path); }
-        catch (IOException) { return default; }
+        catch (IOException) { return null; }
         var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length };
         fixed (byte* data = file)
         fixed (int* cps = codepoints)
             font.Glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, cps, codepoints.Length, FontType.Default);
-        if (font.Glyphs == null) return default;
+        if (font.Glyphs == null) return null;
         font.GlyphPadding = 4;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, font.GlyphPadding, 0);
         font.Recs = recs;
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        // the window library packs its atlas as grey and alpha
+        if (recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
         {
-            font.Texture = Raylib.LoadTextureFromImage(atlas);
             Raylib.UnloadImage(atlas);
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            return font;
+            return null;
         }
         int w = atlas.Width, h = atlas.Height;
         var rgba = new byte[w * h * 4];
@@ -79,9 +115,7 @@ internal sealed class FontSet : IDisposable
         }
         Raylib.UnloadImage(atlas);
         var all = GpuResources.WithMipmaps(rgba, w, h, out int levels);
-        fixed (byte* p = all)
-            font.Texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
-        return font;
+        return new Atlas { Font = font, Levels = all, Width = w, Height = h, LevelCount = levels };
     }
 
     /// <summary>Printable ASCII and Latin-1, plus the few symbols the game's texts use.</summary>
