@@ -3,8 +3,8 @@ using StuntDrive.Game.Content;
 namespace StuntDrive.Game.Records;
 
 /// <summary>
-/// A number that names the layout of a level's course: its start, gates, roads and ramps to the tenth of a metre and
-/// degree. A best run or ghost kept under another number was driven on a course that has changed since.
+/// A number that names the layout of a level's course: its start, gates, roads (and how they bank), ramps, hills, loops
+/// and water to the tenth of a metre and degree. A best run or ghost kept under another number was driven on a course that has changed since.
 /// </summary>
 public static class CourseLayout
 {
@@ -32,7 +32,28 @@ public static class CourseLayout
         foreach (var road in level.Course.Roads)
         {
             Add(road.Width);
+            Add(road.Bank);
             foreach (var p in road.Points ?? []) AddAll(p);
+        }
+        // what shapes the drive besides the road: hills it climbs, loops it goes round, water that slows it
+        foreach (var hill in level.Course.Hills)
+        {
+            AddAll(hill.At);
+            Add(hill.Radius);
+            Add(hill.Height);
+        }
+        foreach (var loop in level.Course.Loops)
+        {
+            AddAll(loop.At);
+            Add(loop.Yaw);
+            Add(loop.Radius);
+            Add(loop.Shift);
+        }
+        foreach (var water in level.Course.Water)
+        {
+            AddAll(water.At);
+            AddAll(water.Size);
+            Add(water.Yaw);
         }
         foreach (var ramp in level.Course.Ramps)
         {

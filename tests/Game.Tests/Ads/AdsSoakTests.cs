@@ -41,7 +41,8 @@ public class AdsSoakTests
             Assert.True(lasted <= limit, $"{what} stayed for {lasted:0.0} s (frame {Time.frameCount})");
         }
 
-        for (int frame = 0; frame < 60 * 60 * 10 && (AutopilotLoop.Instance?.LevelsCleared ?? 0) < 6; frame++)
+        // the first six levels take the autopilot a minute or more each, with the panels and ads between them
+        for (int frame = 0; frame < 60 * 60 * 16 && (AutopilotLoop.Instance?.LevelsCleared ?? 0) < 6; frame++)
         {
             host.Step();
             var ads = AdsController.Instance;

@@ -5,9 +5,9 @@ using StuntDrive.Game.Scenes;
 namespace StuntDrive.Tests.Content;
 
 /// <summary>
-/// The shipped courses as a whole: every level button has a level of its own, and since the pieces of every level
-/// stay in their course area whichever level is played, nothing of one level (or of the area) stands on another
-/// level's road.
+/// The shipped courses as a whole: every level button has a level of its own, and nothing that is out while a level is
+/// played (the area's pieces, the level's own scenery and walls) stands on its road. Other levels' pieces are out only
+/// with them, so levels may cross the same ground.
 /// </summary>
 public class CourseLayoutTests
 {
@@ -24,7 +24,7 @@ public class CourseLayoutTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void No_piece_of_another_level_or_of_the_area_stands_on_a_level_road(int mode)
+    public void No_piece_of_the_area_or_of_the_level_itself_stands_on_its_road(int mode)
     {
         var catalog = LevelCatalog.Shipped;
         var area = mode == 0 ? catalog.Area1 : catalog.Area2;
@@ -32,10 +32,9 @@ public class CourseLayoutTests
         var problems = new List<string>();
         foreach (var level in levels)
         {
-            var obstacles = Obstacles(area.Course, area.Source)
-                .Concat(levels.Where(l => l != level).SelectMany(l => Obstacles(l.Course, l.Source)))
-                // a level's own walls line its road and must leave it clear
-                .Concat(Obstacles(new CourseData { Walls = level.Course.Walls }, level.Source));
+            // a level's own ramps are meant to be driven over, and its cones and barrels to be knocked about
+            var own = level.Course with { Ramps = [], Scenery = level.Course.Scenery.Where(p => p.Kind is not ("cone" or "barrel")).ToList() };
+            var obstacles = Obstacles(area.Course, area.Source).Concat(Obstacles(own, level.Source));
             foreach (var road in level.Course.Roads)
             {
                 var line = road.Points!.Select(p => new Vector2(p[0], p[^1])).ToList();

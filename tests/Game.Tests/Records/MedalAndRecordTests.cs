@@ -75,7 +75,7 @@ public class MedalAndRecordTests
     }
 
     [Fact]
-    public void The_layout_fingerprint_follows_the_gates_roads_and_ramps_but_not_the_scenery()
+    public void The_layout_fingerprint_follows_the_gates_roads_ramps_hills_loops_and_water_but_not_the_scenery()
     {
         var level = LevelCatalog.Shipped.LevelsOf(0)[0];
         uint fp = CourseLayout.Fingerprint(level);
@@ -85,6 +85,12 @@ public class MedalAndRecordTests
         Assert.NotEqual(fp, CourseLayout.Fingerprint(level with { Checkpoints = moved }));
         Assert.NotEqual(fp, CourseLayout.Fingerprint(level with { Course = level.Course with { Ramps = [] } }));
         Assert.NotEqual(fp, CourseLayout.Fingerprint(LevelCatalog.Shipped.LevelsOf(0)[1]));
+        // a road that banks, a hill or loop on the way and water to splash through change the drive as much as a ramp
+        var road = level.Course.Roads[0];
+        Assert.NotEqual(fp, CourseLayout.Fingerprint(level with { Course = level.Course with { Roads = [road with { Bank = road.Bank + 10f }] } }));
+        Assert.NotEqual(fp, CourseLayout.Fingerprint(level with { Course = level.Course with { Hills = [new HillData { At = [0, 0] }] } }));
+        Assert.NotEqual(fp, CourseLayout.Fingerprint(level with { Course = level.Course with { Loops = [new LoopData { At = [0, 0] }] } }));
+        Assert.NotEqual(fp, CourseLayout.Fingerprint(level with { Course = level.Course with { Water = [] } }));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace StuntDrive.Tests.Scenes;
 
 public class LevelLoopBuilderTests
 {
-    public static TheoryData<int, int> ShippedLevels() => AutopilotTests.ShippedLevels();
+    public static TheoryData<int, int> ShippedLevels() => Content.CourseMechanicsContentTests.Levels();
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]

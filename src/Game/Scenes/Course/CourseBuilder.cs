@@ -69,7 +69,9 @@ public sealed class CourseBuilder
             {
                 var at = Vector3.Lerp(from, to, i / (float)(prop.Count - 1));
                 if (prop.At!.Length == 2) at.Y = Terrain.Height(at.X, at.Z);
-                AddProp(prop.Kind, at, prop.Yaw + i * 37f, prop.Scale, own);
+                // trees and rocks turn this way and that; containers and houses stand square in their row
+                float turn = prop.Kind is "container" or "house" ? 0f : i * 37f;
+                AddProp(prop.Kind, at, prop.Yaw + turn, prop.Scale, own);
             }
         }
         foreach (var loop in course.Loops) AddLoop(loop, own);
