@@ -60,6 +60,9 @@ public abstract class Component
     internal void InvokeOnApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void InvokeOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
 
+    /// <summary>Engine-side set-up when the component is added to its object, long before it may wake (buffers made once).</summary>
+    internal virtual void OnAdded() { }
+
     /// <summary>Engine-side registration (renderers, colliders, cameras): called right after Awake and after OnDestroy.</summary>
     internal virtual void OnAttachedToWorld() { }
     internal virtual void OnDetachedFromWorld() { }

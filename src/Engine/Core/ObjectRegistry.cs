@@ -27,6 +27,9 @@ internal static class ObjectRegistry
     private static readonly Stack<List<Transform>> childBuffers = new();
     private static int batchDepth;
     private static bool hasDeadObjects;
+    // live components that run each per-frame callback once awake, woken or not: the lists keep room for all of them, so
+    // that an object switched on for the first time mid-level (a checkpoint's burst, say) adds itself without growing them
+    private static int updateSlots, lateUpdateSlots, fixedUpdateSlots;
 
     public static int ObjectCount => objects.Count;
     public static IReadOnlyList<GameObject> AllObjects => objects;
@@ -43,6 +46,7 @@ internal static class ObjectRegistry
         destroyQueue.Clear();
         timedDestroys.Clear();
         deferred.Clear();
+        updateSlots = lateUpdateSlots = fixedUpdateSlots = 0;
         batchDepth = 0;
         hasDeadObjects = false;
     }
@@ -73,6 +77,8 @@ internal static class ObjectRegistry
 
     public static void ComponentAdded(Component c)
     {
+        Reserve(c, +1);
+        c.OnAdded();
         if (deferred.Count > 0) { deferred.Peek().Add(c); return; }
         if (!SceneManager.IsActivated(c.gameObject.scene)) { SceneManager.HoldForActivation(c); return; }
         if (c.gameObject.activeInHierarchy) ActivateComponent(c);
@@ -166,6 +172,16 @@ internal static class ObjectRegistry
     public static void RootsChanged(Transform t) { }
 
     // ---- per-frame callbacks ----
+
+    private static void Reserve(Component c, int change)
+    {
+        var type = c.GetType();
+        if (Overrides(type, "Update")) updaters.EnsureCapacity(updateSlots += change);
+        if (Overrides(type, "LateUpdate")) lateUpdaters.EnsureCapacity(lateUpdateSlots += change);
+        if (Overrides(type, "FixedUpdate")) fixedUpdaters.EnsureCapacity(fixedUpdateSlots += change);
+        Overrides(type, "OnApplicationPause");   // looked up now, while the level is built, rather than when it wakes
+        Overrides(type, "OnApplicationFocus");
+    }
 
     private static void Track(Component c)
     {
@@ -362,6 +378,7 @@ internal static class ObjectRegistry
     private static void FinishComponent(Component c)
     {
         if (c.IsDestroyed) return;
+        Reserve(c, -1);
         if (c.awoken)
         {
             Safe(c, static x => x.InvokeOnDestroy());

@@ -34,6 +34,19 @@ internal static partial class PhysicsWorld
     private static List<PendingCall> running = new();
     // components of the object being called, copied so that callbacks may add or remove components
     private static readonly Stack<List<Component>> componentBuffers = new();
+    // contact arrays by their length (one to four points) and collision objects, handed out for one dispatch and then
+    // taken back, so that touching something new allocates nothing once warm
+    private static readonly Stack<ContactPoint[]>[] contactArrays = [new(), new(), new(), new(), new()];
+    private static readonly Stack<Collision> collisions = new();
+
+    private static ContactPoint[] RentContacts(int length) => contactArrays[length].Count > 0 ? contactArrays[length].Pop() : new ContactPoint[length];
+
+    private static void ReturnContacts(ContactPoint[]? contacts)
+    {
+        if (contacts is not { Length: > 0 and <= 4 }) return;
+        Array.Clear(contacts);   // no collider is held on by a pooled array
+        contactArrays[contacts.Length].Push(contacts);
+    }
 
     private static void ResetContacts()
     {
@@ -106,8 +119,10 @@ internal static partial class PhysicsWorld
             bool first = Listens(c1, CallKind.CollisionEnter), second = Listens(c2, CallKind.CollisionEnter);
             if (!first && !second) continue;
             var contacts = ReadContacts(k, c1, c2);
+            var flipped = second ? Flip(contacts) : null;
             if (first) Owe(CallKind.CollisionEnter, c1, c2, contacts);
-            if (second) Owe(CallKind.CollisionEnter, c2, c1, Flip(contacts));
+            else ReturnContacts(contacts);
+            if (second) Owe(CallKind.CollisionEnter, c2, c1, flipped);
         }
         begun.Clear();
 
@@ -135,7 +150,11 @@ internal static partial class PhysicsWorld
         {
             foreach (var call in calls) Make(call);
         }
-        finally { calls.Clear(); }
+        finally
+        {
+            foreach (var call in calls) ReturnContacts(call.contacts);
+            calls.Clear();
+        }
     }
 
     private static void Owe(CallKind kind, Collider self, Collider other, ContactPoint[]? contacts)
@@ -188,7 +207,8 @@ internal static partial class PhysicsWorld
         if ((used & ContactData.MaskContact2) != 0) Take(ref count, cd.Contact2, p1, p2, sign, c1, c2);
         if ((used & ContactData.MaskContact3) != 0) Take(ref count, cd.Contact3, p1, p2, sign, c1, c2);
         if (count == 0) return [];
-        var contacts = contactScratch[..count];
+        var contacts = RentContacts(count);
+        Array.Copy(contactScratch, contacts, count);
         Array.Clear(contactScratch);
         return contacts;
     }
@@ -209,7 +229,7 @@ internal static partial class PhysicsWorld
     private static ContactPoint[] Flip(ContactPoint[] contacts)
     {
         if (contacts.Length == 0) return contacts;
-        var flipped = new ContactPoint[contacts.Length];
+        var flipped = RentContacts(contacts.Length);
         for (int i = 0; i < contacts.Length; i++)
         {
             var c = contacts[i];
@@ -227,13 +247,30 @@ internal static partial class PhysicsWorld
         {
             var selfVel = self.owner?.velocityBeforeStep ?? Vector3.Zero;
             var otherVel = other.owner?.velocityBeforeStep ?? Vector3.Zero;
-            collision = new Collision { collider = other, thisCollider = self, contacts = call.contacts ?? [], relativeVelocity = selfVel - otherVel };
+            collision = collisions.Count > 0 ? collisions.Pop() : new Collision();
+            collision.collider = other;
+            collision.thisCollider = self;
+            collision.contacts = call.contacts ?? [];
+            collision.relativeVelocity = selfVel - otherVel;
         }
-        var obj = self.gameObject;
-        if (obj.IsDestroyed || !obj.activeInHierarchy) return;
-        SendTo(obj, call.kind, other, collision);
-        var bodyObj = self.owner?.gameObject;
-        if (bodyObj != null && bodyObj != obj && !bodyObj.IsDestroyed && bodyObj.activeInHierarchy) SendTo(bodyObj, call.kind, other, collision);
+        try
+        {
+            var obj = self.gameObject;
+            if (obj.IsDestroyed || !obj.activeInHierarchy) return;
+            SendTo(obj, call.kind, other, collision);
+            var bodyObj = self.owner?.gameObject;
+            if (bodyObj != null && bodyObj != obj && !bodyObj.IsDestroyed && bodyObj.activeInHierarchy) SendTo(bodyObj, call.kind, other, collision);
+        }
+        finally
+        {
+            if (collision != null)
+            {
+                collision.collider = null!;
+                collision.thisCollider = null;
+                collision.contacts = [];
+                collisions.Push(collision);
+            }
+        }
     }
 
     /// <summary>Calls the components of one object (a copy of its list, so that callbacks may add or remove components).</summary>

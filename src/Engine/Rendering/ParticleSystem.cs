@@ -48,12 +48,14 @@ public sealed class ParticleSystem : Core.Behaviour
     /// <summary>The live particles (index 0..particleCount-1).</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, liveCount);
 
+    // made when the effect is added to its object (while the level is built), not when it first plays mid-level
+    internal override void OnAdded() => particles = new Particle[Math.Max(1, maxParticles)];
     internal override void OnAttachedToWorld() => all.Add(this);
     internal override void OnDetachedFromWorld() => all.Remove(this);
 
     protected override void Awake()
     {
-        particles = new Particle[Math.Max(1, maxParticles)];
+        if (particles.Length != Math.Max(1, maxParticles)) particles = new Particle[Math.Max(1, maxParticles)];
         if (playOnAwake) Play();
     }
 

@@ -159,7 +159,11 @@ public sealed class Autopilot : Behaviour
     private Vector3? JumpLine(Vector3 car, Vector3 target, float speed)
     {
         // every level's triggers, out or not: a level's own come out with it, after this list may have been made
-        jumps ??= GameObject.FindObjectsOfType<BoxCollider>(includeInactive: true).Where(c => c.isTrigger && c.CompareTag(ActivateJumpSequence.JumpTriggerTag)).Select(c => c.transform).ToList();
+        if (jumps == null)
+        {
+            jumps = GameObject.FindObjectsOfType<BoxCollider>(includeInactive: true).Where(c => c.isTrigger && c.CompareTag(ActivateJumpSequence.JumpTriggerTag)).Select(c => c.transform).ToList();
+            jumped.EnsureCapacity(jumps.Count);   // filled as the ramps go by, without growing mid-drive
+        }
         Transform? best = null;
         float bestDistance = float.MaxValue;
         var toTarget = Flat(target - car);

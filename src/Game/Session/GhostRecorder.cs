@@ -36,6 +36,9 @@ public sealed class GhostRecorder : Behaviour
     {
         if (Pose() is not { } start) return;
         Track.Poses.Clear();
+        // room for the whole run the clock allows, made now rather than bit by bit while driving
+        float seconds = session != null && float.IsFinite(session.remainingTime) ? Math.Max(0f, session.remainingTime) : 0f;
+        Track.Poses.EnsureCapacity((int)Math.Min(GhostTrack.MaxPoses, seconds * GhostTrack.Rate + 2 * GhostTrack.Rate));
         Track.Poses.Add(start);
         last = start;
         lastTime = 0f;

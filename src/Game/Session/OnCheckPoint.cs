@@ -34,7 +34,6 @@ public sealed class OnCheckPoint : Behaviour
         }
         gm.currentCheckPoint += 1;
         gm.lastCheckpointPassed = transform;
-        Debug.Log($"Checkpoint passed: {name} ({gm.currentCheckPoint}), {gm.remainingTime:F1} s left");
         gm.RaiseCheckpointPassed();
 
         if (activeNext != null) gm.SetArrowTarget(activeNext.transform);

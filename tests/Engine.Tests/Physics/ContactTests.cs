@@ -8,13 +8,20 @@ using Physics = StuntDrive.Engine.Physics.Physics;
 
 public class ContactTests
 {
+    /// <summary>What a collision callback saw, copied in the callback: the engine reuses its collision object afterwards.</summary>
+    private sealed record Seen(Collider collider, GameObject gameObject, Rigidbody? rigidbody, ContactPoint[] contacts, Vector3 relativeVelocity)
+    {
+        public static Seen Of(Collision c) => new(c.collider, c.gameObject, c.rigidbody, c.contacts.ToArray(), c.relativeVelocity);
+        public ContactPoint GetContact(int index) => contacts[Math.Clamp(index, 0, contacts.Length - 1)];
+    }
+
     private sealed class Recorder : Behaviour
     {
         public readonly List<string> events = new();
-        public readonly List<Collision> collisions = new();
+        public readonly List<Seen> collisions = new();
         protected override void OnTriggerEnter(Collider other) => events.Add("trigger enter " + other.name);
         protected override void OnTriggerExit(Collider other) => events.Add("trigger exit " + other.name);
-        protected override void OnCollisionEnter(Collision c) { events.Add("collision enter " + c.gameObject.name); collisions.Add(c); }
+        protected override void OnCollisionEnter(Collision c) { events.Add("collision enter " + c.gameObject.name); collisions.Add(Seen.Of(c)); }
         protected override void OnCollisionExit(Collision c) => events.Add("collision exit " + c.gameObject.name);
     }
 

@@ -8,8 +8,12 @@ public static class HudTexts
     private static readonly string[] TwoDigits = Enumerable.Range(0, 100).Select(n => n.ToString("00", CultureInfo.InvariantCulture)).ToArray();
     private static readonly string[] Numbers = Enumerable.Range(0, 100).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
+    // every clock a level shows (its limit is minutes, not hours), made once: the clock changes every second of a drive
+    private static readonly string[] Clocks = Enumerable.Range(0, 10 * 60).Select(t => TwoDigits[t / 60] + " : " + TwoDigits[t % 60]).ToArray();
+
     /// <summary>Minutes and seconds, two digits each: 420 s shows as "07 : 00".</summary>
-    public static string Clock(int minutes, int seconds) => Digits(minutes) + " : " + Digits(seconds);
+    public static string Clock(int minutes, int seconds) =>
+        minutes is >= 0 and < 10 && seconds is >= 0 and < 60 ? Clocks[minutes * 60 + seconds] : Digits(minutes) + " : " + Digits(seconds);
 
     /// <summary>Mode 0 shows as "1 -".</summary>
     public static string ModeNumber(int mode) => Count(mode + 1) + " -";
