@@ -22,6 +22,10 @@ public sealed class Autopilot : Behaviour
     public float cornerSpeed = 55f;
     /// <summary>Speed (km/h) kept for a bend of 60 degrees or more ahead; gentler bends allow more, straights no limit.</summary>
     public float tightBendSpeed = 65f;
+    /// <summary>Sideways grip (m/s²) it counts on round a hairpin, which sets the speed it brakes down to for one.</summary>
+    public float hairpinGrip = 8f;
+    /// <summary>Braking (m/s²) it counts on when slowing for a hairpin ahead.</summary>
+    public float hairpinBraking = 4f;
     /// <summary>Seconds without progress before it backs up.</summary>
     public float stuckTime = 1.6f;
     public float reverseTime = 1.3f;
@@ -121,7 +125,8 @@ public sealed class Autopilot : Behaviour
         {
             // brake ahead of a bend in the road, as a driver would, so the car makes the next gate
             float limit = BendSpeedLimit(MathF.Max(0f, forwardSpeed) / 3.6f);
-            if (forwardSpeed > limit + 12f) throttle = -0.7f;
+            if (forwardSpeed > HairpinSpeedLimit(MathF.Max(0f, forwardSpeed) / 3.6f)) throttle = -1f;
+            else if (forwardSpeed > limit + 12f) throttle = -0.7f;
             else if (forwardSpeed > limit) throttle = 0f;
         }
         Drive(throttle, steer);
@@ -220,6 +225,32 @@ public sealed class Autopilot : Behaviour
         float t = Math.Clamp((sharpest - 20f) / 40f, 0f, 1f);
         return tightBendSpeed + (1f - t) * 60f;
     }
+
+    /// <summary>
+    /// Highest speed (km/h) that still lets the car brake down for the tightest hairpin ahead: a bend that turns by 70
+    /// degrees or more within <see cref="HairpinWindow"/> metres is taken at the speed its radius allows.
+    /// </summary>
+    private float HairpinSpeedLimit(float speed)
+    {
+        if (route.Length < 2) return float.MaxValue;
+        float reach = 15f + speed * speed / (2f * hairpinBraking);
+        float limit = float.MaxValue;
+        for (float d = 0f; d <= reach; d += 5f)
+        {
+            var from = DirectionAt(progress + d);
+            var to = DirectionAt(progress + d + HairpinWindow);
+            float turn = MathF.Acos(Math.Clamp(Vector3.Dot(from, to), -1f, 1f));
+            if (turn < HairpinTurn) continue;
+            float radius = HairpinWindow / turn;
+            float cornerSq = hairpinGrip * radius;
+            limit = MathF.Min(limit, MathF.Sqrt(cornerSq + 2f * hairpinBraking * d) * 3.6f);
+        }
+        return limit;
+    }
+
+    /// <summary>Length of road (m) over which a hairpin's turn is measured, and the turn (radians) that makes it one.</summary>
+    private const float HairpinWindow = 40f;
+    private const float HairpinTurn = 70f * EulerAngles.Deg2Rad;
 
     private Vector3 DirectionAt(float at)
     {
