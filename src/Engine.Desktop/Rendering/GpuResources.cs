@@ -6,13 +6,14 @@ using ETexture = StuntDrive.Engine.Rendering.Texture2D;
 namespace StuntDrive.Engine.Desktop.Rendering;
 
 /// <summary>
-/// Owns every GPU copy of the engine's meshes and textures: uploads each once per version, and frees copies that have
-/// not been drawn for a while and that no renderer in the scene holds any more.
+/// Owns every GPU copy of the engine's meshes and textures: uploads each once per version (a texture on the frame after
+/// it is made, so that one first shown in the middle of a drive is ready), and frees copies that have not been drawn
+/// for a while, since before the scene now shown was loaded, and that no renderer in the scene holds any more.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    private sealed class GpuMesh { public Mesh mesh; public int version; public int lastUsed; public bool valid; }
-    private sealed class GpuTexture { public Texture2D texture; public int version; public int lastUsed; }
+    private sealed class GpuMesh { public Mesh mesh; public int version; public int lastUsed; public int lastScene; public bool valid; }
+    private sealed class GpuTexture { public Texture2D texture; public int version; public int lastUsed; public int lastScene; }
 
     private const int EvictAfterFrames = 600;
     private readonly Dictionary<EMesh, GpuMesh> meshes = new();
@@ -21,6 +22,15 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly List<ETexture> textureEvictions = new();
     private readonly HashSet<EMesh> inScene = new();
     private readonly HashSet<ETexture> texturesInScene = new();
+    // textures made since the last frame, told by the engine (from any thread), uploaded at the start of the next
+    private List<ETexture> made = new(), uploading = new();
+    private readonly object madeGate = new();
+    // what is drawn while a scene is shown stays loaded until another scene is: a marker shown again after a while,
+    // say, is not uploaded twice in one drive
+    private Engine.Scenes.Scene? shownScene;
+    private int sceneNumber;
+    // the bytes of a texture being uploaded again, kept for the next one
+    private byte[] scratch = [];
     private int frame;
 
     public Texture2D White { get; }
@@ -30,11 +40,20 @@ internal sealed unsafe class GpuResources : IDisposable
         var img = Raylib.GenImageColor(1, 1, Color.White);
         White = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
+        ETexture.Made = t => { lock (madeGate) made.Add(t); };
     }
 
     public void BeginFrame()
     {
         frame++;
+        if (Engine.Scenes.SceneManager.ActiveScene != shownScene)
+        {
+            shownScene = Engine.Scenes.SceneManager.ActiveScene;
+            sceneNumber++;
+        }
+        lock (madeGate) (made, uploading) = (uploading, made);
+        foreach (var t in uploading) GetTexture(t);
+        uploading.Clear();
         if (frame % 120 != 0) return;
         // what the scene's renderers hold stays loaded even while out of view, so that turning round does not stall
         inScene.Clear();
@@ -44,10 +63,10 @@ internal sealed unsafe class GpuResources : IDisposable
             if (r.mesh != null) inScene.Add(r.mesh);
             if (r.material.mainTexture != null) texturesInScene.Add(r.material.mainTexture);
         }
-        foreach (var (k, v) in meshes) if (frame - v.lastUsed > EvictAfterFrames && !inScene.Contains(k)) meshEvictions.Add(k);
+        foreach (var (k, v) in meshes) if (frame - v.lastUsed > EvictAfterFrames && v.lastScene != sceneNumber && !inScene.Contains(k)) meshEvictions.Add(k);
         foreach (var k in meshEvictions) { if (meshes[k].valid) Raylib.UnloadMesh(meshes[k].mesh); meshes.Remove(k); }
         meshEvictions.Clear();
-        foreach (var (k, v) in textures) if (frame - v.lastUsed > EvictAfterFrames && !texturesInScene.Contains(k)) textureEvictions.Add(k);
+        foreach (var (k, v) in textures) if (frame - v.lastUsed > EvictAfterFrames && v.lastScene != sceneNumber && !texturesInScene.Contains(k)) textureEvictions.Add(k);
         foreach (var k in textureEvictions) { Raylib.UnloadTexture(textures[k].texture); textures.Remove(k); }
         textureEvictions.Clear();
     }
@@ -55,7 +74,7 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>Keeps a mesh's GPU copy from being freed while it is out of view (for meshes no renderer holds).</summary>
     public void KeepLoaded(EMesh source)
     {
-        if (meshes.TryGetValue(source, out var g)) g.lastUsed = frame;
+        if (meshes.TryGetValue(source, out var g)) (g.lastUsed, g.lastScene) = (frame, sceneNumber);
     }
 
     /// <summary>The GPU mesh for an engine mesh, uploaded now if new or changed; false for an empty mesh.</summary>
@@ -66,7 +85,7 @@ internal sealed unsafe class GpuResources : IDisposable
             g = new GpuMesh { version = -1 };
             meshes[source] = g;
         }
-        g.lastUsed = frame;
+        (g.lastUsed, g.lastScene) = (frame, sceneNumber);
         if (g.version != source.Version)
         {
             if (g.valid) Raylib.UnloadMesh(g.mesh);
@@ -142,13 +161,14 @@ internal sealed unsafe class GpuResources : IDisposable
             g = new GpuTexture { version = -1 };
             textures[source] = g;
         }
-        g.lastUsed = frame;
+        (g.lastUsed, g.lastScene) = (frame, sceneNumber);
         if (g.version != source.Version)
         {
             if (g.version != -1 && !source.Smooth && g.texture.Width == source.Width && g.texture.Height == source.Height)
             {
-                var bytes = ToBytes(source);
-                fixed (byte* p = bytes) Raylib.UpdateTexture(g.texture, p);
+                if (scratch.Length < source.Pixels.Length * 4) scratch = new byte[source.Pixels.Length * 4];
+                ToBytes(source, scratch);
+                fixed (byte* p = scratch) Raylib.UpdateTexture(g.texture, p);
             }
             else
             {
@@ -217,8 +237,14 @@ internal sealed unsafe class GpuResources : IDisposable
 
     internal static byte[] ToBytes(ETexture source)
     {
+        var bytes = new byte[source.Pixels.Length * 4];
+        ToBytes(source, bytes);
+        return bytes;
+    }
+
+    private static void ToBytes(ETexture source, byte[] bytes)
+    {
         var px = source.Pixels;
-        var bytes = new byte[px.Length * 4];
         for (int i = 0; i < px.Length; i++)
         {
             bytes[i * 4] = ToByte(px[i].r);
@@ -226,7 +252,6 @@ internal sealed unsafe class GpuResources : IDisposable
             bytes[i * 4 + 2] = ToByte(px[i].b);
             bytes[i * 4 + 3] = ToByte(px[i].a);
         }
-        return bytes;
     }
 
     public static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
@@ -235,6 +260,7 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public void Dispose()
     {
+        ETexture.Made = null;
         foreach (var g in meshes.Values) if (g.valid) Raylib.UnloadMesh(g.mesh);
         foreach (var g in textures.Values) Raylib.UnloadTexture(g.texture);
         meshes.Clear();

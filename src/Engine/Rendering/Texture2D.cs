@@ -12,7 +12,11 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         Pixels = new Color[width * height];
+        Made?.Invoke(this);
     }
+
+    /// <summary>Told of every texture as it is made (the window's backend uploads it before it is first drawn).</summary>
+    internal static Action<Texture2D>? Made;
 
     public string Name { get; }
     public int Width { get; }
