@@ -15,6 +15,13 @@ public abstract class Collider : Core.Behaviour
     /// <summary>Bounciness 0..1 and sliding friction of the surface; the body takes the values of its first solid collider.</summary>
     public float friction = 0.6f;
     public float bounciness;
+    /// <summary>
+    /// Share (0..1) of the turn about its own up axis that a moving body gets when it hits this static collider (1: as
+    /// physics has it). Posts a car should glance off take less: clipped with a corner, they deflect the car instead of
+    /// pivoting it round them. It moves the contact the collision test finds; where two flat faces meet squarely the
+    /// engine adds contact points of its own that keep their whole turn, so give such posts round or cut corners.
+    /// </summary>
+    public float turnShare = 1f;
 
     internal Rigidbody? owner;                 // body it is currently part of (null: static)
     internal Jitter2.Dynamics.RigidBody? staticBody;

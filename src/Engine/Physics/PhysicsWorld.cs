@@ -55,6 +55,7 @@ internal static partial class PhysicsWorld
             BroadPhaseFilter = triggerFilter,
             Gravity = Collider.J(gravity),
         };
+        world.NarrowPhaseFilter = new PostFilter(world.NarrowPhaseFilter);
         EngineHooks.PhysicsStep = Step;
         return world;
     }

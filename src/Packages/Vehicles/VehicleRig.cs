@@ -19,7 +19,7 @@ public static class VehicleRig
         tuning = tuning.Validated();
         var root = new GameObject(name, parent);
         var body = new GameObject("Body", root.transform);
-        body.AddComponent(new BoxCollider { size = tuning.chassisSize, center = tuning.chassisCenter, friction = 0.3f });
+        body.AddComponent(new ChamferedBoxCollider { size = tuning.chassisSize, center = tuning.chassisCenter, cornerCut = tuning.chassisCornerCut, friction = 0.3f });
         var wheels = new Transform?[4];
         var car = new CarController { tuning = tuning, isPlayerVehicle = isPlayerVehicle, wheelModels = wheels };
         for (int i = 0; i < 4; i++)

@@ -61,6 +61,11 @@ public sealed record VehicleTuning
 
     public Vector3 chassisSize { get; init; } = new(1.8f, 0.55f, 4.2f);
     public Vector3 chassisCenter { get; init; } = new(0f, 0.2f, 0f);
+    /// <summary>
+    /// How far the body's four upright corners are cut off, in from the side (X) and back from the end (Y), in metres: a
+    /// long, shallow cut meets a post clipped with the corner at a slant, so the car glances off it.
+    /// </summary>
+    public Vector2 chassisCornerCut { get; init; } = new(0.45f, 1.1f);
 
     public float topSpeed => topSpeedKmh / 3.6f;
 

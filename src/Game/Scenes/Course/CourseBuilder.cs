@@ -222,23 +222,23 @@ public sealed class CourseBuilder
         {
             case "tree":
                 Solid("Trunk", t, CourseMeshes.Cylinder(0.35f, 3f, 7), Look.Plain("#6B4A2E"), Vector3.Zero, Quaternion.Identity);
-                Obstacle(go, new Vector3(0.8f, 6f, 0.8f));
+                Post(go, 0.7f, 6f);
                 Solid("Crown", t, CourseMeshes.Ball(2.4f, 4, 7), Look.Plain("#3F8A3A"), new Vector3(0, 4.2f, 0), Quaternion.Identity);
                 break;
             case "pine":
                 Solid("Trunk", t, CourseMeshes.Cylinder(0.3f, 2f, 6), Look.Plain("#5A3D26"), Vector3.Zero, Quaternion.Identity);
-                Obstacle(go, new Vector3(0.8f, 6f, 0.8f));
+                Post(go, 0.6f, 6f);
                 Solid("Crown", t, CourseMeshes.Cone(2.2f, 4.5f, 8), Look.Plain("#2E6B3A"), new Vector3(0, 1.6f, 0), Quaternion.Identity);
                 Solid("Top", t, CourseMeshes.Cone(1.6f, 3.5f, 8), Look.Plain("#347A41"), new Vector3(0, 4.2f, 0), Quaternion.Identity);
                 break;
             case "palm":
                 Solid("Trunk", t, CourseMeshes.Cylinder(0.3f, 7f, 6, 0.2f), Look.Plain("#8A6A44"), Vector3.Zero, Quaternion.Identity);
-                Obstacle(go, new Vector3(0.7f, 7f, 0.7f));
+                Post(go, 0.6f, 7f);
                 Solid("Leaves", t, CourseMeshes.Ball(2.6f, 3, 8, 0.35f), Look.Plain("#4E9A3C"), new Vector3(0, 7f, 0), Quaternion.Identity);
                 break;
             case "rock":
                 Solid("Stone", t, CourseMeshes.Ball(1.6f, 3, 6, 0.7f), Look.Plain("#8C8A84"), new Vector3(0, 0.6f, 0), Yaw(17f));
-                Obstacle(go, new Vector3(2.6f, 1.8f, 2.6f));
+                Post(go, 2.8f, 1.8f);
                 break;
             case "cone":
                 Solid("Cone", t, CourseMeshes.Cone(0.35f, 0.9f, 8), Look.Plain("#F26A1B"), Vector3.Zero, Quaternion.Identity);
@@ -260,7 +260,7 @@ public sealed class CourseBuilder
                 break;
             case "cactus":
                 Solid("Stem", t, CourseMeshes.Cylinder(0.45f, 4f, 8), Look.Plain("#4F8A3A"), Vector3.Zero, Quaternion.Identity);
-                Obstacle(go, new Vector3(1f, 4f, 1f));
+                Post(go, 0.9f, 4f);
                 Solid("Arm", t, CourseMeshes.Cylinder(0.3f, 1.6f, 8), Look.Plain("#4F8A3A"), new Vector3(0.8f, 1.8f, 0), Quaternion.Identity);
                 Solid("Arm", t, CourseMeshes.Cylinder(0.3f, 1.3f, 8), Look.Plain("#4F8A3A"), new Vector3(-0.8f, 2.4f, 0), Quaternion.Identity);
                 break;
@@ -271,6 +271,16 @@ public sealed class CourseBuilder
     /// <summary>A solid box standing on the prop's origin.</summary>
     private static void Obstacle(GameObject prop, Vector3 size) =>
         prop.AddComponent(new BoxCollider { size = size, center = new Vector3(0, size.Y / 2f, 0) });
+
+    /// <summary>
+    /// A round obstacle standing on the prop's origin (a trunk, a cactus stem, a boulder), as an eight-sided post of
+    /// that width: a car that clips it slides round it instead of catching on a flat face turned towards it.
+    /// </summary>
+    private static void Post(GameObject prop, float width, float height)
+    {
+        float cut = width / (2f + MathF.Sqrt(2f));
+        prop.AddComponent(new ChamferedBoxCollider { size = new Vector3(width, height, width), center = new Vector3(0, height / 2f, 0), cornerCut = new Vector2(cut, cut), friction = 0.2f, turnShare = 0.25f });
+    }
 
     /// <summary>A light prop the car knocks about (cones, barrels): a body that sleeps until hit, tagged for the decoration knock.</summary>
     private static void Knockable(GameObject prop, Vector3 size, float mass)

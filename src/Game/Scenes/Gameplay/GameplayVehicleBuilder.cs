@@ -74,7 +74,7 @@ public static class GameplayVehicleBuilder
         model.transform.SetParent(root.transform, false);
         model.transform.localPosition = new Vector3(0, groundY, 0);
         root.GetComponent<CarController>()!.tuning = tuning with { chassisCenter = new Vector3(0, groundY + look.RideHeight + look.BodySize.Y / 2f, 0) };
-        var body = root.transform.Find("Body")!.gameObject.GetComponent<Engine.Physics.BoxCollider>()!;
+        var body = root.transform.Find("Body")!.gameObject.GetComponent<Engine.Physics.ChamferedBoxCollider>()!;
         body.center = new Vector3(0, groundY + look.RideHeight + look.BodySize.Y / 2f, 0);
 
         var spray = new List<GameObject>();
