@@ -119,6 +119,7 @@ public sealed class LevelCatalog
         CheckColour(file, "ground", area.Ground);
         CheckColour(file, "groundStripe", area.GroundStripe);
         CheckColour(file, "wall", area.Wall);
+        if (area.Hill != null) CheckColour(file, "hill", area.Hill);
         CheckCourse(file, "course", area.Course);
     }
 

@@ -47,6 +47,8 @@ public sealed record AreaData
     public string Ground { get; init; } = "#5E8F45";
     public string GroundStripe { get; init; } = "#6B9A50";
     public string Wall { get; init; } = "#B9B2A6";
+    /// <summary>Colour of the ground of the area's hills (and its levels'); grass when left out.</summary>
+    public string? Hill { get; init; }
     public CourseData Course { get; init; } = new();
     public string Source { get; init; } = "";
 }

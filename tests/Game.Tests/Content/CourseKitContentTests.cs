@@ -50,4 +50,14 @@ public class CourseKitContentTests
         Assert.Contains(c.Coins, l => l.At!.Length == 2 && OnHill(l.At));
         Assert.Contains(c.Statues, s => OnHill(s.At!));
     }
+
+    [Fact]
+    public void An_area_hill_colour_that_is_no_colour_names_its_file_and_field()
+    {
+        var area = ContentFiles.Parse<AreaData>("""{ "name": "Desert", "size": [1160, 1200], "hill": "sandstone" }""", "areas/area2.json");
+        var e = Assert.Throws<ContentError>(() => LevelCatalog.ValidateArea(area, "areas/area2.json"));
+        Assert.Contains("areas/area2.json", e.Message);
+        Assert.Contains("hill", e.Message);
+        LevelCatalog.ValidateArea(area with { Hill = "#C48A56" }, "areas/area2.json");
+    }
 }

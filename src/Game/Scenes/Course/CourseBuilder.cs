@@ -25,6 +25,9 @@ public sealed class CourseBuilder
     public CourseLook Look { get; }
     public MechanicsBuilder Mechanics => mechanics;
 
+    /// <summary>What the hills of the area being built are covered with.</summary>
+    public Material? HillMaterial { get; set; }
+
     /// <summary>The ground of the area being built: pieces set on a ground point [x, z] stand on it.</summary>
     public Terrain Terrain { get; set; } = Terrain.Flat;
 
@@ -164,9 +167,10 @@ public sealed class CourseBuilder
     /// <summary>A hill of ground; roads that cross it follow it (they are laid on the same terrain).</summary>
     public GameObject AddHill(HillData hill, Transform parent)
     {
-        var mesh = CourseMeshes.Mound(hill.Radius, hill.Height);
+        // a ring every 4 m or so, so that the roads laid on the hill's curve are not buried where its foot bends out
+        var mesh = CourseMeshes.Mound(hill.Radius, hill.Height, rings: Math.Max(10, (int)MathF.Ceiling(hill.Radius / 4f)));
         // sunk a hair, so that its rim lies under the flat ground instead of flickering with it
-        var go = Solid("Hill", parent, mesh, Look.Hill, new Vector3(hill.At![0], -0.03f, hill.At[1]), Quaternion.Identity);
+        var go = Solid("Hill", parent, mesh, HillMaterial ?? Look.Hill, new Vector3(hill.At![0], -0.03f, hill.At[1]), Quaternion.Identity);
         go.AddComponent(new MeshCollider { sharedMesh = mesh, friction = 0.85f });
         return go;
     }

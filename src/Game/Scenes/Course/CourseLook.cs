@@ -6,6 +6,7 @@ namespace StuntDrive.Game.Scenes.Course;
 public sealed class CourseLook
 {
     private readonly Dictionary<string, Material> plain = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Material> hills = new(StringComparer.Ordinal);
 
     /// <summary>The ground of an area: a soft two-tone chequer of 20-unit squares with a little grain.</summary>
     public static Material GroundMaterial(Color ground, Color groundStripe, float width, float depth) => new()
@@ -125,6 +126,22 @@ public sealed class CourseLook
     /// <summary>Coins and statues.</summary>
     public Material Gold { get; }
     public Material Crate { get; }
+
+    /// <summary>The ground of a hill: grass, or mottled ground of the area's own hill colour (sandstone in the desert).</summary>
+    public Material HillOf(string? hex)
+    {
+        if (hex == null) return Hill;
+        if (!hills.TryGetValue(hex, out var m))
+        {
+            var colour = Color.FromHex(hex);
+            hills[hex] = m = new Material
+            {
+                name = "Hill " + hex,
+                mainTexture = Paint("Hill " + hex, 32, 32, (u, v, n) => Color.Lerp(colour, Color.Lerp(colour, Color.white, 0.18f), n)),
+            };
+        }
+        return m;
+    }
 
     /// <summary>A plain lit colour, shared by every piece painted the same.</summary>
     public Material Plain(string hex)

@@ -35,6 +35,7 @@ public static class GameplayCourseBuilder
     private static GameObject BuildArea(GameplayBuild b, int mode, AreaData area, string name, out GameObject leftWall, out GameObject rightWall)
     {
         b.Course.Terrain = TerrainOf(b, mode);
+        b.Course.HillMaterial = b.Course.Look.HillOf(area.Hill);
         var holder = new GameObject(name);
         holder.SetActive(false);
         float w = area.Size![0], d = area.Size[1];
@@ -73,6 +74,7 @@ public static class GameplayCourseBuilder
         var levelsData = b.Levels.LevelsOf(mode);
         if (levelsData.Count == 0) return [];
         b.Course.Terrain = TerrainOf(b, mode);
+        b.Course.HillMaterial = b.Course.Look.HillOf((mode == 0 ? b.Levels.Area1 : b.Levels.Area2).Hill);
         var list = new GameObject?[levelsData.Max(l => l.Index) + 1];
         foreach (var levelData in levelsData) list[levelData.Index] = BuildLevel(b, levelData, area);
         area.gameObject.AddComponent(new FreeRoamExtras { extras = list.OfType<GameObject>().Select(l => l.GetComponent<LevelExtras>()!.extras!).ToArray() });
