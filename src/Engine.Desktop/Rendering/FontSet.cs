@@ -5,7 +5,9 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 
 /// <summary>
 /// The UI's fonts: DejaVu Sans regular and bold, rasterised large with mipmaps so they stay crisp when scaled down,
-/// falling back to the built-in font when the files are missing.
+/// falling back to the built-in font when the files are missing. Both fonts' glyphs share one texture, so the HUD's
+/// bold numbers after its regular captions draw without a texture switch (each switch is a draw of its own, and a
+/// software rasterizer pays for every draw).
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -21,68 +23,112 @@ internal sealed class FontSet : IDisposable
     public FontSet(Task<Glyphs>? rasterised = null)
     {
         var glyphs = rasterised?.GetAwaiter().GetResult() ?? Rasterise().GetAwaiter().GetResult();
-        (Regular, ownsRegular) = Upload(glyphs.Regular, "DejaVuSans.ttf");
-        (Bold, ownsBold) = Upload(glyphs.Bold, "DejaVuSans-Bold.ttf");
+        var texture = Upload(glyphs);
+        (Regular, ownsRegular) = WithTexture(glyphs.Regular, texture, "DejaVuSans.ttf");
+        (Bold, ownsBold) = WithTexture(glyphs.Bold, texture, "DejaVuSans-Bold.ttf");
         if (!ownsBold && ownsRegular) Bold = Regular;
     }
 
-    /// <summary>Both fonts' glyphs drawn and packed into atlases (smaller levels included), before any of it reaches the GPU.</summary>
-    public sealed record Glyphs(Atlas? Regular, Atlas? Bold);
-
-    /// <summary>One font's glyphs and its packed atlas with every smaller level, in memory.</summary>
-    public sealed unsafe class Atlas
+    /// <summary>
+    /// Both fonts' glyphs, packed one above the other into a single atlas with every smaller level, in memory, before
+    /// any of it reaches the GPU. A font whose file was missing is null.
+    /// </summary>
+    public sealed class Glyphs
     {
-        public Font Font;
+        public Font? Regular, Bold;
         public byte[] Levels = [];
         public int Width, Height, LevelCount;
     }
 
+    /// <summary>One font's glyphs and its own packed atlas (RGBA, full size only).</summary>
+    internal sealed record Sheet(Font Font, byte[] Rgba, int Width, int Height);
+
     /// <summary>
     /// Draws both fonts' glyphs on another core: it needs no window, so it is started before the window opens and the
-    /// window's thread only uploads the atlases.
+    /// window's thread only uploads the atlas.
     /// </summary>
     public static Task<Glyphs> Rasterise() => Task.Run(() =>
     {
         int[] codepoints = Codepoints();
-        return new Glyphs(Find("DejaVuSans.ttf", codepoints), Find("DejaVuSans-Bold.ttf", codepoints));
+        return Stack(Find("DejaVuSans.ttf", codepoints), Find("DejaVuSans-Bold.ttf", codepoints));
     });
 
-    private static Atlas? Find(string file, int[] codepoints)
+    private static Sheet? Find(string file, int[] codepoints)
     {
         foreach (var dir in Folders)
         {
             var path = Path.Combine(dir, file);
-            if (File.Exists(path) && Draw(path, codepoints) is { } atlas) return atlas;
+            if (File.Exists(path) && Draw(path, codepoints) is { } sheet) return sheet;
         }
         return null;
     }
 
-    private static unsafe (Font font, bool owned) Upload(Atlas? atlas, string file)
+    /// <summary>
+    /// The bold sheet goes under the regular one and its glyph rectangles move down with it. The sheets are square with
+    /// power-of-two sides, so each smaller level still has the boundary on a whole row and no level blends one font's
+    /// glyphs into the other's. The bold font's rectangles are moved where they are, so a sheet is stacked once.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    internal static unsafe Glyphs Stack(Sheet? regular, Sheet? bold)
     {
-        if (atlas == null)
+        var glyphs = new Glyphs { Regular = regular?.Font, Bold = bold?.Font };
+        if (regular == null && bold == null) return glyphs;
+        int w = Math.Max(regular?.Width ?? 0, bold?.Width ?? 0);
+        int top = regular?.Height ?? 0;
+        int h = top + (bold?.Height ?? 0);
+        var rgba = new byte[w * h * 4];
+        if (regular != null) CopyRows(regular, rgba, w, 0);
+        if (bold != null)
+        {
+            CopyRows(bold, rgba, w, top);
+            var font = bold.Font;
+            for (int i = 0; i < font.GlyphCount; i++) font.Recs[i].Y += top;
+        }
+        glyphs.Levels = GpuResources.WithMipmaps(rgba, w, h, out glyphs.LevelCount);
+        glyphs.Width = w;
+        glyphs.Height = h;
+        return glyphs;
+    }
+
+    private static void CopyRows(Sheet sheet, byte[] into, int width, int firstRow)
+    {
+        for (int y = 0; y < sheet.Height; y++)
+            Array.Copy(sheet.Rgba, y * sheet.Width * 4, into, ((firstRow + y) * width) * 4, sheet.Width * 4);
+    }
+
+    private static unsafe Texture2D Upload(Glyphs glyphs)
+    {
+        if (glyphs.Levels.Length == 0) return default;
+        Texture2D texture;
+        fixed (byte* p = glyphs.Levels)
+            texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = glyphs.Width, Height = glyphs.Height, Mipmaps = glyphs.LevelCount, Format = PixelFormat.UncompressedR8G8B8A8 });
+        if (texture.Id != 0) Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private static (Font font, bool owned) WithTexture(Font? drawn, Texture2D texture, string file)
+    {
+        if (drawn is not { } font)
         {
             Debug.LogWarning($"Font {file} not found; using the built-in font");
             return (Raylib.GetFontDefault(), false);
         }
-        var font = atlas.Font;
-        fixed (byte* p = atlas.Levels)
-            font.Texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.LevelCount, Format = PixelFormat.UncompressedR8G8B8A8 });
-        if (!Raylib.IsFontValid(font))
+        font.Texture = texture;
+        if (texture.Id == 0 || !Raylib.IsFontValid(font))
         {
             Debug.LogWarning($"Font {file} could not be loaded; using the built-in font");
             return (Raylib.GetFontDefault(), false);
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return (font, true);
     }
 
     /// <summary>
-    /// The font's glyphs packed into an atlas with its smaller levels, all made on the CPU: asking the driver for them
-    /// costs a software rasterizer a blit program compiled at start-up, and reading the atlas back costs as much again.
-    /// Null when the file cannot be read or holds no font.
+    /// The font's glyphs packed into an atlas of its own, made on the CPU like the smaller levels later: asking the
+    /// driver for them costs a software rasterizer a blit program compiled at start-up, and reading the atlas back
+    /// costs as much again. Null when the file cannot be read or holds no font.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static unsafe Atlas? Draw(string path, int[] codepoints)
+    private static unsafe Sheet? Draw(string path, int[] codepoints)
     {
         byte[] file;
         try { file = File.ReadAllBytes(path); }
@@ -114,8 +160,7 @@ internal sealed class FontSet : IDisposable
             rgba[i * 4 + 3] = src[i * 2 + 1];
         }
         Raylib.UnloadImage(atlas);
-        var all = GpuResources.WithMipmaps(rgba, w, h, out int levels);
-        return new Atlas { Font = font, Levels = all, Width = w, Height = h, LevelCount = levels };
+        return new Sheet(font, rgba, w, h);
     }
 
     /// <summary>Printable ASCII and Latin-1, plus the few symbols the game's texts use.</summary>
@@ -128,9 +173,12 @@ internal sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        // the texture is shared: unloaded once, with whichever font owns it
         if (ownsRegular) Raylib.UnloadFont(Regular);
-        if (ownsBold && !Equals(Bold.Texture.Id, Regular.Texture.Id)) Raylib.UnloadFont(Bold);
+        if (!ownsBold) return;
+        if (ownsRegular) { Raylib.UnloadFontData(Bold.Glyphs, Bold.GlyphCount); Raylib.MemFree(Bold.Recs); }
+        else Raylib.UnloadFont(Bold);
     }
 }

@@ -75,6 +75,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatches statics = new();
     private readonly Vector4[] planes = new Vector4[6];
     private RenderTexture2D target;
+    private readonly ViewBlit blit = new();
     private int frame;
     private uint boundTexture = uint.MaxValue;
 
@@ -205,8 +206,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (scaled)
         {
             Raylib.EndTextureMode();
-            // render textures are stored bottom up
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, viewW, -viewH), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            blit.Draw(target.Texture, viewW, viewH, width, height);
         }
         else if (target.Id != 0) FreeTarget();
 
@@ -628,5 +628,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.Dispose();
         depth.Dispose();
         sky.Dispose();
+        blit.Dispose();
     }
 }

@@ -97,12 +97,19 @@ internal sealed unsafe class UiRenderer
             return;
         }
         bool clip = fill < 1f && img.fillMethod is ImageFillMethod.Horizontal or ImageFillMethod.Vertical;
+        var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        float radiusPx = img.cornerRadius * scale;
+        if (clip && img.sprite == null)
+        {
+            // a bar's fill: cut by its outline, as the scissor would cut it to whole pixels, without the scissor's flush
+            ClippedShape.Fill(rec, radiusPx, ScissorRect(r, img.fillMethod, fill), col);
+            return;
+        }
         if (clip)
         {
-            var c = img.fillMethod == ImageFillMethod.Horizontal ? r with { Width = r.Width * fill } : r with { Y = r.Bottom - r.Height * fill, Height = r.Height * fill };
-            Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            var c = ScissorRect(r, img.fillMethod, fill);
+            Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)c.Width, (int)c.Height);
         }
-        var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
         if (img.sprite != null)
         {
             var tex = gpu.GetTexture(img.sprite.texture);
@@ -116,12 +123,18 @@ internal sealed unsafe class UiRenderer
         }
         else if (img.cornerRadius > 0)
         {
-            float radiusPx = img.cornerRadius * scale;
             float roundness = Math.Min(1f, 2f * radiusPx / Math.Min(r.Width, r.Height));
-            Raylib.DrawRectangleRounded(rec, roundness, 12, col);
+            Raylib.DrawRectangleRounded(rec, roundness, ClippedShape.Segments, col);
         }
         else Raylib.DrawRectangleRec(rec, col);
         if (clip) Raylib.EndScissorMode();
+    }
+
+    /// <summary>The whole pixels a horizontal or vertical fill of <paramref name="fill"/> leaves showing.</summary>
+    private static Rectangle ScissorRect(UiRect r, ImageFillMethod method, float fill)
+    {
+        var c = method == ImageFillMethod.Horizontal ? r with { Width = r.Width * fill } : r with { Y = r.Bottom - r.Height * fill, Height = r.Height * fill };
+        return new Rectangle(MathF.Floor(c.X), MathF.Floor(c.Y), MathF.Ceiling(c.Width), MathF.Ceiling(c.Height));
     }
 
     private void DrawSlider(Slider s, UiRect r, float dim)
