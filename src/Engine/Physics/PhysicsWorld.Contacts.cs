@@ -79,12 +79,22 @@ internal static partial class PhysicsWorld
         if (!begun.Remove(k)) ended.Add(k);
     }
 
+    // the collider being forgotten, for the set filters below (a lambda holding it would be made on every call)
+    private static Collider? forgetting;
+    private static readonly Predicate<Pair> HasForgotten = static p => p.a == forgetting || p.b == forgetting;
+
+    // a collider switched off (a coin picked up, a checkpoint passed) is forgotten without allocating: entries are removed
+    // while the dictionaries are walked, which they allow
     private static void ForgetContacts(Collider c)
     {
-        foreach (var k in touching.Where(kv => kv.Value.a == c || kv.Value.b == c).Select(kv => kv.Key).ToArray()) touching.Remove(k);
-        foreach (var p in touchCounts.Keys.Where(p => p.a == c || p.b == c).ToArray()) touchCounts.Remove(p);
-        overlapsBefore.RemoveWhere(p => p.a == c || p.b == c);
-        overlapsNow.RemoveWhere(p => p.a == c || p.b == c);
+        foreach (var (k, pair) in touching)
+            if (pair.a == c || pair.b == c) touching.Remove(k);
+        foreach (var (pair, _) in touchCounts)
+            if (pair.a == c || pair.b == c) touchCounts.Remove(pair);
+        forgetting = c;
+        overlapsBefore.RemoveWhere(HasForgotten);
+        overlapsNow.RemoveWhere(HasForgotten);
+        forgetting = null;
     }
 
     private static void BeginContactStep()
