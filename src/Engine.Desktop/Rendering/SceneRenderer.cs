@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 world;
         public float distance;
         public int instance;
+        public bool receivesShadows;
     }
 
     /// <summary>Every opaque copy of one mesh in one material this frame, drawn in a single call.</summary>
@@ -36,13 +37,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int count;
         public int first;
         public bool castsShadows;
+        public bool receivesShadows;
         public int lastUsed;
 
-        public void Add(in Matrix4x4 world, bool casts)
+        public void Add(in Matrix4x4 world, bool casts, bool receives)
         {
             if (count == transforms.Length) Array.Resize(ref transforms, count * 2);
             transforms[count++] = world;
             castsShadows |= casts;
+            receivesShadows |= receives;
         }
     }
 
@@ -54,14 +57,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // a cached delegate: sorting through a comparer object would wrap it in a new delegate on every sort
     private static readonly Comparison<Queued> FarthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
-    private static readonly Comparison<StaticBatches.Patch> NearestPatchFirst = static (a, b) => a.distance.CompareTo(b.distance);
+    /// <summary>
+    /// Scenery near to far, then the floor (ground, sand and road: the surfaces with ground detail) from the highest
+    /// layer down: the floor hides nothing but lies under everything, so drawn last it is shaded only where it shows,
+    /// and the road laid over the ground is shaded once instead of over ground shaded first.
+    /// </summary>
+    private static readonly Comparison<StaticBatches.Patch> DrawOrder = static (a, b) =>
+    {
+        bool floorA = a.material.detail > 0, floorB = b.material.detail > 0;
+        if (floorA != floorB) return floorA ? 1 : -1;
+        return floorA ? b.merged.bounds.max.Y.CompareTo(a.merged.bounds.max.Y) : a.distance.CompareTo(b.distance);
+    };
 
     private readonly GpuResources gpu;
-    private readonly GpuShader lit, depth, sky;
-    private readonly int locMvp, locLightVp, locUv, locColor, locLightDir, locLightColor, locAmbient, locEmission, locView,
-        locFog, locFogColor, locShadow, locDetail, locTex0, locTex1, locTex2;
+    /// <summary>The lit surface's builds by feature (<see cref="LitProgram"/>), each made when a draw first needs it.</summary>
+    private readonly LitProgram?[] litPrograms = new LitProgram?[LitProgram.Variants];
+    private readonly GpuShader depth;
     private readonly int locDepthMvp;
-    private readonly int locSkyInverse, locSkyView, locSkyBottom, locSkyTop, locSkyHorizon, locSkyFog, locSkyClouds;
+    /// <summary>The sky without and with clouds, each made when first drawn.</summary>
+    private readonly SkyProgram?[] skyPrograms = new SkyProgram?[2];
     private readonly InstanceBuffer instances = new();
     private readonly ShadowMap shadow = new();
     private readonly EMesh screenQuad;
@@ -87,33 +101,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu)
     {
         this.gpu = gpu;
-        lit = new GpuShader("lit surface", Shaders.LitVertex, Shaders.LitFragment);
-        locMvp = lit.Location("mvp");
-        locLightVp = lit.Location("lightViewProjection");
-        locUv = lit.Location("uvTransform");
-        locColor = lit.Location("colDiffuse");
-        locLightDir = lit.Location("lightDirection");
-        locLightColor = lit.Location("lightColor");
-        locAmbient = lit.Location("ambientColor");
-        locEmission = lit.Location("emissionColor");
-        locView = lit.Location("viewPosition");
-        locFog = lit.Location("fogParams");
-        locFogColor = lit.Location("fogColor");
-        locShadow = lit.Location("shadowParams");
-        locDetail = lit.Location("detailParams");
-        locTex0 = lit.Location("texture0");
-        locTex1 = lit.Location("texture1");
-        locTex2 = lit.Location("texture2");
         depth = new GpuShader("shadow depth", Shaders.DepthVertex, Shaders.DepthFragment);
         locDepthMvp = depth.Location("mvp");
-        sky = new GpuShader("sky", Shaders.SkyVertex, Shaders.SkyFragment);
-        locSkyInverse = sky.Location("inverseViewProjection");
-        locSkyView = sky.Location("viewPosition");
-        locSkyBottom = sky.Location("skyBottom");
-        locSkyTop = sky.Location("skyTop");
-        locSkyHorizon = sky.Location("skyHorizon");
-        locSkyFog = sky.Location("fogColor");
-        locSkyClouds = sky.Location("cloudParams");
         screenQuad = new EMesh
         {
             name = "Screen",
@@ -180,11 +169,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         BeginLit(camPos, viewProj, sun, shadows, preset);
         foreach (var b in activeBatches)
-            if (gpu.TryGetMesh(b.source, out var mesh)) DrawLit(mesh, b.material, b.first, b.count);
+            if (gpu.TryGetMesh(b.source, out var mesh)) DrawLit(mesh, b.material, b.first, b.count, b.receivesShadows, true);
         foreach (var p in visiblePatches)
         {
             if (!gpu.TryGetMesh(p.merged, out var mesh)) continue;
-            DrawLit(mesh, p.material, 0, 1);
+            DrawLit(mesh, p.material, 0, 1, p.receivesShadows, p.distance < DetailFade * DetailFade);
             DrawnLastFrame += p.members.Count - 1;
         }
         EndPass();
@@ -197,7 +186,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             BeginLit(camPos, viewProj, sun, shadows, preset);
             foreach (var q in transparent)
-                if (gpu.TryGetMesh(q.renderer.mesh!, out var mesh)) DrawLit(mesh, q.renderer.material, q.instance, 1);
+                if (gpu.TryGetMesh(q.renderer.mesh!, out var mesh)) DrawLit(mesh, q.renderer.material, q.instance, 1, q.receivesShadows, true);
             EndPass();
         }
         Rlgl.EnableDepthMask();
@@ -210,7 +199,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else if (target.Id != 0) FreeTarget();
 
-        foreach (var b in activeBatches) { b.count = 0; b.castsShadows = false; }
+        foreach (var b in activeBatches) { b.count = 0; b.castsShadows = b.receivesShadows = false; }
         activeBatches.Clear();
         if (++frame % 300 == 0) ForgetStaleBatches();
     }
@@ -236,8 +225,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = RenderPose.WorldMatrixOf(r.transform);
             if (r.material.transparent || r.material.color.a < 0.999f)
             {
-                if (!Visible(r.mesh, world, camPos, cullPerMetre, out var centre)) { CulledLastFrame++; continue; }
-                transparent.Add(new Queued { renderer = r, world = world, distance = Vector3.DistanceSquared(centre, camPos) });
+                if (!Visible(r.mesh, world, camPos, cullPerMetre, out var centre, out var radius)) { CulledLastFrame++; continue; }
+                transparent.Add(new Queued
+                {
+                    renderer = r, world = world, distance = Vector3.DistanceSquared(centre, camPos),
+                    receivesShadows = shadows && InShadowBox(centre - new Vector3(radius), centre + new Vector3(radius)),
+                });
                 continue;
             }
             var key = (r.mesh, r.material);
@@ -249,9 +242,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batch.lastUsed = frame;
             // merged scenery is culled by its patch, and stays merged while out of view
             if (statics.Claim(r, world, r.mesh.vertices.Length <= StaticBatches.MaxMemberVertices)) continue;
-            if (!Visible(r.mesh, world, camPos, cullPerMetre, out _)) { CulledLastFrame++; continue; }
+            if (!Visible(r.mesh, world, camPos, cullPerMetre, out var middle, out var reach)) { CulledLastFrame++; continue; }
             if (batch.count == 0) activeBatches.Add(batch);
-            batch.Add(world, r.castShadows);
+            // a long flat piece (a road not merged) shades nothing but what lies under it: left out of the shadow map
+            bool casts = r.castShadows && (reach < 4f || !StaticBatches.IsFlat(r.mesh.bounds.min, r.mesh.bounds.max, world));
+            batch.Add(world, casts, shadows && InShadowBox(middle - new Vector3(reach), middle + new Vector3(reach)));
             if (r.castShadows) AddToBlob(r, world);
         }
         foreach (var b in activeBatches)
@@ -264,8 +259,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < patches.Count; i++)
         {
             var p = patches[i];
-            if (shadows && p.castsShadows && NearShadowBox(p.merged)) shadowPatches.Add(p);
-            if (!Visible(p.merged, Matrix4x4.Identity, camPos, cullPerMetre * p.largestRadius / Math.Max(0.01f, Radius(p.merged)), out _))
+            p.receivesShadows = shadows && InShadowBox(p.merged.bounds.min, p.merged.bounds.max);
+            if (p.receivesShadows && p.castsShadows) shadowPatches.Add(p);
+            if (!Visible(p.merged, Matrix4x4.Identity, camPos, cullPerMetre * p.largestRadius / Math.Max(0.01f, Radius(p.merged)), out _, out _))
             {
                 gpu.KeepLoaded(p.merged);
                 CulledLastFrame += p.members.Count;
@@ -275,7 +271,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             visiblePatches.Add(p);
         }
         // nearest first: what they hide is then rejected by the depth test before it is shaded
-        visiblePatches.Sort(NearestPatchFirst);
+        visiblePatches.Sort(DrawOrder);
         transparent.Sort(FarthestFirst);
         for (int i = 0; i < transparent.Count; i++)
         {
@@ -301,53 +297,87 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadow.End(width, height);
     }
 
+    /// <summary>Ground detail fades out over this distance from the camera; farther surfaces are drawn without it.</summary>
+    private const float DetailFade = 60f;
+
+    // what every lit draw of a pass shares, set on each program as the pass first uses it
+    private Matrix4x4 passViewProj;
+    private Vector3 passCamPos, passLightDir, passLightColor, passAmbient, passFogColor;
+    private bool passShadows, groundDetail;
+    private LitProgram? current;
+
     private void BeginLit(Vector3 camPos, in Matrix4x4 viewProj, Light? sun, bool shadows, RenderPreset preset)
     {
-        lit.Use();
-        boundTexture = uint.MaxValue;
-        lit.Set(locMvp, viewProj);
-        lit.Set(locLightVp, shadows ? shadow.ViewProjection : Matrix4x4.Identity);
-        var dir = sun != null ? Vector3.Normalize(sun.transform.forward) : -Vector3.UnitY;
-        var col = sun != null ? new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity : Vector3.Zero;
+        current = null;
+        passViewProj = viewProj;
+        passCamPos = camPos;
+        passLightDir = sun != null ? Vector3.Normalize(sun.transform.forward) : -Vector3.UnitY;
+        passLightColor = sun != null ? new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity : Vector3.Zero;
         var amb = RenderSettings.ambientLight;
+        passAmbient = new Vector3(amb.r, amb.g, amb.b);
         var fogCol = RenderSettings.fogColor;
-        lit.Set(locLightDir, dir);
-        lit.Set(locLightColor, col);
-        lit.Set(locAmbient, new Vector3(amb.r, amb.g, amb.b));
-        lit.Set(locView, camPos);
-        lit.Set(locFogColor, new Vector3(fogCol.r, fogCol.g, fogCol.b));
-        lit.Set(locShadow, shadows ? new Vector4(1f, 0.75f / shadow.Size, 0.0015f, 0.62f) : Vector4.Zero);
-        lit.Set(locTex0, 0);
-        lit.Set(locTex1, 1);
-        lit.Set(locTex2, 2);
+        passFogColor = new Vector3(fogCol.r, fogCol.g, fogCol.b);
+        passShadows = shadows;
+        groundDetail = preset.GroundDetail;
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(shadows ? shadow.DepthTexture : gpu.White.Id);
         Rlgl.ActiveTextureSlot(2);
         Rlgl.EnableTexture(gpu.GetTexture(SceneTextures.GroundDetail).Id);
         Rlgl.ActiveTextureSlot(0);
-        groundDetail = preset.GroundDetail;
         // meshes without colours of their own read this constant: white
         var white = Vector4.One;
         Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
     }
 
-    private bool groundDetail;
-
-    private void DrawLit(Raylib_cs.Mesh mesh, EMaterial m, int first, int count)
+    /// <summary>Makes the build of the lit shader with these features the one in use, with the pass's shared values set on it.</summary>
+    private LitProgram UseLit(int features)
     {
-        var tex = gpu.GetTexture(m.mainTexture).Id;
-        if (tex != boundTexture)
+        if (current != null && current.features == features) return current;
+        var p = litPrograms[features] ??= new LitProgram(features);
+        current = p;
+        var sh = p.shader;
+        sh.Use();
+        boundTexture = uint.MaxValue;
+        sh.Set(p.mvp, passViewProj);
+        if ((features & LitProgram.Shadowed) != 0)
         {
-            Rlgl.EnableTexture(tex);
-            boundTexture = tex;
+            sh.Set(p.lightVp, shadow.ViewProjection);
+            sh.Set(p.shadow, new Vector4(1f, 0.75f / shadow.Size, 0.0015f, 0.62f));
+        }
+        sh.Set(p.lightDir, passLightDir);
+        sh.Set(p.lightColor, passLightColor);
+        sh.Set(p.ambient, passAmbient);
+        sh.Set(p.view, passCamPos);
+        sh.Set(p.fogColor, passFogColor);
+        sh.Set(p.tex0, 0);
+        sh.Set(p.tex1, 1);
+        sh.Set(p.tex2, 2);
+        return p;
+    }
+
+    private void DrawLit(Raylib_cs.Mesh mesh, EMaterial m, int first, int count, bool receivesShadows, bool nearEnoughForDetail)
+    {
+        int features = (m.mainTexture != null ? LitProgram.Textured : 0)
+            | (groundDetail && m.detail > 0 && nearEnoughForDetail ? LitProgram.Detail : 0)
+            | (passShadows && receivesShadows ? LitProgram.Shadowed : 0);
+        var p = UseLit(features);
+        var sh = p.shader;
+        if (m.mainTexture != null)
+        {
+            var tex = gpu.GetTexture(m.mainTexture).Id;
+            if (tex != boundTexture)
+            {
+                Rlgl.EnableTexture(tex);
+                boundTexture = tex;
+            }
         }
         var c = m.color;
-        lit.Set(locColor, new Vector4(c.r, c.g, c.b, c.a));
-        lit.Set(locUv, new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y));
-        lit.Set(locEmission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
-        lit.Set(locFog, new Vector4(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f, m.unlit ? 1f : 0f));
-        lit.Set(locDetail, groundDetail && m.detail > 0 ? new Vector4(m.detail, 0.9f, 60f, 0f) : Vector4.Zero);
-        DrawMesh(mesh, lit, first, count);
+        sh.Set(p.color, new Vector4(c.r, c.g, c.b, c.a));
+        sh.Set(p.uv, new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+        sh.Set(p.emission, new Vector3(m.emission.r, m.emission.g, m.emission.b));
+        sh.Set(p.fog, new Vector4(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f, m.unlit ? 1f : 0f));
+        if ((features & LitProgram.Detail) != 0) sh.Set(p.detail, new Vector4(m.detail, 0.9f, DetailFade, 0f));
+        DrawMesh(mesh, sh, first, count);
         DrawnLastFrame += count;
     }
 
@@ -382,26 +412,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The sky, drawn after the opaque scene on the pixels it left empty: a gradient with clouds that fades into the fog's colour at the horizon.</summary>
     private void DrawSky(Vector3 camPos, in Matrix4x4 viewProj, RenderPreset preset)
     {
-        if (!sky.Valid || !gpu.TryGetMesh(screenQuad, out var quad)) return;
+        var sky = skyPrograms[preset.Clouds ? 1 : 0] ??= new SkyProgram(preset.Clouds);
+        if (!sky.shader.Valid || !gpu.TryGetMesh(screenQuad, out var quad)) return;
         Matrix4x4.Invert(viewProj, out var inverse);
         // below a little under the horizon the sky is the fog's colour, which the screen was cleared to: leave it out
         float left = SkyEdge(inverse, camPos, -1f), right = SkyEdge(inverse, camPos, 1f);
         if (left >= 1f && right >= 1f) return;
-        sky.Use();
-        sky.Set(locSkyInverse, inverse);
-        sky.Set(locSkyView, camPos);
-        sky.Set(locSkyBottom, new Vector2(left, right));
+        var sh = sky.shader;
+        sh.Use();
+        sh.Set(sky.inverse, inverse);
+        sh.Set(sky.view, camPos);
+        sh.Set(sky.bottom, new Vector2(left, right));
         var top = RenderSettings.skyTop;
         var horizon = RenderSettings.skyHorizon;
         var fogCol = RenderSettings.fogColor;
-        sky.Set(locSkyTop, new Vector3(top.r, top.g, top.b));
-        sky.Set(locSkyHorizon, new Vector3(horizon.r, horizon.g, horizon.b));
-        sky.Set(locSkyFog, new Vector3(fogCol.r, fogCol.g, fogCol.b));
+        sh.Set(sky.top, new Vector3(top.r, top.g, top.b));
+        sh.Set(sky.horizon, new Vector3(horizon.r, horizon.g, horizon.b));
+        sh.Set(sky.fog, new Vector3(fogCol.r, fogCol.g, fogCol.b));
         // the clouds drift slowly with real time
         float drift = (float)(Timing.Time.unscaledTime * 0.004 % 1.0);
-        sky.Set(locSkyClouds, new Vector4(preset.Clouds ? 1f : 0f, drift, drift * 0.37f, RenderSettings.fog ? 1f : 0f));
+        sh.Set(sky.clouds, new Vector4(0f, drift, drift * 0.37f, RenderSettings.fog ? 1f : 0f));
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(gpu.GetTexture(SceneTextures.Clouds).Id);
+        if (preset.Clouds) Rlgl.EnableTexture(gpu.GetTexture(SceneTextures.Clouds).Id);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.EnableVertexArray(quad.VaoId);
@@ -412,6 +444,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The sky shader with or without clouds, and its uniforms.</summary>
+    private sealed class SkyProgram
+    {
+        public readonly GpuShader shader;
+        public readonly int inverse, view, bottom, top, horizon, fog, clouds;
+
+        public SkyProgram(bool withClouds)
+        {
+            shader = new GpuShader(withClouds ? "sky with clouds" : "sky", Shaders.SkyVertex, Shaders.Sky(withClouds));
+            inverse = shader.Location("inverseViewProjection");
+            view = shader.Location("viewPosition");
+            bottom = shader.Location("skyBottom");
+            top = shader.Location("skyTop");
+            horizon = shader.Location("skyHorizon");
+            fog = shader.Location("fogColor");
+            clouds = shader.Location("cloudParams");
+        }
     }
 
     /// <summary>
@@ -593,11 +644,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Bounding-sphere test against the view frustum, and against the distance the preset draws a thing of that size
     /// (<paramref name="cullPerMetre"/> times its radius; 0 draws everything in view).
     /// </summary>
-    private bool Visible(EMesh mesh, in Matrix4x4 world, Vector3 camPos, float cullPerMetre, out Vector3 centre)
+    private bool Visible(EMesh mesh, in Matrix4x4 world, Vector3 camPos, float cullPerMetre, out Vector3 centre, out float radius)
     {
         var (min, max) = mesh.bounds;
         centre = Vector3.Transform((min + max) * 0.5f, world);
-        float radius = StaticBatches.WorldRadius(min, max, world);
+        radius = StaticBatches.WorldRadius(min, max, world);
         if (cullPerMetre > 0)
         {
             float reach = cullPerMetre * radius + radius;
@@ -611,10 +662,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Whether a merged patch reaches into the shadow map's box.</summary>
-    private bool NearShadowBox(EMesh merged)
+    /// <summary>Whether a world box reaches into the shadow map's box: what may cast into the map or receive from it.</summary>
+    private bool InShadowBox(Vector3 min, Vector3 max)
     {
-        var (min, max) = merged.bounds;
         var c = shadow.BoxCentre;
         float h = shadow.BoxHalfSize * 1.5f;   // the box is square to the sun, so a little wider in world axes
         return max.X >= c.X - h && min.X <= c.X + h && max.Z >= c.Z - h && min.Z <= c.Z + h;
@@ -625,9 +675,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         instances.Dispose();
         shadow.Dispose();
         FreeTarget();
-        lit.Dispose();
+        foreach (var p in litPrograms) p?.Dispose();
         depth.Dispose();
-        sky.Dispose();
+        foreach (var p in skyPrograms) p?.shader.Dispose();
         blit.Dispose();
     }
 }

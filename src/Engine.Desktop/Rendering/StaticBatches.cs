@@ -50,6 +50,8 @@ internal sealed class StaticBatches
         public readonly (int, int, int) cell = cell;
         /// <summary>The largest member's bounding radius, which sets how far away the patch is still drawn.</summary>
         public float largestRadius;
+        /// <summary>Whether the patch reaches into the shadow map's box this frame (drawn with the shadow read, else without).</summary>
+        public bool receivesShadows;
         /// <summary>Squared distance from the camera this frame, for drawing near patches first.</summary>
         public float distance;
         public readonly List<MeshRenderer> members = new();
