@@ -173,7 +173,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var p in visiblePatches)
         {
             if (!gpu.TryGetMesh(p.merged, out var mesh)) continue;
-            DrawLit(mesh, p.material, 0, 1, p.receivesShadows, p.distance < DetailFade * DetailFade);
+            DrawLit(mesh, p.material, p.instance, 1, p.receivesShadows, p.distance < DetailFade * DetailFade);
             DrawnLastFrame += p.members.Count - 1;
         }
         EndPass();
@@ -241,13 +241,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             batch.lastUsed = frame;
             // merged scenery is culled by its patch, and stays merged while out of view
-            if (statics.Claim(r, world, r.mesh.vertices.Length <= StaticBatches.MaxMemberVertices)) continue;
+            if (statics.Claim(r, world, r.mesh.vertices.Length <= StaticBatches.MaxMemberVertices, out var body))
+            {
+                if (body != null && r.castShadows) AddToBlob(r, body, world);
+                continue;
+            }
             if (!Visible(r.mesh, world, camPos, cullPerMetre, out var middle, out var reach)) { CulledLastFrame++; continue; }
             if (batch.count == 0) activeBatches.Add(batch);
             // a long flat piece (a road not merged) shades nothing but what lies under it: left out of the shadow map
             bool casts = r.castShadows && (reach < 4f || !StaticBatches.IsFlat(r.mesh.bounds.min, r.mesh.bounds.max, world));
             batch.Add(world, casts, shadows && InShadowBox(middle - new Vector3(reach), middle + new Vector3(reach)));
-            if (r.castShadows) AddToBlob(r, world);
+            if (r.castShadows && body != null) AddToBlob(r, body, world);
         }
         foreach (var b in activeBatches)
         {
@@ -259,15 +263,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < patches.Count; i++)
         {
             var p = patches[i];
-            p.receivesShadows = shadows && InShadowBox(p.merged.bounds.min, p.merged.bounds.max);
+            // a body's parts are drawn where the body is this frame; scenery where it was merged
+            var at = Matrix4x4.Identity;
+            p.instance = 0;
+            if (p.body != null)
+            {
+                at = Rigidbody.RenderMatrix(p.body.transform);
+                p.instance = instances.Add(at);
+            }
+            bool visible = Visible(p.merged, at, camPos, cullPerMetre * p.largestRadius / Math.Max(0.01f, Radius(p.merged)), out var centre, out var radius);
+            var (lo, hi) = p.body != null ? (centre - new Vector3(radius), centre + new Vector3(radius)) : p.merged.bounds;
+            p.receivesShadows = shadows && InShadowBox(lo, hi);
             if (p.receivesShadows && p.castsShadows) shadowPatches.Add(p);
-            if (!Visible(p.merged, Matrix4x4.Identity, camPos, cullPerMetre * p.largestRadius / Math.Max(0.01f, Radius(p.merged)), out _, out _))
+            if (!visible)
             {
                 gpu.KeepLoaded(p.merged);
                 CulledLastFrame += p.members.Count;
                 continue;
             }
-            p.distance = Vector3.DistanceSquared(Vector3.Clamp(camPos, p.merged.bounds.min, p.merged.bounds.max), camPos);
+            p.distance = Vector3.DistanceSquared(Vector3.Clamp(camPos, lo, hi), camPos);
             visiblePatches.Add(p);
         }
         // nearest first: what they hide is then rejected by the depth test before it is shaded
@@ -290,7 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in activeBatches)
             if (b.castsShadows && gpu.TryGetMesh(b.source, out var mesh)) DrawMesh(mesh, depth, b.first, b.count);
         foreach (var p in shadowPatches)
-            if (gpu.TryGetMesh(p.merged, out var mesh)) DrawMesh(mesh, depth, 0, 1);
+            if (gpu.TryGetMesh(p.merged, out var mesh)) DrawMesh(mesh, depth, p.instance, 1);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
@@ -511,10 +525,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Grows the blob of the body carrying this renderer by the renderer's world box.</summary>
-    private void AddToBlob(MeshRenderer r, in Matrix4x4 world)
+    private void AddToBlob(MeshRenderer r, Rigidbody body, in Matrix4x4 world)
     {
-        var body = r.gameObject.GetComponentInParent<Rigidbody>();
-        if (body == null || body.isKinematic) return;
+        if (body.isKinematic) return;
         var (min, max) = r.mesh!.bounds;
         var centre = Vector3.Transform((min + max) * 0.5f, world);
         var half = (max - min) * 0.5f;

@@ -10,10 +10,13 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 /// Scenery that stays put, merged into one mesh per look and patch of ground, so that a course of hundreds of
 /// one-off blocks costs a handful of draw calls. Every plain lit colour shares one look (the colour goes into the
 /// vertices); a textured, glowing or unlit material is a look of its own. Within a patch, small, middling and large
-/// pieces are merged apart, so that small scenery can be left out at a shorter distance than large. A renderer joins once its transform, mesh and material have not changed
-/// for a moment and nothing physical carries it; it leaves (and its patch is rebuilt the same frame, before drawing) as
-/// soon as any of that changes or it is switched off or destroyed. This beats instancing too: a software rasterizer
-/// pays for every instance of a small mesh nearly as much as for a draw call.
+/// pieces are merged apart, so that small scenery can be left out at a shorter distance than large. The parts a
+/// physical body carries (a car's panels, lights and trim) merge the same way into patches of that body, in its own
+/// space, drawn wherever the body is. A renderer joins once its transform (for a carried part: its place on the body),
+/// mesh and material have not changed for a moment; it leaves (and its patch is rebuilt the same frame, before
+/// drawing) as soon as any of that changes or it is switched off or destroyed, so a spinning wheel stays a draw of its
+/// own. This beats instancing too: a software rasterizer pays for every instance of a small mesh nearly as much as for
+/// a draw call.
 /// </summary>
 internal sealed class StaticBatches
 {
@@ -36,12 +39,17 @@ internal sealed class StaticBatches
         public int stable;
         public int seen;
         public int joinedVertices;
+        /// <summary>Where the renderer is merged: in the world, or for a carried part relative to its body.</summary>
         public Matrix4x4 world;
         public Patch? patch;
+        public Rigidbody? body;
+        public bool bodyLooked;
     }
 
-    public sealed class Patch(EMaterial material, (int, int, int) cell, bool castsShadows)
+    public sealed class Patch(EMaterial material, (int, int, int) cell, bool castsShadows, Rigidbody? body)
     {
+        /// <summary>The body whose parts these are (the mesh is in its space), or null for scenery merged in the world.</summary>
+        public readonly Rigidbody? body = body;
         /// <summary>Whether the members throw shadows: flat pieces (ground, road) do not, so the shadow map leaves them out.</summary>
         public readonly bool castsShadows = castsShadows;
         /// <summary>What the patch is drawn with: the shared plain look, or the members' own material.</summary>
@@ -54,6 +62,8 @@ internal sealed class StaticBatches
         public bool receivesShadows;
         /// <summary>Squared distance from the camera this frame, for drawing near patches first.</summary>
         public float distance;
+        /// <summary>Where the patch is drawn this frame: the body's pose for a body's patch (its index among the frame's copies).</summary>
+        public int instance;
         public readonly List<MeshRenderer> members = new();
         public readonly EMesh merged = new() { name = "Static scenery" };
         public int vertexCount;
@@ -65,7 +75,7 @@ internal sealed class StaticBatches
     /// <summary>Drawn for every plain lit colour: white, since each vertex carries its member's colour.</summary>
     public static readonly EMaterial PlainLook = new() { name = "Plain scenery" };
 
-    private readonly Dictionary<(EMaterial, (int, int, int), bool), List<Patch>> byKey = new();
+    private readonly Dictionary<(EMaterial, (int, int, int), bool, Rigidbody?), List<Patch>> byKey = new();
     private readonly List<Patch> patches = new();
     private readonly List<MeshRenderer> forgotten = new();
     private int frame;
@@ -73,10 +83,11 @@ internal sealed class StaticBatches
     public IReadOnlyList<Patch> Patches => patches;
 
     /// <summary>
-    /// Whether this renderer is drawn inside a merged patch this frame (the caller then skips it). Call once per frame
-    /// for every renderer about to be drawn opaque, then <see cref="Prepare"/> before drawing the patches.
+    /// Whether this renderer is drawn inside a merged patch this frame (the caller then skips it); <paramref name="body"/>
+    /// is the physical body it rides on, if any. Call once per frame for every renderer about to be drawn opaque, with
+    /// the matrix it is drawn at, then <see cref="Prepare"/> before drawing the patches.
     /// </summary>
-    public bool Claim(MeshRenderer r, in Matrix4x4 world, bool eligible)
+    public bool Claim(MeshRenderer r, in Matrix4x4 world, bool eligible, out Rigidbody? body)
     {
         if (!tracked.TryGetValue(r, out var t))
         {
@@ -88,11 +99,26 @@ internal sealed class StaticBatches
         int version = r.transform.Version;
         var material = r.material;
         bool plain = IsPlain(material);
-        if (!eligible || version != t.transformVersion || mesh != t.mesh || mesh.Version != t.meshVersion || material != t.material
-            || plain != t.plain || (plain && material.color != t.color))
+        // a part on a body moves with it every frame: what must hold still is its place on the body
+        if (!t.bodyLooked || (t.patch == null && t.stable == 0))
+        {
+            t.body = r.gameObject.GetComponentInParent<Rigidbody>();
+            t.bodyLooked = true;
+        }
+        body = t.body is { IsDestroyed: false } ? t.body : null;
+        var place = world;
+        bool moved = version != t.transformVersion;
+        if (body != null)
+        {
+            place = Matrix4x4.Invert(Rigidbody.RenderMatrix(body.transform), out var inverse) ? world * inverse : world;
+            moved = !Near(place, t.world);
+        }
+        if (!eligible || moved || mesh != t.mesh || mesh.Version != t.meshVersion || material != t.material
+            || plain != t.plain || (plain && material.color != t.color) || (t.patch != null && t.patch.body != body))
         {
             Leave(r, t);
             t.transformVersion = version;
+            t.world = place;
             t.mesh = mesh;
             t.meshVersion = mesh.Version;
             t.material = material;
@@ -104,12 +130,21 @@ internal sealed class StaticBatches
         if (t.patch == null)
         {
             if (++t.stable < StableFrames) return false;
-            if (r.gameObject.GetComponentInParent<Rigidbody>() != null) { t.stable = int.MinValue; return false; }
-            t.world = world;
-            Join(r, t);
+            t.world = place;
+            Join(r, t, body);
         }
         t.patch!.seen++;
         return true;
+    }
+
+    /// <summary>Whether two placements on a body agree to well under a millimetre (they are recomputed every frame).</summary>
+    private static bool Near(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float e = 1e-4f;
+        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M13 - b.M13) < e
+            && MathF.Abs(a.M21 - b.M21) < e && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M23 - b.M23) < e
+            && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e && MathF.Abs(a.M33 - b.M33) < e
+            && MathF.Abs(a.M41 - b.M41) < e && MathF.Abs(a.M42 - b.M42) < e && MathF.Abs(a.M43 - b.M43) < e;
     }
 
     /// <summary>A lit colour without texture or glow: merged with every other such colour.</summary>
@@ -125,29 +160,32 @@ internal sealed class StaticBatches
             p.seen = 0;
             if (p.members.Count == 0)
             {
-                byKey[(p.material, p.cell, p.castsShadows)].Remove(p);
+                byKey[(p.material, p.cell, p.castsShadows, p.body)].Remove(p);
                 patches.RemoveAt(i);
             }
         }
         if (++frame % 300 == 0) ForgetGone();
     }
 
-    private void Join(MeshRenderer r, Tracked t)
+    private void Join(MeshRenderer r, Tracked t, Rigidbody? body)
     {
         var (min, max) = t.mesh!.bounds;
         var centre = Vector3.Transform((min + max) * 0.5f, t.world);
         float radius = WorldRadius(min, max, t.world);
         int size = radius < SmallRadius ? 0 : radius < MiddlingRadius ? 1 : 2;
-        var cell = ((int)MathF.Floor(centre.X / PatchSize[size]), (int)MathF.Floor(centre.Z / PatchSize[size]), size);
+        // a body's parts are seen together wherever it goes: one patch per look
+        var cell = body != null ? (0, 0, 0) : ((int)MathF.Floor(centre.X / PatchSize[size]), (int)MathF.Floor(centre.Z / PatchSize[size]), size);
         var look = t.plain ? PlainLook : t.material!;
-        bool casts = r.castShadows && !IsFlat(min, max, t.world);
-        if (!byKey.TryGetValue((look, cell, casts), out var list)) byKey[(look, cell, casts)] = list = new List<Patch>();
+        // a body turns, so what is flat on it now need not be later
+        bool casts = r.castShadows && (body != null || !IsFlat(min, max, t.world));
+        var key = (look, cell, casts, body);
+        if (!byKey.TryGetValue(key, out var list)) byKey[key] = list = new List<Patch>();
         Patch? patch = null;
         foreach (var p in list)
             if (p.vertexCount + t.mesh.vertices.Length <= MaxPatchVertices) { patch = p; break; }
         if (patch == null)
         {
-            patch = new Patch(look, cell, casts);
+            patch = new Patch(look, cell, casts, body);
             list.Add(patch);
             patches.Add(patch);
         }

@@ -19,7 +19,7 @@ public sealed class StaticBatchesTests
     {
         claimed.Clear();
         foreach (var r in MeshRenderer.All)
-            if (r.isActiveAndEnabled) claimed[r] = statics.Claim(r, r.transform.localToWorldMatrix, eligible: true);
+            if (r.isActiveAndEnabled) claimed[r] = statics.Claim(r, Rigidbody.RenderMatrix(r.transform), eligible: true, out _);
         statics.Prepare();
     }
 
@@ -51,10 +51,11 @@ public sealed class StaticBatchesTests
 
         Frame(statics, claimed);
         Assert.True(claimed[a] && claimed[b] && claimed[red] && claimed[far]);
-        Assert.False(claimed[carBody]);   // carried by a body: drawn where physics puts it
         // plain colours share one patch per patch of ground, each block's colour in its vertices: the three nearby
-        // blocks in one, the far one in another
-        Assert.Equal(2, statics.Patches.Count);
+        // blocks in one, the far one in another; the car's part in a patch of the car's own
+        Assert.Equal(3, statics.Patches.Count);
+        var ofCar = statics.Patches.Single(p => p.members.Contains(carBody));
+        Assert.Same(car.GetComponent<Rigidbody>(), ofCar.body);
         var near = statics.Patches.Single(p => p.members.Contains(a));
         Assert.Same(StaticBatches.PlainLook, near.material);
         Assert.Equal([a, b, red], near.members);
@@ -82,7 +83,7 @@ public sealed class StaticBatchesTests
         far.gameObject.SetActive(false);
         Frame(statics, claimed);
         Assert.DoesNotContain(statics.Patches, p => p.members.Contains(far));
-        Assert.Single(statics.Patches);
+        Assert.Equal([near, ofCar], statics.Patches);
 
         // the moved and repainted blocks settle and join again
         for (int i = 0; i < 30; i++) Frame(statics, claimed);
@@ -117,5 +118,43 @@ public sealed class StaticBatchesTests
         Assert.True(ofTower.castsShadows);
         Assert.Equal(StaticBatches.WorldRadius(box.bounds.min, box.bounds.max, tower.transform.localToWorldMatrix), ofTower.largestRadius, 3);
         Assert.Equal([small], statics.Patches.Single(p => p.members.Contains(small)).members);
+    }
+
+    [Fact]
+    public void PartsABodyCarriesMergeInItsOwnSpaceAsItMovesWhileASpinningPartStaysApart()
+    {
+        using var host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true, EchoLogToConsole = false });
+        var statics = new StaticBatches();
+        var claimed = new Dictionary<MeshRenderer, bool>();
+        var car = new GameObject("Car");
+        car.transform.position = new Vector3(100, 0, 0);
+        var body = car.AddComponent(new Rigidbody { isKinematic = true });
+        var panel = Block("Panel", new Vector3(100, 1, 0), paint, car.transform);
+        var wheel = Block("Wheel", new Vector3(101, 0, 0), stone, car.transform);
+        host.Step();
+
+        for (int i = 0; i < 31; i++)
+        {
+            car.transform.position += new Vector3(1, 0, 0.5f);   // driving: every part's world matrix changes each frame
+            wheel.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * 0.3f);
+            Frame(statics, claimed);
+        }
+        Assert.True(claimed[panel]);
+        Assert.False(claimed[wheel]);
+        var ofCar = Assert.Single(statics.Patches);
+        Assert.Same(body, ofCar.body);
+        Assert.Equal([panel], ofCar.members);
+        // merged where it sits on the car (a metre up), not where the car happened to be
+        var (min, max) = ofCar.merged.bounds;
+        Assert.Equal(-0.5f, min.X, 3);
+        Assert.Equal(0.5f, min.Y, 3);
+        Assert.Equal(1.5f, max.Y, 3);
+        Assert.True(ofCar.castsShadows);
+
+        // moved on the car: out at once
+        panel.transform.localPosition = new Vector3(0, 2, 0);
+        Frame(statics, claimed);
+        Assert.False(claimed[panel]);
+        Assert.Empty(statics.Patches);
     }
 }
