@@ -10,7 +10,7 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 /// <summary>
 /// Draws the UI over the 3D view: canvases by sorting order, each tree in order; images (rounded, sprites, fills), text
 /// with alignment and shadow, button states (hover, pressed, disabled), sliders and the keyboard focus ring; then the
-/// immediate pass.
+/// immediate pass. The draws are kept in a list and made at the end, grouped by texture (see <see cref="DrawOrder"/>).
 /// </summary>
 internal sealed unsafe class UiRenderer
 {
@@ -34,6 +34,7 @@ internal sealed unsafe class UiRenderer
     private readonly Dictionary<Text, TextLayout> layouts = new();
     private readonly List<Text> staleLayouts = new();
     private readonly float[] dimAtDepth = new float[128];
+    private readonly UiDrawList list = new();
     private int frame;
 
     public UiRenderer(GpuResources gpu, FontSet fonts)
@@ -69,6 +70,7 @@ internal sealed unsafe class UiRenderer
             if (selectable != null && selectable.IsFocused && selectable.isActiveAndEnabled) DrawFocus(n, graphic as EImage);
         }
         DrawImmediate();
+        list.Flush();
         if (++frame % 300 == 0) ForgetStaleText();
     }
 
@@ -93,7 +95,7 @@ internal sealed unsafe class UiRenderer
         if (img.fillMethod == ImageFillMethod.Radial360 && fill < 1f)
         {
             float radius = Math.Min(r.Width, r.Height) / 2;
-            Raylib.DrawCircleSector(r.Center, radius, -90f, -90f + 360f * fill, 48, col);
+            list.Sector(r.Center, radius, -90f, -90f + 360f * fill, col);
             return;
         }
         bool clip = fill < 1f && img.fillMethod is ImageFillMethod.Horizontal or ImageFillMethod.Vertical;
@@ -102,12 +104,14 @@ internal sealed unsafe class UiRenderer
         if (clip && img.sprite == null)
         {
             // a bar's fill: cut by its outline, as the scissor would cut it to whole pixels, without the scissor's flush
-            ClippedShape.Fill(rec, radiusPx, ScissorRect(r, img.fillMethod, fill), col);
+            list.Clipped(rec, radiusPx, ScissorRect(r, img.fillMethod, fill), col);
             return;
         }
         if (clip)
         {
+            // a picture's fill keeps the scissor; what came before is drawn first, as the scissor draws it anyway
             var c = ScissorRect(r, img.fillMethod, fill);
+            list.Flush();
             Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)c.Width, (int)c.Height);
         }
         if (img.sprite != null)
@@ -119,15 +123,19 @@ internal sealed unsafe class UiRenderer
                 float k = Math.Min(r.Width / tex.Width, r.Height / tex.Height);
                 dest = new Rectangle(r.Center.X - tex.Width * k / 2, r.Center.Y - tex.Height * k / 2, tex.Width * k, tex.Height * k);
             }
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, col);
+            list.Texture(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, col);
         }
         else if (img.cornerRadius > 0)
         {
             float roundness = Math.Min(1f, 2f * radiusPx / Math.Min(r.Width, r.Height));
-            Raylib.DrawRectangleRounded(rec, roundness, ClippedShape.Segments, col);
+            list.Rounded(rec, roundness, col);
         }
-        else Raylib.DrawRectangleRec(rec, col);
-        if (clip) Raylib.EndScissorMode();
+        else list.Rect(rec, col);
+        if (clip)
+        {
+            list.Flush();
+            Raylib.EndScissorMode();
+        }
     }
 
     /// <summary>The whole pixels a horizontal or vertical fill of <paramref name="fill"/> leaves showing.</summary>
@@ -144,22 +152,22 @@ internal sealed unsafe class UiRenderer
         var fillColor = GpuResources.ToColor((s.interactable ? SliderFill : EColor.gray).WithAlpha(dim));
         float inset = h * 0.18f;
         var fill = new Rectangle(r.X + inset, r.Y + inset, Math.Max(0, (r.Width - 2 * inset) * t), h - 2 * inset);
-        if (fill.Width > 0) Raylib.DrawRectangleRounded(fill, 1f, 12, fillColor);
+        if (fill.Width > 0) list.Rounded(fill, 1f, fillColor);
         var centre = new Vector2(r.X + inset + (r.Width - 2 * inset) * t, r.Center.Y);
         float knob = h * 0.62f;
-        Raylib.DrawCircleV(centre + new Vector2(0, h * 0.06f), knob, new Color(0, 0, 0, (int)(70 * dim)));
+        list.Circle(centre + new Vector2(0, h * 0.06f), knob, new Color(0, 0, 0, (int)(70 * dim)));
         var handle = s.IsPressed ? EColor.FromHex("#E8E8E8") : EColor.white;
-        Raylib.DrawCircleV(centre, knob, GpuResources.ToColor(handle.WithAlpha(dim)));
+        list.Circle(centre, knob, GpuResources.ToColor(handle.WithAlpha(dim)));
     }
 
-    private static void DrawFocus(UiNode n, EImage? img)
+    private void DrawFocus(UiNode n, EImage? img)
     {
         float pad = 6f * n.scale;
         var r = n.screenRect;
         var rec = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
         float radius = ((img?.cornerRadius ?? 0f) + 6f) * n.scale;
         float roundness = Math.Min(1f, 2f * radius / Math.Max(1f, Math.Min(rec.Width, rec.Height)));
-        Raylib.DrawRectangleRoundedLinesEx(rec, roundness, 12, Math.Max(2f, 5f * n.scale), GpuResources.ToColor(FocusRing));
+        list.RoundedLines(rec, roundness, Math.Max(2f, 5f * n.scale), GpuResources.ToColor(FocusRing));
     }
 
     private void DrawText(Text t, UiRect r, float scale, EColor color)
@@ -192,11 +200,8 @@ internal sealed unsafe class UiRenderer
             };
             // whole pixels keep the glyphs sharp
             var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lineH - px) / 2));
-            fixed (byte* p = layout.lines[i])
-            {
-                if (t.shadow) Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(off, off), px, spacing, shadow);
-                Raylib.DrawTextEx(font, (sbyte*)p, pos, px, spacing, col);
-            }
+            if (t.shadow) list.Text(font, layout.lines[i], pos + new Vector2(off, off), px, spacing, w, shadow);
+            list.Text(font, layout.lines[i], pos, px, spacing, w, col);
         }
     }
 
@@ -282,9 +287,9 @@ internal sealed unsafe class UiRenderer
             var c = cmds[i];
             var rec = new Rectangle(c.screenRect.X, c.screenRect.Y, c.screenRect.Width, c.screenRect.Height);
             var tint = GpuResources.ToColor(c.tint);
-            if (c.texture == null) { Raylib.DrawRectangleRec(rec, tint); continue; }
+            if (c.texture == null) { list.Rect(rec, tint); continue; }
             var tex = gpu.GetTexture(c.texture);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rec, Vector2.Zero, 0f, tint);
+            list.Texture(tex, new Rectangle(0, 0, tex.Width, tex.Height), rec, tint);
         }
     }
 }

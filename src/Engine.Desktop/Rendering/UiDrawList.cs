@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace StuntDrive.Engine.Desktop.Rendering;
+
+/// <summary>
+/// The UI's draws of one frame, kept instead of made at once so that <see cref="DrawOrder"/> can group them by
+/// texture before they reach the window library. Made when flushed; nothing is allocated once the lists have grown.
+/// </summary>
+internal sealed unsafe class UiDrawList
+{
+    private enum Kind : byte { Rect, Rounded, RoundedLines, Circle, Sector, Clipped, Texture, Text }
+
+    private struct Draw
+    {
+        public Kind kind;
+        public Rectangle rec, src;
+        public float a, b, c;
+        public Color color;
+        public Texture2D texture;
+        public Font font;
+        public byte[]? text;
+        public Vector2 at;
+    }
+
+    private Draw[] draws = new Draw[256];
+    private uint[] textures = new uint[256];
+    private Rectangle[] bounds = new Rectangle[256];
+    private int[] order = new int[256], layers = new int[256];
+    private int count;
+
+    public int Count => count;
+
+    public void Rect(Rectangle rec, Color color) => Add(new Draw { kind = Kind.Rect, rec = rec, color = color }, Shapes(), rec);
+
+    public void Rounded(Rectangle rec, float roundness, Color color) =>
+        Add(new Draw { kind = Kind.Rounded, rec = rec, a = roundness, color = color }, Shapes(), rec);
+
+    public void RoundedLines(Rectangle rec, float roundness, float thickness, Color color) =>
+        Add(new Draw { kind = Kind.RoundedLines, rec = rec, a = roundness, b = thickness, color = color }, Shapes(), Grow(rec, thickness + 1f));
+
+    public void Circle(Vector2 centre, float radius, Color color) =>
+        Add(new Draw { kind = Kind.Circle, at = centre, a = radius, color = color }, Shapes(), Around(centre, radius));
+
+    public void Sector(Vector2 centre, float radius, float startDegrees, float endDegrees, Color color) =>
+        Add(new Draw { kind = Kind.Sector, at = centre, a = radius, b = startDegrees, c = endDegrees, color = color }, Shapes(), Around(centre, radius));
+
+    /// <summary>A rounded rectangle cut to <paramref name="clip"/> (see <see cref="ClippedShape"/>).</summary>
+    public void Clipped(Rectangle rec, float radius, Rectangle clip, Color color) =>
+        Add(new Draw { kind = Kind.Clipped, rec = rec, a = radius, src = clip, color = color }, Shapes(), rec);
+
+    public void Texture(Texture2D texture, Rectangle source, Rectangle dest, Color color) =>
+        Add(new Draw { kind = Kind.Texture, texture = texture, src = source, rec = dest, color = color }, texture.Id, dest);
+
+    /// <summary>One line of zero-terminated UTF-8 <paramref name="text"/>, <paramref name="width"/> wide as measured; the buffer must stay as it is until the flush.</summary>
+    public void Text(Font font, byte[] text, Vector2 at, float px, float spacing, float width, Color color)
+    {
+        // glyph boxes reach a little past the measured line (their padding, accents, descenders)
+        float pad = px * 0.3f + 1f;
+        Add(new Draw { kind = Kind.Text, font = font, text = text, at = at, a = px, b = spacing, color = color }, font.Texture.Id,
+            new Rectangle(at.X - pad, at.Y - pad, width + 2 * pad, px + 2 * pad));
+    }
+
+    /// <summary>Makes the draws kept so far, grouped by texture where no overlap forbids it, and empties the list.</summary>
+    public void Flush()
+    {
+        if (count == 0) return;
+        DrawOrder.Arrange(textures.AsSpan(0, count), bounds.AsSpan(0, count), order, layers);
+        for (int i = 0; i < count; i++) Make(ref draws[order[i]]);
+        for (int i = 0; i < count; i++) draws[i].text = null;   // no buffer is held past its frame
+        count = 0;
+    }
+
+    private static void Make(ref Draw d)
+    {
+        switch (d.kind)
+        {
+            case Kind.Rect: Raylib.DrawRectangleRec(d.rec, d.color); break;
+            case Kind.Rounded: Raylib.DrawRectangleRounded(d.rec, d.a, ClippedShape.Segments, d.color); break;
+            case Kind.RoundedLines: Raylib.DrawRectangleRoundedLinesEx(d.rec, d.a, ClippedShape.Segments, d.b, d.color); break;
+            case Kind.Circle: Raylib.DrawCircleV(d.at, d.a, d.color); break;
+            case Kind.Sector: Raylib.DrawCircleSector(d.at, d.a, d.b, d.c, 48, d.color); break;
+            case Kind.Clipped: ClippedShape.Fill(d.rec, d.a, d.src, d.color); break;
+            case Kind.Texture: Raylib.DrawTexturePro(d.texture, d.src, d.rec, Vector2.Zero, 0f, d.color); break;
+            case Kind.Text:
+                fixed (byte* p = d.text) Raylib.DrawTextEx(d.font, (sbyte*)p, d.at, d.a, d.b, d.color);
+                break;
+        }
+    }
+
+    private void Add(in Draw d, uint texture, Rectangle box)
+    {
+        if (count == draws.Length)
+        {
+            int n = count * 2;
+            Array.Resize(ref draws, n);
+            Array.Resize(ref textures, n);
+            Array.Resize(ref bounds, n);
+            Array.Resize(ref order, n);
+            Array.Resize(ref layers, n);
+        }
+        draws[count] = d;
+        textures[count] = texture;
+        bounds[count] = box;
+        count++;
+    }
+
+    private static uint Shapes() => Raylib.GetShapesTexture().Id;
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static Rectangle Around(Vector2 c, float radius) => new(c.X - radius, c.Y - radius, 2 * radius, 2 * radius);
+}
