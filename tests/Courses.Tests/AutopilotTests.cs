@@ -58,6 +58,11 @@ public class AutopilotTests(ITestOutputHelper output)
         Assert.NotNull(result);
         var medals = LevelCatalog.Shipped.LevelsOf(mode).Single(l => l.Index == index).Medals;
         output.WriteLine($"mode {mode} level {index}: autopilot {result!.Time:F2} s; medals gold {medals?.Gold} silver {medals?.Silver} bronze {medals?.Bronze}; from this run: {SuggestedMedals(result.Time)}");
+        // a course worth its group: a checkpoint run keeps a good driver busy for one to two and a half minutes, a
+        // sprint for well under its limit
+        var rules = ModeRules.Current;
+        var (shortest, longest) = rules.GroupOf(index) == rules.Groups[0] ? (60f, 150f) : (35f, 70f);
+        Assert.InRange(result.Time, shortest, longest);
         Assert.True(result.IsNewBest);
         Assert.Equal(result.Time, LevelRecords.Best(mode, index)!.Time, 0.001f);
         Assert.Equal(gm.currentCheckPoint, LevelRecords.Best(mode, index)!.Checkpoints.Count);

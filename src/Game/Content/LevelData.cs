@@ -143,6 +143,8 @@ public sealed record RoadData
     public float Width { get; init; } = 14f;
     /// <summary>How far (degrees) the road leans into its bends, outer edge up: 0 flat, 15 a banked turn, 40 and more a wall ride.</summary>
     public float Bank { get; init; }
+    /// <summary>Whether the road leans with a hillside it runs across, its lower edge on the ground (off: it stays level across and the hill may cover its upper edge).</summary>
+    public bool Camber { get; init; }
 }
 
 /// <summary>

@@ -33,6 +33,7 @@ public static class CourseLayout
         {
             Add(road.Width);
             Add(road.Bank);
+            Add(road.Camber ? 1f : 0f);
             foreach (var p in road.Points ?? []) AddAll(p);
         }
         // what shapes the drive besides the road: hills it climbs, loops it goes round, water that slows it

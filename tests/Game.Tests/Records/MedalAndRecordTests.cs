@@ -88,6 +88,7 @@ public class MedalAndRecordTests
         // a road that banks, a hill or loop on the way and water to splash through change the drive as much as a ramp
         var road = level.Course.Roads[0];
         Assert.NotEqual(fp, CourseLayout.Fingerprint(level with { Course = level.Course with { Roads = [road with { Bank = road.Bank + 10f }] } }));
+        Assert.NotEqual(fp, CourseLayout.Fingerprint(level with { Course = level.Course with { Roads = [road with { Camber = !road.Camber }] } }));
         Assert.NotEqual(fp, CourseLayout.Fingerprint(level with { Course = level.Course with { Hills = [new HillData { At = [0, 0] }] } }));
         Assert.NotEqual(fp, CourseLayout.Fingerprint(level with { Course = level.Course with { Loops = [new LoopData { At = [0, 0] }] } }));
         Assert.NotEqual(fp, CourseLayout.Fingerprint(level with { Course = level.Course with { Water = [] } }));

@@ -105,7 +105,8 @@ public sealed class CourseBuilder
 
     /// <summary>
     /// The road's surface line: its points on the ground (over hills, cut into short pieces that follow it) or at the
-    /// heights it gives, with how far it leans at each.
+    /// heights it gives, with how far it leans at each. A cambered road that runs across the slope of a hill leans with
+    /// the ground, its lower edge on the ground, so that the hillside does not cover half of it.
     /// </summary>
     public (List<Vector3> line, float[] leans) RoadLine(RoadData road)
     {
@@ -114,6 +115,7 @@ public sealed class CourseBuilder
         if (Terrain.IsFlat) return (given, givenLeans);
         var line = new List<Vector3> { given[0] };
         var leans = new List<float> { givenLeans[0] };
+        var grounded = new List<bool> { road.Points![0].Length == 2 };
         for (int i = 1; i < given.Count; i++)
         {
             var a = given[i - 1];
@@ -127,7 +129,26 @@ public sealed class CourseBuilder
                 if (onGround) p.Y = Terrain.Height(p.X, p.Z);
                 line.Add(p);
                 leans.Add(givenLeans[i - 1] + (givenLeans[i] - givenLeans[i - 1]) * t);
+                grounded.Add(road.Points[i].Length == 2 && (onGround || k == steps));
             }
+        }
+        for (int i = 0; i < line.Count; i++)
+        {
+            if (!road.Camber || !grounded[i]) continue;
+            var back = line[Math.Max(0, i - 1)];
+            var ahead = line[Math.Min(line.Count - 1, i + 1)];
+            var along = new Vector3(ahead.X - back.X, 0, ahead.Z - back.Z);
+            if (along.LengthSquared() < 1e-6f) continue;
+            along = Vector3.Normalize(along);
+            var right = new Vector3(along.Z, 0, -along.X) * (road.Width / 2f);
+            var p = line[i];
+            float left = Terrain.Height(p.X - right.X, p.Z - right.Z), rightH = Terrain.Height(p.X + right.X, p.Z + right.Z);
+            if (MathF.Abs(rightH - left) < 0.02f) continue;
+            float slope = MathF.Asin(Math.Clamp((rightH - left) / road.Width, -0.6f, 0.6f)) * 180f / MathF.PI;
+            // a bend banked the same way as the hillside keeps the steeper of the two, not both together
+            leans[i] = MathF.Sign(slope) == MathF.Sign(leans[i]) ? MathF.Sign(slope) * MathF.Max(MathF.Abs(slope), MathF.Abs(leans[i])) : leans[i] + slope;
+            // the mesh keeps the lower edge on the line's height and raises the other
+            line[i] = p with { Y = leans[i] > 0 ? left : rightH };
         }
         return (line, leans.ToArray());
     }
