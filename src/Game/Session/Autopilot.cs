@@ -26,6 +26,8 @@ public sealed class Autopilot : Behaviour
     public float hairpinGrip = 8f;
     /// <summary>Braking (m/s²) it counts on when slowing for a hairpin ahead.</summary>
     public float hairpinBraking = 4f;
+    /// <summary>Steering per metre off a loop's middle, and per m/s of drift across it, while driving round a loop.</summary>
+    public float loopSideGain = 0.3f, loopRateGain = 0.25f;
     /// <summary>Seconds without progress before it backs up.</summary>
     public float stuckTime = 1.6f;
     public float reverseTime = 1.3f;
@@ -83,14 +85,21 @@ public sealed class Autopilot : Behaviour
         float speedKmh = body != null ? body.velocity.Length() * 3.6f : 0f;
         float forwardSpeed = body != null ? Vector3.Dot(body.velocity, car.transform.forward) * 3.6f : 0f;
 
+        if (body != null && LoopSteer(car.transform.position, body.velocity) is { } loopSteer)
+        {
+            // round a loop: flat out, held on the band's middle
+            reversingFor = 0f;
+            Drive(1f, loopSteer);
+            return;
+        }
         var aim = AimPoint(gm, car.transform.position, Target.position, MathF.Max(0f, forwardSpeed) / 3.6f);
         aim = JumpLine(car.transform.position, Target.position, MathF.Max(0f, forwardSpeed) / 3.6f) ?? aim;
-        var loop = LoopLine(car.transform.position, MathF.Max(0f, forwardSpeed) / 3.6f);
-        var toTarget = car.transform.InverseTransformDirection((loop ?? aim) - car.transform.position);
+        var runUp = RunUpLine(car.transform.position, MathF.Max(0f, forwardSpeed) / 3.6f);
+        var toTarget = car.transform.InverseTransformDirection((runUp ?? aim) - car.transform.position);
         float angle = MathF.Atan2(toTarget.X, toTarget.Z) * EulerAngles.Rad2Deg;   // + means the target lies to the right
-        if (loop != null)
+        if (runUp != null)
         {
-            // round a loop: flat out along the band's middle, steering in the car's own frame whichever way up it is
+            // lining up for a loop: flat out along the line into it
             reversingFor = 0f;
             Drive(1f, Math.Clamp(angle / fullLockAngle, -1f, 1f));
             return;
@@ -193,20 +202,38 @@ public sealed class Autopilot : Behaviour
         return best.position + dir * (carAlong + 8f + speed * 0.4f);
     }
 
-    /// <summary>A point on the middle of the loop the car is driving round, a little ahead of it; null off every loop.</summary>
-    private Vector3? LoopLine(Vector3 car, float speed)
+    /// <summary>
+    /// Steering on a loop: towards the band's middle, eased by how fast the car is already closing on it, so that it
+    /// neither wanders off the edge nor swings across (on the climb a push to one side carries on over the top).
+    /// Null off every loop.
+    /// </summary>
+    private float? LoopSteer(Vector3 car, Vector3 velocity)
     {
-        loops ??= GameObject.FindObjectsOfType<LoopPiece>(includeInactive: true);
+        var all = Loops();
         // by index: a foreach through the read-only list would box its enumerator on every frame
-        for (int i = 0; i < loops.Count; i++)
+        for (int i = 0; i < all.Count; i++)
         {
-            var loop = loops[i];
+            var loop = all[i];
             if (!loop.IsAlive() || !loop.gameObject.activeInHierarchy) continue;
-            if (loop.Progress(car) is { } t) return loop.PointAhead(t, 5f + speed * 0.25f);
+            if (loop.Across(car, velocity) is { } across) return Math.Clamp(-(across.offset * loopSideGain + across.rate * loopRateGain), -1f, 1f);
+        }
+        return null;
+    }
+
+    /// <summary>On the straight before a loop, a point ahead on the line into it; null elsewhere.</summary>
+    private Vector3? RunUpLine(Vector3 car, float speed)
+    {
+        var all = Loops();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var loop = all[i];
+            if (!loop.IsAlive() || !loop.gameObject.activeInHierarchy) continue;
             if (loop.RunUp(car, 8f + speed * 0.4f) is { } line) return line;
         }
         return null;
     }
+
+    private IReadOnlyList<LoopPiece> Loops() => loops ??= GameObject.FindObjectsOfType<LoopPiece>(includeInactive: true);
 
     /// <summary>Highest speed (km/h) for the sharpest bend of the road within braking distance ahead.</summary>
     private float BendSpeedLimit(float speed)

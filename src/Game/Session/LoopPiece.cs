@@ -20,9 +20,34 @@ public sealed class LoopPiece : Component
     public static (Vector3 centre, Vector3 normal) Frame(float radius, float shift, float t)
     {
         float phi = MathF.Tau * t;
-        var centre = new Vector3(shift * t, radius * (1f - MathF.Cos(phi)), radius * MathF.Sin(phi));
+        var centre = new Vector3(shift * Drift(t), radius * (1f - MathF.Cos(phi)), radius * MathF.Sin(phi));
         var normal = new Vector3(0f, MathF.Cos(phi), -MathF.Sin(phi));
         return (centre, normal);
+    }
+
+    /// <summary>
+    /// How much of the sideways shift the band has made at <paramref name="t"/>: none at first, all at the end, most of
+    /// it over the top. It starts and ends straight, so a car goes in and comes out along the roads on either side
+    /// instead of being thrown sideways at the bottom.
+    /// </summary>
+    public static float Drift(float t) => t * t * (3f - 2f * t);
+
+    /// <summary>How fast the band drifts sideways per metre driven round the circle at <paramref name="t"/>.</summary>
+    private float DriftRate(float t) => shift * 6f * t * (1f - t) / (MathF.Tau * radius);
+
+    /// <summary>
+    /// Where a car on the loop is across the band: its distance from the band's middle (m, positive to the right of a car
+    /// driving round) and how fast that grows (m/s), from its position and velocity; null off the loop.
+    /// </summary>
+    public (float offset, float rate)? Across(Vector3 world, Vector3 velocity)
+    {
+        if (Progress(world) is not { } t) return null;
+        var p = transform.InverseTransformPoint(world);
+        var v = transform.InverseTransformDirection(velocity);
+        float phi = MathF.Tau * t;
+        // speed round the circle: along its tangent, up at the way in
+        float round = v.Y * MathF.Sin(phi) + v.Z * MathF.Cos(phi);
+        return (p.X - shift * Drift(t), v.X - DriftRate(t) * round);
     }
 
     /// <summary>How far round the loop (0 at the way in, 1 at the way out) a world point lies, or null when it is not on the loop.</summary>
@@ -38,7 +63,7 @@ public sealed class LoopPiece : Component
         // near the bottom the angle alone cannot tell the way in from the way out: the sideways place can
         if (p.X > shift * 0.5f && t < 0.25f) t += 1f;
         if (t > 1f) return null;
-        if (MathF.Abs(p.X - shift * t) > width / 2f + 2f) return null;
+        if (MathF.Abs(p.X - shift * Drift(t)) > width / 2f + 2f) return null;
         return t;
     }
 
@@ -54,14 +79,5 @@ public sealed class LoopPiece : Component
     }
 
     /// <summary>How far before the way in a driver lines up with the loop (m).</summary>
-    public const float RunUpLength = 45f;
-
-    /// <summary>The middle of the band <paramref name="ahead"/> metres further round from <paramref name="t"/>, in world space.</summary>
-    public Vector3 PointAhead(float t, float ahead)
-    {
-        float at = MathF.Min(1f, t + ahead / (MathF.Tau * radius));
-        var (centre, normal) = Frame(radius, shift, at);
-        if (t + ahead / (MathF.Tau * radius) > 1f) centre += Vector3.UnitZ * ((t + ahead / (MathF.Tau * radius) - 1f) * MathF.Tau * radius);
-        return transform.TransformPoint(centre + normal * 0.5f);
-    }
+    public const float RunUpLength = 70f;
 }

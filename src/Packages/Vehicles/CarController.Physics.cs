@@ -47,6 +47,8 @@ public sealed partial class CarController
         for (int i = 0; i < 4; i++)
         {
             var w = wheels[i];
+            bool wasDown = w.grounded;
+            var lastNormal = w.normal;
             var mount = pos + Vector3.Transform(MountLocal(i), rot);
             if (ProbeGround(mount, -up, fwd, reach, rb, out var hit))
             {
@@ -56,8 +58,14 @@ public sealed partial class CarController
                 w.contact = hit.point;
                 w.normal = hit.normal;
                 w.ground = hit.collider;
-                var pointVel = v + Vector3.Cross(omega, mount - pos);
-                w.load = MathF.Max(0f, k * w.compression - c * Vector3.Dot(pointVel, up));
+                // the damper works on the mount's speed towards the road. Where the road itself turns under the wheel
+                // (round a loop) the car turns with it, and that turn is no squeeze: the part of the car's spin that
+                // follows the road's turn is left out, or the front springs were loaded, the rear ones lifted and the
+                // body dragged on the band. On the flat, and where the road only kinks (a ramp's lip), nothing changes.
+                var spin = omega;
+                if (wasDown) spin -= RoadTurn(lastNormal, hit.normal, omega, dt);
+                float squeezing = -Vector3.Dot(v + Vector3.Cross(spin, mount - pos), up);
+                w.load = MathF.Max(0f, k * w.compression + c * squeezing);
                 grounded++;
             }
             else
@@ -141,6 +149,20 @@ public sealed partial class CarController
         if (speed > 0.01f) rb.AddForce(-v * (t.airDrag * speed * dt), ForceMode.Impulse);
         if (grounded == 0) AirControl(rb, up, omega, dt);
         PlaceWheelModels();
+    }
+
+    /// <summary>
+    /// The part of the car's spin that follows the turn of the road under a wheel between two steps: about the axis the
+    /// road's normal turned round, no more than the road turned and only the way it turned.
+    /// </summary>
+    private static Vector3 RoadTurn(Vector3 before, Vector3 now, Vector3 omega, float dt)
+    {
+        var axis = Vector3.Cross(before, now);
+        float sin = axis.Length();
+        if (sin < 1e-5f) return Vector3.Zero;
+        axis /= sin;
+        float roadRate = MathF.Asin(MathF.Min(1f, sin)) / dt;
+        return axis * Math.Clamp(Vector3.Dot(omega, axis), 0f, roadRate);
     }
 
     /// <summary>Engine push at a speed (m/s) towards a top speed: the launch limit, then the power limit, fading out just below the top.</summary>

@@ -21,6 +21,8 @@ public sealed class CourseBuilder
     /// <summary>Road surfaces lie this far above the ground so that the two never fight for the same pixels.</summary>
     public const float RoadLift = 0.06f;
     public const float WaterLift = 0.12f;
+    /// <summary>Loops lie above the highest road lift, so both ends of the band are a step down from the road.</summary>
+    public const float LoopLift = RoadLift + 0.04f;
 
     public CourseLook Look { get; }
     public MechanicsBuilder Mechanics => mechanics;
@@ -200,7 +202,9 @@ public sealed class CourseBuilder
     public GameObject AddLoop(LoopData loop, Transform parent)
     {
         var mesh = CourseMeshes.Loop(loop.Radius, loop.Width, loop.Shift);
-        var go = Solid("Loop", parent, mesh, Look.Ramp, OnGround(loop.At!) + new Vector3(0, RoadLift, 0), Yaw(loop.Yaw));
+        // a little above the roads at either end: a car pressed down onto the band at the way out steps down onto the road
+        // beyond instead of catching its body on the road's edge
+        var go = Solid("Loop", parent, mesh, Look.Ramp, OnGround(loop.At!) + new Vector3(0, LoopLift, 0), Yaw(loop.Yaw));
         // slippery to the car's body: pressed hard into the curve it may touch the track, and must not be braked by it
         go.AddComponent(new MeshCollider { sharedMesh = mesh, friction = 0.05f });
         go.AddComponent(new Game.Session.LoopPiece { radius = loop.Radius, shift = loop.Shift, width = loop.Width });
