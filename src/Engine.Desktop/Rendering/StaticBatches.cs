@@ -130,6 +130,7 @@ internal sealed class StaticBatches
         if (t.patch == null)
         {
             if (++t.stable < StableFrames) return false;
+            if (UnderTrigger(r.transform)) { t.stable = int.MinValue; return false; }
             t.world = place;
             Join(r, t, body);
         }
@@ -145,6 +146,21 @@ internal sealed class StaticBatches
             && MathF.Abs(a.M21 - b.M21) < e && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M23 - b.M23) < e
             && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e && MathF.Abs(a.M33 - b.M33) < e
             && MathF.Abs(a.M41 - b.M41) < e && MathF.Abs(a.M42 - b.M42) < e && MathF.Abs(a.M43 - b.M43) < e;
+    }
+
+    /// <summary>
+    /// Whether the renderer belongs to something the car passes through (a coin, a checkpoint gate): such pieces go away
+    /// in the middle of a drive, and each one leaving would rebuild its whole patch. They are drawn as copies instead.
+    /// </summary>
+    private static bool UnderTrigger(Engine.Core.Transform? t)
+    {
+        for (; t != null; t = t.parent)
+        {
+            var components = t.gameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Collider { isTrigger: true }) return true;
+        }
+        return false;
     }
 
     /// <summary>A lit colour without texture or glow: merged with every other such colour.</summary>
