@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace StuntDrive.Tests.Physics;
 
 /// <summary>
@@ -10,16 +8,7 @@ public class RepeatabilityTests
 {
     private static string[] Replay()
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "StuntDrive.PhysicsReplay.dll");
-        Assert.True(File.Exists(dll), $"test helper missing: {dll}");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        using var p = Process.Start(start)!;
+        using var p = HelperProcess.Start("StuntDrive.PhysicsReplay.dll");
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(120)))

@@ -6,21 +6,8 @@ namespace StuntDrive.Tests.Storage;
 /// <summary>A value whose write call returned must be there after the writing process dies without closing the store.</summary>
 public class KilledWriterTests
 {
-    private static Process StartWriter(string dataDir, int rounds)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "StuntDrive.PrefsWriter.dll");
-        Assert.True(File.Exists(dll), $"test helper missing: {dll}");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        start.ArgumentList.Add(dataDir);
-        start.ArgumentList.Add(rounds.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return Process.Start(start)!;
-    }
+    private static Process StartWriter(string dataDir, int rounds) =>
+        HelperProcess.Start("StuntDrive.PrefsWriter.dll", dataDir, rounds.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Reads the writer's reports until <paramref name="stopAt"/> and kills it with SIGKILL at once; returns the last round reported.</summary>
     private static int RunAndKill(string dataDir, int rounds, string stopAt)

@@ -14,25 +14,8 @@ public static class ExeRunner
     public static Process Start(params string[] args) => Start(null, args);
 
     /// <summary>Starts the game with some environment variables changed (a null value removes one).</summary>
-    public static Process Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "StuntDrive.dll");
-        Assert.True(File.Exists(dll), $"game executable missing: {dll}");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
-        {
-            if (value == null) start.Environment.Remove(name);
-            else start.Environment[name] = value;
-        }
-        return Process.Start(start)!;
-    }
+    public static Process Start(IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        HelperProcess.Start("StuntDrive.dll", environment, args);
 
     public static Result Run(params string[] args) => Run(null, args);
 
