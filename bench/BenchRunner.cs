@@ -14,6 +14,8 @@ public static class BenchRunner
             ["render"] = RenderBench.Run,
             ["gameplay"] = GameplayBench.Run,
             ["gameplay-window"] = GameplayBench.RunWindowed,
+            ["freeroam"] = GameplayBench.RunFreeRoam,
+            ["freeroam-window"] = GameplayBench.RunFreeRoamWindowed,
             ["scenes"] = ScenesBench.Run,
             ["startup"] = StartupBench.Run,
         };

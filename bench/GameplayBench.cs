@@ -21,21 +21,26 @@ public static class GameplayBench
     /// <summary>Frames after the hand-over left out of the figures (the first contacts, first sounds, JIT of rarely run paths).</summary>
     private const int SettleFrames = 120;
 
-    public static void Run()
+    public static void Run() => RunHeadless(0, "gameplay");
+
+    /// <summary>The same headless drive in free roam, with both areas' coins, statues and roads out.</summary>
+    public static void RunFreeRoam() => RunHeadless(2, "freeroam");
+
+    private static void RunHeadless(int mode, string prefix)
     {
         var data = BenchData.NewFolder();
         try
         {
-            SeedStore(data);
+            SeedStore(data, mode);
             using var host = StartLevel(data);
             var gm = GameManager.Instance;
-            if (gm == null) { Console.WriteLine("gameplay: failed (the Gameplay scene made no game manager)"); return; }
+            if (gm == null) { Console.WriteLine($"{prefix}: failed (the Gameplay scene made no game manager)"); return; }
 
             var wall = Stopwatch.StartNew();
             float gameStart = Time.time;
             if (!host.RunUntil(() => gm.openingSequenceHolder is { activeSelf: false } && gm.player is { activeSelf: true }, 60 * 30))
             {
-                Console.WriteLine("gameplay: failed (the opening never handed the car over)");
+                Console.WriteLine($"{prefix}: failed (the opening never handed the car over)");
                 return;
             }
             host.RunFrames(SettleFrames);
@@ -53,21 +58,21 @@ public static class GameplayBench
                 allocated += bytes;
                 if (bytes > 0) allocating++;
             }
-            // the rest of the level: the finish, its cinematic and the result panel
-            host.RunUntil(() => gm.isFailed || (Game.Hud.InGameUIManager.Instance?.completePanel?.activeSelf ?? false), 60 * 300);
+            // the rest of the level: the finish, its cinematic and the result panel (free roam has no finish)
+            if (mode != 2) host.RunUntil(() => gm.isFailed || (Game.Hud.InGameUIManager.Instance?.completePanel?.activeSelf ?? false), 60 * 300);
             wall.Stop();
             float gameSeconds = Time.time - gameStart;
 
             var sorted = times[..measured];
             Array.Sort(sorted);
-            Console.WriteLine($"gameplay_driving_frames_measured: {measured}");
-            Console.WriteLine($"gameplay_frame_time_median: {sorted[measured / 2]:F3} ms");
-            Console.WriteLine($"gameplay_frame_time_p99: {sorted[Math.Min(measured - 1, (int)(measured * 0.99))]:F3} ms");
-            Console.WriteLine($"gameplay_allocated_per_frame: {allocated / Math.Max(1, measured)} bytes (goal 0)");
+            Console.WriteLine($"{prefix}_driving_frames_measured: {measured}");
+            Console.WriteLine($"{prefix}_frame_time_median: {sorted[measured / 2]:F3} ms");
+            Console.WriteLine($"{prefix}_frame_time_p99: {sorted[Math.Min(measured - 1, (int)(measured * 0.99))]:F3} ms");
+            Console.WriteLine($"{prefix}_allocated_per_frame: {allocated / Math.Max(1, measured)} bytes (goal 0)");
             // frames that allocate at all: every frame means a per-frame cost, a few mean events (a checkpoint passed, say)
-            Console.WriteLine($"gameplay_frames_allocating: {allocating} of {measured}");
-            Console.WriteLine($"gameplay_level_result: {(gm.isCleared ? "cleared" : gm.isFailed ? "failed" : "unfinished")} after {gameSeconds:F1} s of game time");
-            Console.WriteLine($"gameplay_simulated_seconds_per_wall_second: {gameSeconds / wall.Elapsed.TotalSeconds:F1}");
+            Console.WriteLine($"{prefix}_frames_allocating: {allocating} of {measured}");
+            Console.WriteLine($"{prefix}_level_result: {(gm.isCleared ? "cleared" : gm.isFailed ? "failed" : "unfinished")} after {gameSeconds:F1} s of game time");
+            Console.WriteLine($"{prefix}_simulated_seconds_per_wall_second: {gameSeconds / wall.Elapsed.TotalSeconds:F1}");
         }
         finally { BenchData.Delete(data); }
     }
@@ -98,21 +103,26 @@ public static class GameplayBench
     /// The process's processor time per frame (every thread, the software rasterizer's too) is printed as well: on a
     /// shared machine it varies less with the load than the wall clock.
     /// </summary>
-    public static void RunWindowed()
+    public static void RunWindowed() => RunWindowed(0, "gameplay-window", "gameplay_window");
+
+    /// <summary>The same window drive in free roam.</summary>
+    public static void RunFreeRoamWindowed() => RunWindowed(2, "freeroam-window", "freeroam_window");
+
+    private static void RunWindowed(int mode, string suite, string prefix)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            RenderBench.RerunUnderXvfb("gameplay-window", "gameplay_window");
+            RenderBench.RerunUnderXvfb(suite, prefix);
             return;
         }
         var data = BenchData.NewFolder();
         try
         {
-            SeedStore(data);
+            SeedStore(data, mode);
             var options = new AppOptions { Autopilot = true, Offline = true, Scene = "Gameplay", DataDir = data, Seed = 1 };
             var window = new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, Title = "StuntDrive bench" };
             using var host = new DesktopHost(GameRunner.EngineOptionsFor(options) with { EchoLogToConsole = false }, window);
-            if (!GameRunner.PrepareGame(options)) { Console.WriteLine("gameplay_window: failed (no Gameplay scene)"); return; }
+            if (!GameRunner.PrepareGame(options)) { Console.WriteLine($"{prefix}: failed (no Gameplay scene)"); return; }
 
             var figures = Presets.Select(_ => new PresetFigures()).ToArray();
             using var self = Process.GetCurrentProcess();
@@ -167,12 +177,12 @@ public static class GameplayBench
                 before = settle == 0 ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 last = Stopwatch.GetTimestamp();
             });
-            if (allMeasured == 0) { Console.WriteLine("gameplay_window: failed (the car was never handed over)"); return; }
+            if (allMeasured == 0) { Console.WriteLine($"{prefix}: failed (the car was never handed over)"); return; }
             for (int p = 0; p < Presets.Length; p++)
             {
                 var f = figures[p];
                 if (f.measured == 0) continue;
-                string name = $"gameplay_window_{Presets[p].ToString().ToLowerInvariant()}";
+                string name = $"{prefix}_{Presets[p].ToString().ToLowerInvariant()}";
                 var sorted = f.times[..f.measured];
                 Array.Sort(sorted);
                 Console.WriteLine($"{name}_frames_measured: {f.measured}");
@@ -187,12 +197,12 @@ public static class GameplayBench
         finally { BenchData.Delete(data); }
     }
 
-    /// <summary>The stored choice of a player who picked mode 0, level 0 and the first car, past the first-start tutorial, with no frame-rate cap and no vsync.</summary>
-    public static void SeedStore(string data)
+    /// <summary>The stored choice of a player who picked a mode (the first by default), level 0 and the first car, past the first-start tutorial, with no frame-rate cap and no vsync.</summary>
+    public static void SeedStore(string data, int mode = 0)
     {
         using (new HeadlessHost(new EngineOptions { DataDir = data, EchoLogToConsole = false }))
         {
-            Prefs.SetInt("mode", 0);
+            Prefs.SetInt("mode", mode);
             Prefs.SetInt("LevelIndex", 0);
             Prefs.SetInt("SelectedVehicle", 0);
             // uncapped: the figures are the drawing's, not the frame-rate cap's or the display's refresh
