@@ -47,7 +47,8 @@ public class CollectibleTests
         using var f = GameplayFixture.Start(mode, 0, levels: levels);
         f.Step();
         var coins = MechanicsFixture.Named(f, "Coin").OrderBy(c => c.transform.parent!.name).ToList();
-        Assert.Equal(outOnCourse, coins.Select(c => c.activeInHierarchy).ToArray());
+        // what a level brings out (free roam's far coins may be asleep in it, see FreeRoamCoinSleepTests)
+        Assert.Equal(outOnCourse, coins.Select(c => c.transform.parent!.gameObject.activeInHierarchy).ToArray());
     }
 
     [Fact]
