@@ -19,9 +19,11 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    /// <summary>A transparent mesh of this frame: one renderer, or a merged patch of them.</summary>
     private struct Queued
     {
-        public MeshRenderer renderer;
+        public MeshRenderer? renderer;
+        public StaticBatches.Patch? patch;
         public Matrix4x4 world;
         public float distance;
         public int instance;
@@ -186,7 +188,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             BeginLit(camPos, viewProj, sun, shadows, preset);
             foreach (var q in transparent)
-                if (gpu.TryGetMesh(q.renderer.mesh!, out var mesh)) DrawLit(mesh, q.renderer.material, q.instance, 1, q.receivesShadows, true);
+            {
+                if (!gpu.TryGetMesh(q.patch?.merged ?? q.renderer!.mesh!, out var mesh)) continue;
+                DrawLit(mesh, q.patch?.material ?? q.renderer!.material, q.instance, 1, q.receivesShadows, true);
+                if (q.patch != null) DrawnLastFrame += q.patch.members.Count - 1;
+            }
             EndPass();
         }
         Rlgl.EnableDepthMask();
@@ -223,8 +229,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = all[i];
             if (r.mesh == null || !r.isActiveAndEnabled) continue;
             var world = RenderPose.WorldMatrixOf(r.transform);
-            if (r.material.transparent || r.material.color.a < 0.999f)
+            bool eligible = r.mesh.vertices.Length <= StaticBatches.MaxMemberVertices;
+            if (StaticBatches.IsTransparent(r.material))
             {
+                // still water and glass merge like the rest of the scenery, into patches sorted among the others
+                if (statics.Claim(r, world, eligible, out _)) continue;
                 if (!Visible(r.mesh, world, camPos, cullPerMetre, out var centre, out var radius)) { CulledLastFrame++; continue; }
                 transparent.Add(new Queued
                 {
@@ -241,7 +250,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             batch.lastUsed = frame;
             // merged scenery is culled by its patch, and stays merged while out of view
-            if (statics.Claim(r, world, r.mesh.vertices.Length <= StaticBatches.MaxMemberVertices, out var body))
+            if (statics.Claim(r, world, eligible, out var body))
             {
                 if (body != null && r.castShadows) AddToBlob(r, body, world);
                 continue;
@@ -279,6 +288,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 gpu.KeepLoaded(p.merged);
                 CulledLastFrame += p.members.Count;
+                continue;
+            }
+            if (StaticBatches.IsTransparent(p.material))
+            {
+                transparent.Add(new Queued { patch = p, world = at, distance = Vector3.DistanceSquared(centre, camPos), receivesShadows = p.receivesShadows });
                 continue;
             }
             p.distance = Vector3.DistanceSquared(Vector3.Clamp(camPos, lo, hi), camPos);

@@ -163,8 +163,11 @@ internal sealed class StaticBatches
         return false;
     }
 
-    /// <summary>A lit colour without texture or glow: merged with every other such colour.</summary>
-    public static bool IsPlain(EMaterial m) => m.mainTexture == null && !m.unlit && m.emission == Engine.Rendering.Color.black;
+    /// <summary>An opaque lit colour without texture or glow: merged with every other such colour.</summary>
+    public static bool IsPlain(EMaterial m) => m.mainTexture == null && !m.unlit && m.emission == Engine.Rendering.Color.black && !IsTransparent(m);
+
+    /// <summary>A see-through look (water, glow): its patches are drawn among the transparent meshes, back to front.</summary>
+    public static bool IsTransparent(EMaterial m) => m.transparent || m.color.a < 0.999f;
 
     /// <summary>Rebuilds every patch that lost or gained members this frame; ends the frame's bookkeeping.</summary>
     public void Prepare()
@@ -193,7 +196,7 @@ internal sealed class StaticBatches
         var cell = body != null ? (0, 0, 0) : ((int)MathF.Floor(centre.X / PatchSize[size]), (int)MathF.Floor(centre.Z / PatchSize[size]), size);
         var look = t.plain ? PlainLook : t.material!;
         // a body turns, so what is flat on it now need not be later
-        bool casts = r.castShadows && (body != null || !IsFlat(min, max, t.world));
+        bool casts = r.castShadows && !IsTransparent(look) && (body != null || !IsFlat(min, max, t.world));
         var key = (look, cell, casts, body);
         if (!byKey.TryGetValue(key, out var list)) byKey[key] = list = new List<Patch>();
         Patch? patch = null;

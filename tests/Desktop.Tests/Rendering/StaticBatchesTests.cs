@@ -105,10 +105,16 @@ public sealed class StaticBatchesTests
         slab.transform.localScale = new Vector3(20, 0.2f, 20);   // large and flat: throws no shadow
         var tower = Block("Tower", new Vector3(-4, 0, 0), stone);
         tower.transform.localScale = new Vector3(4, 12, 4);
+        var water = new Material(new Color(0.2f, 0.4f, 0.8f, 0.6f));
+        var pool = Block("Pool", new Vector3(0, 0, 3), water);
         host.Step();
         for (int i = 0; i < 31; i++) Frame(statics, claimed);
 
-        Assert.Equal(4, statics.Patches.Count);
+        Assert.Equal(5, statics.Patches.Count);
+        // see-through: never in with the opaque colours, and no shadow from it
+        var ofPool = statics.Patches.Single(p => p.members.Contains(pool));
+        Assert.Same(water, ofPool.material);
+        Assert.False(ofPool.castsShadows);
         var ofTarmac = statics.Patches.Single(p => p.members.Contains(tarmac));
         Assert.Same(road, ofTarmac.material);
         Assert.Equal(Color.white, ofTarmac.merged.colors[0]);   // the material's own colour is applied when drawn
