@@ -138,14 +138,17 @@ internal sealed class StaticBatches
         return true;
     }
 
-    /// <summary>Whether two placements on a body agree to well under a millimetre (they are recomputed every frame).</summary>
+    /// <summary>
+    /// Whether two placements on a body agree to within a millimetre and a tenth of a milliradian: they are worked out
+    /// afresh every frame from poses far from the origin, so they differ a little in their last digits.
+    /// </summary>
     private static bool Near(in Matrix4x4 a, in Matrix4x4 b)
     {
-        const float e = 1e-4f;
-        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M13 - b.M13) < e
-            && MathF.Abs(a.M21 - b.M21) < e && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M23 - b.M23) < e
-            && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e && MathF.Abs(a.M33 - b.M33) < e
-            && MathF.Abs(a.M41 - b.M41) < e && MathF.Abs(a.M42 - b.M42) < e && MathF.Abs(a.M43 - b.M43) < e;
+        const float turn = 1e-4f, shift = 1e-3f;
+        return MathF.Abs(a.M11 - b.M11) < turn && MathF.Abs(a.M12 - b.M12) < turn && MathF.Abs(a.M13 - b.M13) < turn
+            && MathF.Abs(a.M21 - b.M21) < turn && MathF.Abs(a.M22 - b.M22) < turn && MathF.Abs(a.M23 - b.M23) < turn
+            && MathF.Abs(a.M31 - b.M31) < turn && MathF.Abs(a.M32 - b.M32) < turn && MathF.Abs(a.M33 - b.M33) < turn
+            && MathF.Abs(a.M41 - b.M41) < shift && MathF.Abs(a.M42 - b.M42) < shift && MathF.Abs(a.M43 - b.M43) < shift;
     }
 
     /// <summary>
