@@ -202,6 +202,21 @@ public sealed partial class AdsController : Behaviour
         if (AdAvailability() && isInterstitialAdUsed_MM) interstitial?.ShowAd();
     }
 
+    /// <summary>
+    /// The loading overlay for 2 s real time, the interstitial, then the overlay off again; <paramref name="overlayShown"/>
+    /// hears each change so a screen can hold its own input while the overlay is up. The screen decides whether to run it.
+    /// </summary>
+    public IEnumerator InterstitialBehindLoadingScreen(Action<bool> overlayShown)
+    {
+        _LoadingScreen?.SetActive(true);
+        overlayShown(true);
+        yield return new WaitForSecondsRealtime(2f);
+        ShowInterstitial();
+        yield return new WaitForSecondsRealtime(0.1f);
+        _LoadingScreen?.SetActive(false);
+        overlayShown(false);
+    }
+
     public void ShowInterstitialGP()
     {
         if (AdAvailability() && isInterstitialAdUsed_GP) interstitialGP?.ShowAd();

@@ -167,13 +167,9 @@ public sealed partial class InGameUIManager : Behaviour
         var ads = GameplayServices.Ads;
         if (ads != null && ads.AdAvailability() && ads.isInterstitialAdUsed_GP)
         {
-            ads._LoadingScreen?.SetActive(true);
-            adOverlayOn = true;
-            yield return new WaitForSecondsRealtime(2f);
-            ads.ShowInterstitial();
-            yield return new WaitForSecondsRealtime(0.1f);
-            ads._LoadingScreen?.SetActive(false);
-            adOverlayOn = false;
+            // stepped through here rather than started apart, so the panel still opens in the frame the ad ends
+            var sequence = ads.InterstitialBehindLoadingScreen(on => adOverlayOn = on);
+            while (sequence.MoveNext()) yield return sequence.Current;
         }
         _panel?.SetActive(true);
     }
