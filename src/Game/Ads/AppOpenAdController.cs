@@ -70,8 +70,12 @@ public sealed class AppOpenAdController : FullScreenAdWrapper
             }
             yield break;
         }
+        // start-up only listens for the game coming back: the first attempt (the splash's, on every start) is what
+        // loads the first ad, so its "not ready" is the expected path and no fault; later ones are
+        bool first = !LoadRequested;
         LoadAd();
-        Debug.LogError(Texts.NotReady);
+        if (first) Debug.Log(Texts.NotReady);
+        else Debug.LogError(Texts.NotReady);
     }
 
     protected override void Opened() => Debug.Log(Texts.Opened);

@@ -22,6 +22,9 @@ public abstract class FullScreenAdWrapper : Behaviour
 
     public bool HoldsAd => Held != null;
 
+    /// <summary>True once a load has been asked for, whatever came of it.</summary>
+    protected bool LoadRequested { get; private set; }
+
     /// <summary>True from a load request until the network answers it.</summary>
     public bool IsLoading { get; private set; }
 
@@ -32,6 +35,7 @@ public abstract class FullScreenAdWrapper : Behaviour
         if (Held != null && FullScreenAd.Showing == Held) return;
         if (Held != null) DestroyAd();
         Debug.Log(Texts.Load);
+        LoadRequested = true;
         IsLoading = true;
         FullScreenAd.Load(Format, _adUnitId, (ad, error) =>
         {

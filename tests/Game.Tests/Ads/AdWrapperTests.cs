@@ -96,7 +96,9 @@ public class AdWrapperTests
         using var f = new AdsFixture();
         var ads = f.StartUp();
         ads.ShowOpenApp();
-        Assert.True(Debug.Contains("App open ad is not ready yet.", LogLevel.Error));
+        // the first attempt is the one that loads: expected on every start, so no error line
+        Assert.True(Debug.Contains("App open ad is not ready yet.", LogLevel.Info));
+        Assert.False(Debug.Contains("App open ad is not ready yet.", LogLevel.Error));
         Assert.True(f.Until(() => ads.openAdController!.HoldsAd));
 
         f.Host.SetMinimised(true);
@@ -116,12 +118,11 @@ public class AdWrapperTests
 
         var later = DateTime.Now + TimeSpan.FromHours(4.1);
         AppOpenAdController.Now = () => later;
-        int notReady = Debug.Count("App open ad is not ready yet.");
         f.Host.SetMinimised(true);
         f.Host.SetMinimised(false);
         f.Seconds(3f);
         Assert.Null(FullScreenAdView.Current);
-        Assert.Equal(notReady + 1, Debug.Count("App open ad is not ready yet."));
+        Assert.Equal(1, Debug.Count("App open ad is not ready yet.", LogLevel.Error));
         Assert.False(ads._AppOpenLoading.activeSelf);
     }
 

@@ -40,6 +40,9 @@ public class StartUpFlowTests
         Assert.Contains("Autopilot: accepting the privacy policy", log);
         Assert.Contains("Scene loaded: MainMenu", log);
         Assert.True(log.IndexOf("Scene loaded: Policy", StringComparison.Ordinal) < log.IndexOf("Scene loaded: MainMenu", StringComparison.Ordinal));
+        // a sound start with a network says nothing is wrong (the splash's app-open request only loads the first ad)
+        if (!offline && MachineIsOnline)
+            Assert.DoesNotContain("[error]", log);
 
         var (code, output, errors) = Events(data.Path);
         Assert.Equal(0, code);
