@@ -30,6 +30,7 @@ public static class FrameLoop
         backend?.BeginFrame();
         Time.BeginFrame(unscaledSeconds);
         Input.Input.BeginFrame();
+        Platform.Application.DeliverOpenFailures();
         RunHook(EngineHooks.UiEvents);
         ObjectRegistry.RunStarts();
 

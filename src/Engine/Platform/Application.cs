@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Diagnostics;
 
@@ -31,6 +32,14 @@ public static class Application
     public static IReadOnlyList<Uri> OpenedUrls => opened;
 
     public static event Action? quitting;
+
+    /// <summary>
+    /// Raised on the main thread for an address that could not be opened, with the address and a short reason a player
+    /// can read: refused or not handed over (from inside <see cref="OpenURL"/>), or turned down by the desktop later.
+    /// </summary>
+    public static event Action<string, string>? urlOpenFailed;
+
+    private static readonly ConcurrentQueue<(string address, string reason)> lateOpenFailures = new();
 
     /// <summary>False while the window has lost the keyboard focus.</summary>
     public static bool isFocused { get; private set; } = true;
@@ -84,17 +93,40 @@ public static class Application
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Debug.LogError($"Refused to open address '{address}': only http and https addresses are opened");
+            urlOpenFailed?.Invoke(address, "it is no web address");
             return false;
         }
         if (UrlOpener == null)
         {
             Debug.LogError($"Could not open {uri}: this run has no way to open web addresses");
+            urlOpenFailed?.Invoke(uri.AbsoluteUri, "this run cannot open web pages");
             return false;
         }
         try { UrlOpener.Open(uri); }
-        catch (Exception e) { Debug.LogError($"Could not open {uri}: {e.Message}"); return false; }
+        catch (Exception e)
+        {
+            Debug.LogError($"Could not open {uri}: {e.Message}");
+            urlOpenFailed?.Invoke(uri.AbsoluteUri, "no web browser could be started");
+            return false;
+        }
         opened.Add(uri);
         return true;
+    }
+
+    /// <summary>
+    /// An opener that answers after <see cref="OpenURL"/> has returned reports here that the desktop turned the address
+    /// down (from any thread); <see cref="urlOpenFailed"/> hears of it at the start of the next frame.
+    /// </summary>
+    public static void ReportOpenFailure(Uri address, string reason) => lateOpenFailures.Enqueue((address.AbsoluteUri, reason));
+
+    internal static void DeliverOpenFailures()
+    {
+        while (lateOpenFailures.TryDequeue(out var failure))
+        {
+            // a failing listener is logged and the frame goes on
+            try { urlOpenFailed?.Invoke(failure.address, failure.reason); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
     }
 
     /// <summary>$XDG_DATA_HOME/stuntdrive, by default ~/.local/share/stuntdrive.</summary>
@@ -125,6 +157,8 @@ public static class Application
         Reachability = null;
         UrlOpener = null;
         quitting = null;
+        urlOpenFailed = null;
+        lateOpenFailures.Clear();
         isFocused = true;
         isPaused = false;
         focusChanged = null;

@@ -9,7 +9,7 @@ namespace StuntDrive.Engine.Platform;
 /// Hands a web address to the desktop's opener (<c>xdg-open</c>), which starts the player's browser. The address is
 /// passed as the single argument of the program, never through a shell, so nothing in it is read as a command. An
 /// opener that cannot be started is a failure of the open itself; one that starts and then reports an error (no
-/// browser set up, say) is logged when it ends.
+/// browser set up, say) is logged when it ends and reported to the game for the player's sake.
 /// </summary>
 public sealed class DesktopUrlOpener(string command = DesktopUrlOpener.DefaultCommand) : IUrlOpener
 {
@@ -54,6 +54,7 @@ public sealed class DesktopUrlOpener(string command = DesktopUrlOpener.DefaultCo
                 {
                     string said = LogText.Value((await errors).Trim());
                     Debug.LogError($"The desktop could not open {address}: {command} ended with code {process.ExitCode}{(said.Length > 0 ? $" ({said})" : "")}");
+                    Application.ReportOpenFailure(address, "the desktop found no web browser for it");
                 }
                 return process.ExitCode;
             }

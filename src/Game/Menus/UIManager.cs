@@ -46,6 +46,7 @@ public sealed partial class UIManager : Behaviour
     public SettingsScreen? SettingsScreen { get; set; }
     public ExitDialogScreen? ExitDialogScreen { get; set; }
     public NotEnoughCoinsNotice? NotEnoughCoinsNotice { get; set; }
+    public LinkNotice? LinkNotice { get; set; }
     public DailyRewardScreen? DailyRewardScreen { get; set; }
 
     public Text? HeaderCoinValueDisplay => MenuHeader?.Coins.Count;
@@ -324,20 +325,36 @@ public sealed partial class UIManager : Behaviour
     public void RateUS()
     {
         CustomEvent("Rateus");
-        Application.OpenURL(rateus);
+        OpenLink(rateus);
     }
 
     public void PrivacyPolicy()
     {
         CustomEvent("PrivacyPolicy");
-        Application.OpenURL(privacyPolicy);
+        OpenLink(privacyPolicy);
     }
 
     public void MoreGame()
     {
         CustomEvent("MoreGame");
-        Application.OpenURL(moregame);
+        OpenLink(moregame);
     }
+
+    // A browser can take seconds to come up, or never: the player is told either way. A failure is told through
+    // the opener's failure event (at once, or when the desktop answers), which also covers the house adverts' links.
+    private void OpenLink(string address)
+    {
+        if (!Application.OpenURL(address)) return;
+        LinkNotice?.Show(Application.internetReachability == NetworkReachability.NotReachable
+            ? "Opening the page in your browser - no network was found, so it may not load"
+            : LinkNotice.OpeningText);
+    }
+
+    private void OnLinkFailed(string address, string reason) => LinkNotice?.Show($"Could not open the page: {reason}.\nIt is at {address}");
+
+    protected override void OnEnable() => Application.urlOpenFailed += OnLinkFailed;
+
+    protected override void OnDisable() => Application.urlOpenFailed -= OnLinkFailed;
 
     // ---- sounds ----
 

@@ -63,7 +63,9 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         yield return 0.75f;
         ui.SettingsScreen = Screen.Mount(new SettingsScreen { Actions = actions }, root);
         ui.ExitDialogScreen = Screen.Mount(new ExitDialogScreen { Actions = actions }, root);
-        ui.NotEnoughCoinsNotice = Screen.Mount(new NotEnoughCoinsNotice { Actions = actions }, UiKit.Canvas("NoticeCanvas", NoticeOrder).transform);
+        var notices = UiKit.Canvas("NoticeCanvas", NoticeOrder).transform;
+        ui.NotEnoughCoinsNotice = Screen.Mount(new NotEnoughCoinsNotice { Actions = actions }, notices);
+        ui.LinkNotice = Screen.Mount(new LinkNotice(), notices);
         ui.DailyRewardScreen = Screen.Mount(new DailyRewardScreen { Actions = DailyRewardActions, DevTools = DevToolsEnabled }, null, shown: true);
         yield return 0.9f;
 

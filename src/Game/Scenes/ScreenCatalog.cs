@@ -38,6 +38,7 @@ public static class ScreenCatalog
         ["SettingsAudio"] = () => new SettingsScreen { StartSection = "AUDIO" },
         ["ExitDialog"] = () => new ExitDialogScreen(),
         ["NotEnoughCoins"] = () => new NotEnoughCoinsNotice(),
+        ["LinkNotice"] = () => new LinkNotice(),
         ["DailyReward"] = () => new DailyRewardScreen(),
         ["Splash"] = () => new SplashScreen(),
         ["SplashLoading"] = () => new SplashLoadingScreen(),

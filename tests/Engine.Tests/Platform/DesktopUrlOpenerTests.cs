@@ -43,9 +43,13 @@ public class DesktopUrlOpenerTests
         using var dir = new TempFolder();
         using var host = EngineFixture.Start();
 
+        var failures = new List<(string address, string reason)>();
+        Application.urlOpenFailed += (address, reason) => failures.Add((address, reason));
+
         Application.UrlOpener = new DesktopUrlOpener(dir.File("no-such-opener"));
         Assert.False(Application.OpenURL("https://example.com/rate"));
         Assert.True(Debug.Contains("Could not open https://example.com/rate", LogLevel.Error));
+        Assert.Equal([("https://example.com/rate", "no web browser could be started")], failures);
 
         var failing = new DesktopUrlOpener(FakeOpener(dir, 3));
         Application.UrlOpener = failing;
@@ -54,6 +58,10 @@ public class DesktopUrlOpenerTests
         Assert.True(Debug.Contains("The desktop could not open https://example.com/more: ", LogLevel.Error));
         Assert.True(Debug.Contains("ended with code 3 (no browser here)", LogLevel.Error));
         Assert.DoesNotContain(Application.OpenedUrls, u => u.AbsolutePath == "/rate");
+        // the answer came on another thread: the game hears of it on its own, at the next frame
+        Assert.Single(failures);
+        host.Step();
+        Assert.Equal(("https://example.com/more", "the desktop found no web browser for it"), failures[^1]);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using StuntDrive.Game.Menus.DailyReward;
 using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Game.Menus.Notice;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Scenes;
 using StuntDrive.Engine.Storage;
@@ -150,6 +152,61 @@ public class UIManagerTests
     {
         public List<Uri> Opened { get; } = new();
         public void Open(Uri address) => Opened.Add(address);
+    }
+
+    /// <summary>An opener that cannot be started, as with no xdg-open on the machine.</summary>
+    private sealed class MissingOpener : IUrlOpener
+    {
+        public void Open(Uri address) => throw new IOException("the desktop's opener xdg-open could not be started (No such file or directory)");
+    }
+
+    /// <summary>An opener that takes the address and turns it down a little later from another thread, as xdg-open does without a browser.</summary>
+    private sealed class RefusingLaterOpener : IUrlOpener
+    {
+        public Task? Answer { get; private set; }
+        public void Open(Uri address) => Answer = Task.Run(() => Application.ReportOpenFailure(address, "the desktop found no web browser for it"));
+    }
+
+    public static TheoryData<string, bool, string> LinkOutcomes => new()
+    {
+        { "works", true, "Opening the page in your browser..." },
+        { "works", false, "Opening the page in your browser - no network was found, so it may not load" },
+        { "missing", true, "Could not open the page: no web browser could be started.\nIt is at https://stuntdrive.example.com/rate" },
+        { "none", true, "Could not open the page: this run cannot open web pages.\nIt is at https://stuntdrive.example.com/rate" },
+        { "refuses later", true, "Could not open the page: the desktop found no web browser for it.\nIt is at https://stuntdrive.example.com/rate" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LinkOutcomes))]
+    public void A_link_button_tells_the_player_what_became_of_the_page_and_the_message_goes_after_a_few_seconds(string opener, bool online, string message)
+    {
+        using var menu = MenuScene.Open();
+        if (!online) Application.Reachability = new FixedReachability(NetworkReachability.NotReachable);
+        var refusing = new RefusingLaterOpener();
+        Application.UrlOpener = opener switch
+        {
+            "works" => new RecordingOpener(),
+            "missing" => new MissingOpener(),
+            "refuses later" => refusing,
+            _ => null,
+        };
+        var ui = menu.Ui;
+        var notice = ui.LinkNotice!;
+        Assert.False(notice.IsShown);
+
+        ui.RateUS();
+        refusing.Answer?.Wait(TimeSpan.FromSeconds(10));
+        menu.Host.Step();
+        Assert.True(notice.IsShown, "the button gave no sign on screen");
+        Assert.Equal(message, notice.Message);
+        // the desktop's own opener logs a late refusal itself (its tests); a refused hand-over is logged here
+        Assert.Equal(opener is "missing" or "none" ? 1 : 0, Debug.Count("https://stuntdrive.example.com/rate", LogLevel.Error));
+        Assert.Equal(["Rateus"], menu.Events);
+
+        menu.Host.RunSeconds(LinkNotice.Seconds - 0.5f);
+        Assert.True(notice.IsShown);
+        menu.Host.RunSeconds(1f);
+        Assert.False(notice.IsShown);
     }
 
     [Fact]
