@@ -59,7 +59,7 @@ public static class SoakBench
                 Console.WriteLine($"soak: stopped at {wall.Elapsed.TotalMinutes:F1} min: resident memory {Mb(samples[^1].rss)} MB passed the {Mb(MemoryCeiling)} MB ceiling");
                 break;
             }
-            if (atBaseline == null && wall.Elapsed >= Baseline) atBaseline = (counters.LoggedBytes, FileSize(data, EventLog.FileName));
+            if (atBaseline == null && wall.Elapsed >= Baseline) atBaseline = (counters.LoggedBytes, EventsSize(data));
             if (samples.Count % 30 == 0)
                 Console.WriteLine($"soak: {wall.Elapsed.TotalMinutes:F1} min, {Mb(samples[^1].rss)} MB resident, {counters.Cleared} levels cleared, {counters.Failed} failed");
         }
@@ -89,10 +89,10 @@ public static class SoakBench
         }
         else Console.WriteLine("soak_rss: too short a run for the 5 minute baseline");
         Console.WriteLine($"soak_rss_first_sample: {(samples.Count > 0 ? Mb(samples[0].rss) : "none")} MB");
-        long events = FileSize(data, EventLog.FileName);
+        long events = EventsSize(data);
         Console.WriteLine($"soak_log_written_per_hour: {Mb((long)(counters.LoggedBytes / hours))} MB (every line the game logged)");
         Console.WriteLine($"soak_log_on_disk: {Mb(LogFilesSize(data))} MB in {Directory.GetFiles(data, "stuntdrive.log*").Length} file(s) after rotation");
-        Console.WriteLine($"soak_events_per_hour: {Mb((long)(events / hours))} MB (events.jsonl, {Mb(events)} MB at the end)");
+        Console.WriteLine($"soak_events_per_hour: {Mb((long)(events / hours))} MB (events.jsonl and its previous file, {Mb(events)} MB at the end)");
         if (atBaseline is { } b && hours > Baseline.TotalHours)
         {
             double after = hours - Baseline.TotalHours;
@@ -134,6 +134,9 @@ public static class SoakBench
             }
         }
     }
+
+    // the event log and the full file it last moved aside: what it grew by, until it moves a second one aside
+    private static long EventsSize(string dir) => FileSize(dir, EventLog.FileName) + FileSize(dir, Path.GetFileName(EventLog.PreviousOf(EventLog.FileName)));
 
     private static long FileSize(string dir, string name) => File.Exists(Path.Combine(dir, name)) ? new FileInfo(Path.Combine(dir, name)).Length : 0;
 

@@ -1,19 +1,34 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using StuntDrive.Engine.Diagnostics;
+using StuntDrive.Engine.Hosting;
 
 namespace StuntDrive.Packages.Analytics;
 
 /// <summary>
 /// The local event log: one JSON object per line, appended and never rewritten. Each line goes to the file in a
 /// single write, so a game that is killed leaves at most one incomplete last line, which the next append seals off and
-/// readers skip.
+/// readers skip. A file that has reached <see cref="MaxBytes"/> is moved aside whole as the previous file (replacing
+/// the one before it) before the next line is written, so months of play keep at most two files' worth and no line is
+/// ever split between them; readers read the previous file first.
 /// </summary>
 public static class EventLog
 {
     public const string FileName = "events.jsonl";
 
+    /// <summary>The size at which the log starts a new file: about 45,000 events.</summary>
+    public const long DefaultMaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>The size at which the log starts a new file (tests make it small).</summary>
+    public static long MaxBytes { get; set; } = DefaultMaxBytes;
+
+    /// <summary>Where the file before the current one is kept: beside it, with ".1" added.</summary>
+    public static string PreviousOf(string path) => path + ".1";
+
     private static readonly object gate = new();
+
+    static EventLog() => EngineHooks.Resetting += () => MaxBytes = DefaultMaxBytes;
 
     public static void Append(string path, RecordedEvent e)
     {
@@ -21,16 +36,32 @@ public static class EventLog
         lock (gate)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
-            if (file.Length > 0)
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            try
             {
-                // A run killed in the middle of a write may have left a line without its end; start on a new line.
-                file.Seek(-1, SeekOrigin.End);
-                if (file.ReadByte() != '\n') file.Write("\n"u8);
+                if (file.Length > 0 && file.Length + line.Length > MaxBytes)
+                {
+                    // full: the whole file becomes the previous one and this line starts a new one
+                    file.Dispose();
+                    try { File.Move(path, PreviousOf(path), overwrite: true); }
+                    catch (Exception x) when (x is IOException or UnauthorizedAccessException)
+                    {
+                        // the event matters more than the size: it goes on the end of the full file
+                        Debug.LogWarning($"Analytics: the full event log {path} could not be moved aside ({x.Message}); it grows on");
+                    }
+                    file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+                }
+                if (file.Length > 0)
+                {
+                    // A run killed in the middle of a write may have left a line without its end; start on a new line.
+                    file.Seek(-1, SeekOrigin.End);
+                    if (file.ReadByte() != '\n') file.Write("\n"u8);
+                }
+                file.Seek(0, SeekOrigin.End);
+                file.Write(line);
+                file.Flush(flushToDisk: false);
             }
-            file.Seek(0, SeekOrigin.End);
-            file.Write(line);
-            file.Flush(flushToDisk: false);
+            finally { file.Dispose(); }
         }
     }
 
@@ -43,10 +74,14 @@ public static class EventLog
     }
 
     /// <summary>
-    /// Hands each well-formed event to <paramref name="onEvent"/> as it is read, oldest first, holding one line at a
-    /// time; returns how many lines were skipped (unreadable, or longer than any event line can be).
+    /// Hands each well-formed event of the previous file and then of <paramref name="path"/> to <paramref name="onEvent"/>
+    /// as it is read, oldest first, holding one line at a time; returns how many lines were skipped (unreadable, or
+    /// longer than any event line can be).
     /// </summary>
-    public static int ReadEach(string path, Action<RecordedEvent> onEvent, int maxLineBytes = BoundedLineReader.DefaultMaxLineBytes)
+    public static int ReadEach(string path, Action<RecordedEvent> onEvent, int maxLineBytes = BoundedLineReader.DefaultMaxLineBytes) =>
+        ReadFile(PreviousOf(path), onEvent, maxLineBytes) + ReadFile(path, onEvent, maxLineBytes);
+
+    private static int ReadFile(string path, Action<RecordedEvent> onEvent, int maxLineBytes)
     {
         if (!File.Exists(path)) return 0;
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

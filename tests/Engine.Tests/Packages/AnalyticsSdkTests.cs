@@ -54,6 +54,37 @@ public class AnalyticsSdkTests
     }
 
     [Fact]
+    public void A_full_event_log_is_moved_aside_whole_one_previous_file_is_kept_and_readers_see_every_kept_event_in_order()
+    {
+        using var data = new TempFolder();
+        using var host = Start(data);
+        Ready();
+        EventLog.MaxBytes = 600;   // about six events a file
+        string path = data.File(EventLog.FileName), previous = EventLog.PreviousOf(path);
+        var sent = Enumerable.Range(1, 40).Select(i => $"Mode0Level{i}Pause").ToList();
+        foreach (var name in sent) AnalyticsSdk.LogEvent(name);
+
+        Assert.True(File.Exists(previous), "the full file was not kept");
+        Assert.Equal([data.File(EventLog.FileName), previous], Directory.GetFiles(data.Path, EventLog.FileName + "*").Order());
+        foreach (var file in new[] { path, previous })
+        {
+            Assert.InRange(new FileInfo(file).Length, 1, EventLog.MaxBytes);
+            // every line a whole event, and each file ends at the end of a line
+            var lines = File.ReadAllText(file).Split('\n');
+            Assert.Equal("", lines[^1]);
+            Assert.All(lines[..^1], l => JsonDocument.Parse(l).Dispose());
+        }
+
+        // what is kept is the newest events, whole and in the order they were sent
+        var (events, skipped) = EventLog.Read(path);
+        var names = events.Select(e => e.Name).ToList();
+        Assert.Equal(0, skipped);
+        Assert.InRange(names.Count, 6, 12);
+        Assert.Equal(sent[^names.Count..], names);
+        Assert.Equal(File.ReadAllLines(path).Length + File.ReadAllLines(previous).Length, names.Count);
+    }
+
+    [Fact]
     public void Without_a_successful_check_nothing_can_be_enabled_or_recorded()
     {
         using var data = new TempFolder();
