@@ -170,6 +170,23 @@ public class SettingsScreenTests
         Assert.Equal([GamepadButton.Select, GamepadButton.RightShoulder], InputBindings.Buttons[InputAction.CameraView]);
     }
 
+    [Fact]
+    public void The_mute_row_lines_up_with_the_volume_rows_above_it()
+    {
+        using var host = GameFixture.Start();
+        var screen = Open(host, "AUDIO");
+        UiRect Rect(string name) => UiLayout.ScreenRectOf(Screen.FindIn(screen.transform, name)!.GetComponent<RectTransform>()!);
+        var mute = Rect("MasterMuteRow");
+        var caption = Rect("MasterMuteCaption");
+        foreach (var row in new[] { "MusicRow", "SfxRow" })
+        {
+            var volume = Rect(row);
+            var label = UiLayout.ScreenRectOf(Screen.FindIn(Screen.FindIn(screen.transform, row)!.transform, "Label")!.GetComponent<RectTransform>()!);
+            Assert.True(Math.Abs(caption.X - label.X) < 0.5f, $"MUTE ALL SOUND starts at {caption.X}, {row}'s caption at {label.X}");
+            Assert.True(Math.Abs(mute.Right - volume.Right) < 0.5f, $"the mute row ends at {mute.Right}, {row} at {volume.Right}");
+        }
+    }
+
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]

@@ -17,8 +17,9 @@ public sealed class AudioSection : SettingsSection
         Spacing = 20, Alignment = Align.Start,
         Children =
         {
-            (volumes = new Group(SettingsScreen.SoundSettingsSlotName) { Width = 860, Height = 380 }),
-            ChoiceRow("MasterMute", "MUTE ALL SOUND", ToggleMute, out mute),
+            (volumes = new Group(SettingsScreen.SoundSettingsSlotName) { Width = SoundSettingsPanelBuilder.RowWidth, Height = 380 }),
+            // as wide as the volume rows above it, so its caption lines up with theirs
+            ChoiceRow("MasterMute", "MUTE ALL SOUND", ToggleMute, out mute, SoundSettingsPanelBuilder.RowWidth),
         },
     };
 

@@ -26,16 +26,20 @@ public abstract class SettingsSection
     /// <summary>Runs every frame while the section shows, for values that change outside it (the window's size).</summary>
     public virtual void Tick() { }
 
-    /// <summary>A row: the setting's name on the left and a button showing its value that steps to the next value.</summary>
-    protected static HStack ChoiceRow(string name, string caption, Action onClick, out TextButton value)
+    /// <summary>
+    /// A row: the setting's name on the left and a button showing its value that steps to the next value. A row in a
+    /// section of narrower rows takes their <paramref name="width"/>, so that it starts and ends where they do.
+    /// </summary>
+    protected static HStack ChoiceRow(string name, string caption, Action onClick, out TextButton value, float width = RowWidth)
     {
-        value = new TextButton(name + "Value") { Width = 460, Height = RowHeight - 10, Style = ButtonStyle.Secondary, FontSize = 34, OnClick = onClick };
+        const float valueWidth = 460, spacing = 40;
+        value = new TextButton(name + "Value") { Width = valueWidth, Height = RowHeight - 10, Style = ButtonStyle.Secondary, FontSize = 34, OnClick = onClick };
         return new HStack(name + "Row")
         {
-            Width = RowWidth, Height = RowHeight, Spacing = 40,
+            Width = width, Height = RowHeight, Spacing = spacing,
             Children =
             {
-                new Label(name + "Caption", caption) { Width = 600, Height = RowHeight, FontSize = 36, Alignment = TextAnchor.MiddleLeft, Bold = true },
+                new Label(name + "Caption", caption) { Width = width - spacing - valueWidth, Height = RowHeight, FontSize = 36, Alignment = TextAnchor.MiddleLeft, Bold = true },
                 value,
             },
         };

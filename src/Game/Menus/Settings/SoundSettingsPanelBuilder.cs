@@ -17,6 +17,9 @@ public static class SoundSettingsPanelBuilder
     public const string SfxSliderName = "SfxSlider";
     public const string SaveButtonName = "SoundSaveButton";
 
+    /// <summary>The width of the music and effects rows, in canvas units.</summary>
+    public const float RowWidth = 860;
+
     /// <summary>Builds the block into <paramref name="slot"/>; <paramref name="levelMusic"/> is the scene's own music source, if any.</summary>
     public static SliderController Build(Transform slot, AudioSource? levelMusic = null)
     {
@@ -49,7 +52,7 @@ public static class SoundSettingsPanelBuilder
         var readout = new Label("Level") { Width = 90, Height = 84, FontSize = 32, Alignment = TextAnchor.MiddleRight, Color = UiPalette.TextMuted };
         return new HStack(name + "Row")
         {
-            Width = 860, Height = 84, Spacing = 10,
+            Width = RowWidth, Height = 84, Spacing = 10,
             Built = row => row.AddComponent(new VolumeReadout { text = readout.Text, level = level }),
             Children =
             {
