@@ -83,6 +83,31 @@ public class SettingsScreenTests
         Assert.Equal([GamepadButton.West, GamepadButton.RightShoulder], InputBindings.Buttons[InputAction.Handbrake]);
     }
 
+    [Theory]
+    [InlineData(false, "escape")]
+    [InlineData(false, "pad back")]
+    [InlineData(true, "escape")]
+    [InlineData(true, "pad back")]
+    public void Escape_or_the_gamepads_back_button_gives_up_a_capture_at_once_in_either_table(bool padTable, string how)
+    {
+        using var host = GameFixture.Start();
+        var screen = Open(host, "CONTROLS");
+        if (padTable) Click(host, screen, "DeviceButton");
+        string before = Text(screen, "Bind_Pause_0");
+        Click(host, screen, "Bind_Pause_0");
+        Assert.Equal("PRESS...", Text(screen, "Bind_Pause_0"));
+        Assert.Contains(padTable ? "(B gives up)" : "(Escape gives up)", screen.Controls.Status);
+
+        if (how == "escape") host.Input.Tap(Key.Escape);
+        else host.Input.Tap(GamepadButton.East);
+        host.RunFrames(2);   // at once: nowhere near the six seconds of waiting
+        Assert.Equal(before, Text(screen, "Bind_Pause_0"));
+        Assert.Equal(padTable ? ControlsSection.PadSwapRule : ControlsSection.SwapRule, screen.Controls.Status);
+        Assert.True(screen.IsShown, "the press gave up the capture, it did not also close the settings");
+        Assert.Equal([GamepadButton.East], InputBindings.Buttons[InputAction.Cancel]);
+        Assert.Equal([Key.Escape, Key.P], InputBindings.Keys[InputAction.Pause]);
+    }
+
     [Fact]
     public void The_ghost_car_can_be_turned_off_and_on_and_is_stored_at_once()
     {

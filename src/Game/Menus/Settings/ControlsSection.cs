@@ -116,7 +116,8 @@ public sealed class ControlsSection : SettingsSection
     {
         Refresh();   // a slot picked before and left waiting shows its key again
         slots[(action, slot)].Label.text = "PRESS...";
-        status.Text.text = $"Press the {(gamepad ? "button" : "key")} for {KeyNames.Of(action)} (Escape gives up).";
+        string giveUp = gamepad ? string.Join(" or ", KeyCapture.PadBackButtons.Select(b => KeyNames.Of(b))) : "Escape";
+        status.Text.text = $"Press the {(gamepad ? "button" : "key")} for {KeyNames.Of(action)} ({giveUp} gives up).";
         if (gamepad) capture.ListenForButton(b => Show(InputBindings.BindButton(action, slot, b, BindingConflict.Swap), KeyNames.Of(b), action), GaveUp);
         else capture.ListenForKey(k => Show(InputBindings.BindKey(action, slot, k, BindingConflict.Swap), KeyNames.Of(k), action), GaveUp);
     }

@@ -5,7 +5,7 @@ namespace StuntDrive.Game.Menus.Settings;
 
 /// <summary>
 /// Waits for the next key (or gamepad button) after a binding slot was picked, while the menus leave the keys alone;
-/// Escape, or six seconds without a press, gives up.
+/// Escape or the gamepad's back button (the menus' back, B unless rebound), or six seconds without a press, gives up.
 /// </summary>
 public sealed class KeyCapture : Behaviour
 {
@@ -52,7 +52,7 @@ public sealed class KeyCapture : Behaviour
     {
         if (!Listening || Time.frameCount == startFrame) return;   // the press that picked the slot is not the answer
         since += Time.unscaledDeltaTime;
-        if (Input.GetKeyDown(Key.Escape) || since > GiveUpSeconds) { GiveUp(); return; }
+        if (Input.GetKeyDown(Key.Escape) || PadBackDown() || since > GiveUpSeconds) { GiveUp(); return; }
         if (onKey is { } gotKey)
         {
             foreach (var k in AllKeys)
@@ -63,6 +63,20 @@ public sealed class KeyCapture : Behaviour
             foreach (var b in AllButtons)
                 if (Input.GetGamepadButtonDown(b)) { Stop(); gotButton(b); return; }
         }
+    }
+
+    /// <summary>The gamepad buttons that give up a capture: those of the menus' back, or B when none is bound to it.</summary>
+    public static IReadOnlyList<GamepadButton> PadBackButtons =>
+        InputBindings.Buttons.TryGetValue(InputAction.Cancel, out var back) && back.Length > 0 ? back : DefaultPadBack;
+
+    private static readonly GamepadButton[] DefaultPadBack = [GamepadButton.East];
+
+    // a player with only a gamepad gives up with the button that goes back everywhere else, as Escape does on the keys
+    private static bool PadBackDown()
+    {
+        foreach (var b in PadBackButtons)
+            if (Input.GetGamepadButtonDown(b)) return true;
+        return false;
     }
 
     private void GiveUp()
