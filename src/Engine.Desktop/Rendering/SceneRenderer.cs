@@ -51,10 +51,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>A soft dark disc on the ground under a moving body (when there is no shadow map).</summary>
-    private struct Blob
+    /// <summary>A soft dark disc on the ground under a moving body, and where the ground under it was last found.</summary>
+    private sealed class Blob(Rigidbody body, int slot)
     {
+        public readonly Rigidbody body = body;
+        /// <summary>Spreads the bodies' fresh looks at the ground over frames.</summary>
+        public readonly int slot = slot;
         public Vector3 min, max;
+        public int frame = -1;
+        public Vector3 rayFrom;
+        public int rayFrame = int.MinValue;
+        public bool onGround;
+        public Vector3 point, normal;
     }
 
     // a cached delegate: sorting through a comparer object would wrap it in a new delegate on every sort
@@ -88,6 +96,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<StaticBatches.Patch> shadowPatches = new();
     private readonly List<(EMesh, EMaterial)> staleBatches = new();
     private readonly Dictionary<Rigidbody, Blob> blobs = new();
+    /// <summary>The blobs grown this frame.</summary>
+    private readonly List<Blob> frameBlobs = new();
+    private readonly List<Rigidbody> staleBlobs = new();
     private readonly StaticBatches statics = new();
     private readonly Vector4[] planes = new Vector4[6];
     private RenderTexture2D target;
@@ -182,7 +193,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawSky(camPos, viewProj, preset);
         Rlgl.DisableDepthMask();
-        if (blobs.Count > 0) DrawBlobs(shadows);
+        if (frameBlobs.Count > 0) DrawBlobs(shadows, camPos, preset.CullDistancePerMetre);
         DrawParticles(camT.right, camT.up);
         if (transparent.Count > 0)
         {
@@ -219,7 +230,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         transparent.Clear();
         visiblePatches.Clear();
         shadowPatches.Clear();
-        blobs.Clear();
+        frameBlobs.Clear();
         instances.Clear();
         instances.Add(Matrix4x4.Identity);   // index 0: merged patches are drawn where they are
         float cullPerMetre = preset.CullDistancePerMetre;
@@ -228,12 +239,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = all[i];
             if (r.mesh == null || !r.isActiveAndEnabled) continue;
-            var world = RenderPose.WorldMatrixOf(r.transform);
             bool eligible = r.mesh.vertices.Length <= StaticBatches.MaxMemberVertices;
+            // merged scenery is culled by its patch, and stays merged while out of view
+            if (statics.Claim(r, eligible, out var body, out var world)) continue;
             if (StaticBatches.IsTransparent(r.material))
             {
-                // still water and glass merge like the rest of the scenery, into patches sorted among the others
-                if (statics.Claim(r, world, eligible, out _)) continue;
                 if (!Visible(r.mesh, world, camPos, cullPerMetre, out var centre, out var radius)) { CulledLastFrame++; continue; }
                 transparent.Add(new Queued
                 {
@@ -249,18 +259,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 batches[key] = batch;
             }
             batch.lastUsed = frame;
-            // merged scenery is culled by its patch, and stays merged while out of view
-            if (statics.Claim(r, world, eligible, out var body))
-            {
-                if (body != null && r.castShadows) AddToBlob(r, body, world);
-                continue;
-            }
             if (!Visible(r.mesh, world, camPos, cullPerMetre, out var middle, out var reach)) { CulledLastFrame++; continue; }
             if (batch.count == 0) activeBatches.Add(batch);
             // a long flat piece (a road not merged) shades nothing but what lies under it: left out of the shadow map
             bool casts = r.castShadows && (reach < 4f || !StaticBatches.IsFlat(r.mesh.bounds.min, r.mesh.bounds.max, world));
             batch.Add(world, casts, shadows && InShadowBox(middle - new Vector3(reach), middle + new Vector3(reach)));
-            if (r.castShadows && body != null) AddToBlob(r, body, world);
+            if (r.castShadows && body != null) AddToBlob(body, r.mesh.bounds, world);
         }
         foreach (var b in activeBatches)
         {
@@ -281,6 +285,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 p.instance = instances.Add(at);
             }
             bool visible = Visible(p.merged, at, camPos, cullPerMetre * p.largestRadius / Math.Max(0.01f, Radius(p.merged)), out var centre, out var radius);
+            if (p.body != null && p.castsShadows) AddToBlob(p.body, p.merged.bounds, at);
             var (lo, hi) = p.body != null ? (centre - new Vector3(radius), centre + new Vector3(radius)) : p.merged.bounds;
             p.receivesShadows = shadows && InShadowBox(lo, hi);
             if (p.receivesShadows && p.castsShadows) shadowPatches.Add(p);
@@ -324,6 +329,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         shadow.End(width, height);
     }
+
+    /// <summary>A body at rest looks for the ground under its blob afresh every this many frames.</summary>
+    private const int BlobGroundRefresh = 60;
 
     /// <summary>Ground detail fades out over this distance from the camera; farther surfaces are drawn without it.</summary>
     private const float DetailFade = 60f;
@@ -538,11 +546,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return null;
     }
 
-    /// <summary>Grows the blob of the body carrying this renderer by the renderer's world box.</summary>
-    private void AddToBlob(MeshRenderer r, Rigidbody body, in Matrix4x4 world)
+    /// <summary>Grows the blob of a body by the world box of a mesh it carries (its box in the mesh's space, drawn at <paramref name="world"/>).</summary>
+    private void AddToBlob(Rigidbody body, (Vector3 min, Vector3 max) bounds, in Matrix4x4 world)
     {
         if (body.isKinematic) return;
-        var (min, max) = r.mesh!.bounds;
+        var (min, max) = bounds;
         var centre = Vector3.Transform((min + max) * 0.5f, world);
         var half = (max - min) * 0.5f;
         // the world box of the mesh's box: each axis reaches as far as the rotated half sizes add up
@@ -550,10 +558,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
             MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
             MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
-        var lo = centre - reach;
-        var hi = centre + reach;
-        if (blobs.TryGetValue(body, out var b)) { lo = Vector3.Min(lo, b.min); hi = Vector3.Max(hi, b.max); }
-        blobs[body] = new Blob { min = lo, max = hi };
+        if (!blobs.TryGetValue(body, out var b)) blobs[body] = b = new Blob(body, blobs.Count);
+        if (b.frame != frame)
+        {
+            b.frame = frame;
+            b.min = centre - reach;
+            b.max = centre + reach;
+            frameBlobs.Add(b);
+            return;
+        }
+        b.min = Vector3.Min(b.min, centre - reach);
+        b.max = Vector3.Max(b.max, centre + reach);
     }
 
     /// <summary>
@@ -561,24 +576,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// shadow map it is fainter: the sky's light that the body keeps off the ground under it, which sets a car on the
     /// road even when the sun's shadow falls under the car's own outline.
     /// </summary>
-    private void DrawBlobs(bool withShadowMap)
+    private void DrawBlobs(bool withShadowMap, Vector3 camPos, float cullPerMetre)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(gpu.GetTexture(SceneTextures.Blob).Id);
-        foreach (var (body, b) in blobs)
+        foreach (var b in frameBlobs)
         {
             var centre = (b.min + b.max) * 0.5f;
             var size = (b.max - b.min) * 0.5f;
-            if (!Physics.Physics.Raycast(centre, -Vector3.UnitY, out var hit, 25f + size.Y, Physics.Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, body)) continue;
-            float height = Math.Max(0f, b.min.Y + size.Y * 0.3f - hit.point.Y);
+            // out of view or too small for its distance like its body (the disc is wider than the body and lies under it)
+            float radius = size.Length();
+            if (!SphereVisible(centre - new Vector3(0, size.Y, 0), radius * 2f + 1f, radius, camPos, cullPerMetre)) continue;
+            // a body at rest keeps the ground it was last found on, looked at afresh now and then
+            if (Vector3.DistanceSquared(centre, b.rayFrom) > 1e-6f || frame - b.rayFrame >= BlobGroundRefresh || (frame + b.slot) % BlobGroundRefresh == 0)
+            {
+                b.onGround = Physics.Physics.Raycast(centre, -Vector3.UnitY, out var ground, 25f + size.Y, Physics.Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, b.body);
+                (b.point, b.normal, b.rayFrom, b.rayFrame) = (ground.point, ground.normal, centre, frame);
+            }
+            if (!b.onGround) continue;
+            float height = Math.Max(0f, b.min.Y + size.Y * 0.3f - b.point.Y);
             float fade = Math.Clamp(1f - height / 8f, 0f, 1f);
             if (fade <= 0f) continue;
             // wider than the body, so that its dark core shows past the body's outline from the chase camera
             float rx = size.X * 1.5f * (1f + height * 0.05f), rz = size.Z * 1.3f * (1f + height * 0.05f);
-            var p = hit.point + hit.normal * 0.12f;   // above road surfaces laid over the ground's collider
+            var p = b.point + b.normal * 0.12f;   // above road surfaces laid over the ground's collider
             // a quad lying in the ground's plane
-            var n = hit.normal;
+            var n = b.normal;
             var ax = Vector3.Normalize(Vector3.Cross(n, Vector3.UnitZ)) * rx;
             var az = Vector3.Normalize(Vector3.Cross(ax, n)) * rz;
             Rlgl.CheckRenderBatchLimit(4);
@@ -600,6 +624,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var (key, b) in batches) if (frame - b.lastUsed > 600) staleBatches.Add(key);
         foreach (var key in staleBatches) batches.Remove(key);
         staleBatches.Clear();
+        foreach (var (body, b) in blobs) if (frame - b.frame > 600) staleBlobs.Add(body);
+        foreach (var body in staleBlobs) blobs.Remove(body);
+        staleBlobs.Clear();
     }
 
     private void DrawParticles(Vector3 right, Vector3 up)
@@ -676,9 +703,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (min, max) = mesh.bounds;
         centre = Vector3.Transform((min + max) * 0.5f, world);
         radius = StaticBatches.WorldRadius(min, max, world);
+        return SphereVisible(centre, radius, radius, camPos, cullPerMetre);
+    }
+
+    /// <summary>A sphere in the view frustum and within the distance the preset draws a thing of <paramref name="size"/> (its radius).</summary>
+    private bool SphereVisible(Vector3 centre, float radius, float size, Vector3 camPos, float cullPerMetre)
+    {
         if (cullPerMetre > 0)
         {
-            float reach = cullPerMetre * radius + radius;
+            float reach = cullPerMetre * size + radius;
             if (Vector3.DistanceSquared(centre, camPos) > reach * reach) return false;
         }
         for (int i = 0; i < 6; i++)

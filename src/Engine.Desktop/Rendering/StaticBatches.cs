@@ -28,8 +28,10 @@ internal sealed class StaticBatches
     private const int MaxPatchVertices = 60000;
     public const int MaxMemberVertices = 4096;
 
-    private sealed class Tracked
+    /// <summary>What is kept about one renderer, on the renderer itself so that a frame finds it without a lookup.</summary>
+    private sealed class Tracked(StaticBatches owner)
     {
+        public readonly StaticBatches owner = owner;
         public int transformVersion = -1;
         public EMesh? mesh;
         public int meshVersion;
@@ -71,46 +73,54 @@ internal sealed class StaticBatches
         public int seen;
     }
 
-    private readonly Dictionary<MeshRenderer, Tracked> tracked = new();
     /// <summary>Drawn for every plain lit colour: white, since each vertex carries its member's colour.</summary>
     public static readonly EMaterial PlainLook = new() { name = "Plain scenery" };
 
     private readonly Dictionary<(EMaterial, (int, int, int), bool, Rigidbody?), List<Patch>> byKey = new();
     private readonly List<Patch> patches = new();
-    private readonly List<MeshRenderer> forgotten = new();
     private int frame;
 
     public IReadOnlyList<Patch> Patches => patches;
 
     /// <summary>
     /// Whether this renderer is drawn inside a merged patch this frame (the caller then skips it); <paramref name="body"/>
-    /// is the physical body it rides on, if any. Call once per frame for every renderer about to be drawn opaque, with
-    /// the matrix it is drawn at, then <see cref="Prepare"/> before drawing the patches.
+    /// is the physical body it rides on, if any, and <paramref name="world"/> the matrix to draw it with when it is not
+    /// merged. Call once per frame for every renderer about to be drawn opaque, then <see cref="Prepare"/> before drawing
+    /// the patches. A merged renderer that has not changed costs a few comparisons: no matrix, no lookup.
     /// </summary>
-    public bool Claim(MeshRenderer r, in Matrix4x4 world, bool eligible, out Rigidbody? body)
+    public bool Claim(MeshRenderer r, bool eligible, out Rigidbody? body, out Matrix4x4 world)
     {
-        if (!tracked.TryGetValue(r, out var t))
+        if (r.drawState is not Tracked t || t.owner != this)
         {
-            t = new Tracked();
-            tracked[r] = t;
+            t = new Tracked(this);
+            r.drawState = t;
         }
         t.seen = frame;
         var mesh = r.mesh!;
         int version = r.transform.Version;
         var material = r.material;
         bool plain = IsPlain(material);
+        if (t.patch != null && eligible && version == t.transformVersion && mesh == t.mesh && mesh.Version == t.meshVersion
+            && material == t.material && plain == t.plain && (!plain || material.color == t.color) && t.body is not { IsDestroyed: true })
+        {
+            body = t.body;
+            world = default;
+            t.patch.seen++;
+            return true;
+        }
         // a part on a body moves with it every frame: what must hold still is its place on the body
-        if (!t.bodyLooked || (t.patch == null && t.stable == 0))
+        if (!t.bodyLooked || (t.patch == null && t.stable == 0) || (t.patch != null && version != t.transformVersion))
         {
             t.body = r.gameObject.GetComponentInParent<Rigidbody>();
             t.bodyLooked = true;
         }
         body = t.body is { IsDestroyed: false } ? t.body : null;
+        world = Rigidbody.RenderMatrix(r.transform, body);
         var place = world;
         bool moved = version != t.transformVersion;
         if (body != null)
         {
-            place = Matrix4x4.Invert(Rigidbody.RenderMatrix(body.transform), out var inverse) ? world * inverse : world;
+            place = Matrix4x4.Invert(Rigidbody.RenderMatrix(body.transform, body), out var inverse) ? world * inverse : world;
             moved = !Near(place, t.world);
         }
         if (!eligible || moved || mesh != t.mesh || mesh.Version != t.meshVersion || material != t.material
@@ -127,6 +137,8 @@ internal sealed class StaticBatches
             t.stable = 0;
             return false;
         }
+        // still where it was merged (a body's part that rode along): next frame it takes the short way again
+        t.transformVersion = version;
         if (t.patch == null)
         {
             if (++t.stable < StableFrames) return false;
@@ -186,7 +198,7 @@ internal sealed class StaticBatches
                 patches.RemoveAt(i);
             }
         }
-        if (++frame % 300 == 0) ForgetGone();
+        frame++;
     }
 
     private void Join(MeshRenderer r, Tracked t, Rigidbody? body)
@@ -249,7 +261,7 @@ internal sealed class StaticBatches
         // members not seen this frame were switched off or destroyed
         for (int i = p.members.Count - 1; i >= 0; i--)
         {
-            var t = tracked[p.members[i]];
+            var t = (Tracked)p.members[i].drawState!;
             if (t.seen == frame) continue;
             t.patch = null;
             t.stable = 0;
@@ -261,7 +273,7 @@ internal sealed class StaticBatches
         p.largestRadius = 0;
         foreach (var m in p.members)
         {
-            var t = tracked[m];
+            var t = (Tracked)m.drawState!;
             var mesh = t.mesh!;
             vertices += mesh.vertices.Length;
             indices += mesh.triangles.Length / 3 * 3;
@@ -275,7 +287,7 @@ internal sealed class StaticBatches
         int v0 = 0, i0 = 0;
         foreach (var m in p.members)
         {
-            var t = tracked[m];
+            var t = (Tracked)m.drawState!;
             var mesh = t.mesh!;
             var world = t.world;
             // normals go through the inverse transpose, so that stretched blocks keep their faces' directions
@@ -302,13 +314,5 @@ internal sealed class StaticBatches
         p.merged.colors = col;
         p.merged.triangles = tri;
         p.merged.Apply();
-    }
-
-    private void ForgetGone()
-    {
-        foreach (var (r, t) in tracked)
-            if (frame - t.seen > 300 && t.patch == null) forgotten.Add(r);
-        foreach (var r in forgotten) tracked.Remove(r);
-        forgotten.Clear();
     }
 }

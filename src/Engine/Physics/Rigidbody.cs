@@ -193,10 +193,12 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>The world matrix to draw <paramref name="t"/> with, moved along with its interpolated rigid body.</summary>
-    public static Matrix4x4 RenderMatrix(Transform t)
+    public static Matrix4x4 RenderMatrix(Transform t) => RenderMatrix(t, t.gameObject.GetComponentInParent<Rigidbody>());
+
+    /// <summary>The same, with the body that <paramref name="t"/> rides on already known (null: none).</summary>
+    public static Matrix4x4 RenderMatrix(Transform t, Rigidbody? rb)
     {
         var world = t.localToWorldMatrix;
-        var rb = t.gameObject.GetComponentInParent<Rigidbody>();
         if (rb == null || rb.body == null || !rb.interpolate || rb.kinematicValue || rb.IsDestroyed) return world;
         float a = FrameLoop.PhysicsInterpolation;
         var pos = Vector3.Lerp(rb.previousPosition, rb.currentPosition, a);

@@ -8,6 +8,8 @@ public sealed class MeshRenderer : Core.Behaviour
     public Mesh? mesh;
     public Material material = new();
     public bool castShadows = true;
+    /// <summary>What the backend keeps about this renderer between frames (where it is merged, its last pose), so that a frame finds it without a lookup.</summary>
+    internal object? drawState;
 
     /// <summary>Every awake renderer (the backend draws those that are enabled and active).</summary>
     public static IReadOnlyList<MeshRenderer> All => all;

@@ -19,7 +19,7 @@ public sealed class StaticBatchesTests
     {
         claimed.Clear();
         foreach (var r in MeshRenderer.All)
-            if (r.isActiveAndEnabled) claimed[r] = statics.Claim(r, Rigidbody.RenderMatrix(r.transform), eligible: true, out _);
+            if (r.isActiveAndEnabled) claimed[r] = statics.Claim(r, eligible: true, out _, out _);
         statics.Prepare();
     }
 
