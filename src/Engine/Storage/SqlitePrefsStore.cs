@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using StuntDrive.Engine.Diagnostics;
 
 namespace StuntDrive.Engine.Storage;
@@ -9,6 +11,8 @@ namespace StuntDrive.Engine.Storage;
 /// with its statements prepared; each write is its own committed transaction, synced to disk before the call returns.
 /// A damaged file (or one that is not a database) is set aside as <c>prefs.db.corrupt-TIMESTAMP</c> and a fresh one
 /// started; a file that merely cannot be opened now (a full disk, an I/O error) is left untouched.
+/// Reading, writing and deleting one key go straight through SQLite's own statements with the key and text encoded into
+/// kept buffers, so a coin picked up mid-drive (a read and a write of the balance) allocates nothing.
 /// </summary>
 public sealed class SqlitePrefsStore : IPrefsStore
 {
@@ -20,11 +24,12 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private readonly object gate = new();
     private readonly string path;
     private SqliteConnection? connection;
-    private SqliteCommand selectOne = null!;
     private SqliteCommand upsert = null!;
-    private SqliteCommand delete = null!;
     private SqliteCommand selectAll = null!;
-    private SqliteParameter selectKey = null!, upsertKey = null!, upsertType = null!, upsertValue = null!, deleteKey = null!;
+    private SqliteParameter upsertKey = null!, upsertType = null!, upsertValue = null!;
+    // the single-key statements, on the same connection
+    private sqlite3_stmt? readOne, writeOne, deleteOne;
+    private byte[] keyBytes = new byte[64], textBytes = new byte[256];
 
     private SqlitePrefsStore(string path) => this.path = path;
 
@@ -120,17 +125,57 @@ public sealed class SqlitePrefsStore : IPrefsStore
         Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value ANY) STRICT;");
         VerifySchema();
 
-        selectOne = Prepare("SELECT type, value FROM prefs WHERE key = $key;");
-        selectKey = selectOne.Parameters.Add("$key", SqliteType.Text);
-        upsert = Prepare("INSERT INTO prefs(key, type, value) VALUES($key, $type, $value) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;");
+        upsert = Prepare(UpsertSql);
         upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
         upsertType = upsert.Parameters.Add("$type", SqliteType.Integer);
         upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
-        delete = Prepare("DELETE FROM prefs WHERE key = $key;");
-        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
         selectAll = Prepare("SELECT key, type, value FROM prefs ORDER BY key;");
-        foreach (var p in new[] { selectKey, upsertKey, upsertType, upsertValue, deleteKey }) p.Value = DBNull.Value;
-        foreach (var c in new[] { selectOne, upsert, delete, selectAll }) c.Prepare();
+        foreach (var p in new[] { upsertKey, upsertType, upsertValue }) p.Value = DBNull.Value;
+        foreach (var c in new[] { upsert, selectAll }) c.Prepare();
+
+        readOne = PrepareRaw("SELECT type, value FROM prefs WHERE key = ?1;");
+        writeOne = PrepareRaw(UpsertSql.Replace("$key", "?1").Replace("$type", "?2").Replace("$value", "?3"));
+        deleteOne = PrepareRaw("DELETE FROM prefs WHERE key = ?1;");
+    }
+
+    private const string UpsertSql = "INSERT INTO prefs(key, type, value) VALUES($key, $type, $value) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;";
+
+    private sqlite3_stmt PrepareRaw(string sql)
+    {
+        Check(raw.sqlite3_prepare_v2(connection!.Handle, sql, out var stmt));
+        return stmt;
+    }
+
+    /// <summary>A failed SQLite call becomes the same exception the rest of the store handles (damage is set aside, the rest logged).</summary>
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, connection!.Handle);
+    }
+
+    /// <summary>Runs a bound statement to its end; a statement is always reset and unbound after use, whether it failed or not.</summary>
+    private void StepToEnd(sqlite3_stmt stmt)
+    {
+        try
+        {
+            int rc = raw.sqlite3_step(stmt);
+            if (rc != raw.SQLITE_DONE) Check(rc);
+        }
+        finally { Release(stmt); }
+    }
+
+    private static void Release(sqlite3_stmt stmt)
+    {
+        raw.sqlite3_reset(stmt);
+        raw.sqlite3_clear_bindings(stmt);
+    }
+
+    /// <summary>Binds a text as UTF-8 from a kept buffer (grown when a longer text comes along).</summary>
+    private void BindText(sqlite3_stmt stmt, int index, string text, ref byte[] buffer)
+    {
+        int n = Encoding.UTF8.GetByteCount(text);
+        if (n > buffer.Length) buffer = new byte[Math.Max(n, buffer.Length * 2)];
+        Encoding.UTF8.GetBytes(text, buffer);
+        Check(raw.sqlite3_bind_text(stmt, index, buffer.AsSpan(0, n)));
     }
 
     /// <summary>A file that is a database but holds some other table under our name is not ours to write into.</summary>
@@ -161,7 +206,9 @@ public sealed class SqlitePrefsStore : IPrefsStore
 
     private void Disconnect()
     {
-        foreach (var c in new[] { selectOne, upsert, delete, selectAll }) c?.Dispose();
+        foreach (var c in new[] { upsert, selectAll }) c?.Dispose();
+        foreach (var stmt in new[] { readOne, writeOne, deleteOne }) stmt?.Dispose();
+        readOne = writeOne = deleteOne = null;
         if (connection != null)
         {
             try { connection.Close(); } catch (SqliteException) { /* a damaged file may refuse the final checkpoint */ }
@@ -198,17 +245,21 @@ public sealed class SqlitePrefsStore : IPrefsStore
     /// Runs one store operation. A file found damaged while the game runs is set aside and replaced once, and the
     /// operation retried on the fresh store; other failures are logged and <paramref name="fallback"/> returned.
     /// </summary>
-    private T Guard<T>(string what, string key, Func<T> operation, T fallback)
+    private T Guard<T>(string what, string key, Func<T> operation, T fallback) =>
+        Guard(what, key, operation, static (_, op) => op(), fallback);
+
+    /// <summary>The same, for an operation given its argument instead of capturing it (nothing is allocated per call).</summary>
+    private T Guard<TArg, T>(string what, string key, TArg arg, Func<SqlitePrefsStore, TArg, T> operation, T fallback)
     {
         lock (gate)
         {
             if (connection == null) return fallback;
-            try { return operation(); }
+            try { return operation(this, arg); }
             catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
             {
                 Debug.LogError($"Preferences store: {what} '{key}' found the file damaged ({e.Message})");
                 if (!Recover()) return fallback;
-                try { return operation(); }
+                try { return operation(this, arg); }
                 catch (SqliteException again)
                 {
                     Debug.LogError($"Preferences store: {what} '{key}' failed: {again.Message}");
@@ -248,23 +299,41 @@ public sealed class SqlitePrefsStore : IPrefsStore
         return false;
     }
 
-    private (PrefType type, object value)? Read(string key)
+    /// <summary>What one key holds: its type and value as SQLite stored them.</summary>
+    private readonly record struct Stored(bool Found, PrefType Type, int Storage, long Integer, double Real, string? Text);
+
+    private Stored Read(string key, bool wantText)
     {
-        selectKey.Value = key;
-        using var r = selectOne.ExecuteReader();
-        if (!r.Read()) return null;
-        var type = (PrefType)r.GetInt64(0);
-        object value = r.IsDBNull(1) ? DBNull.Value : r.GetValue(1);
-        return (type, value);
+        var stmt = readOne!;
+        try
+        {
+            BindText(stmt, 1, key, ref keyBytes);
+            int rc = raw.sqlite3_step(stmt);
+            if (rc == raw.SQLITE_DONE) return default;
+            if (rc != raw.SQLITE_ROW) Check(rc);
+            var type = (PrefType)raw.sqlite3_column_int64(stmt, 0);
+            int storage = raw.sqlite3_column_type(stmt, 1);
+            return storage switch
+            {
+                raw.SQLITE_INTEGER => new Stored(true, type, storage, raw.sqlite3_column_int64(stmt, 1), 0, null),
+                raw.SQLITE_FLOAT => new Stored(true, type, storage, 0, raw.sqlite3_column_double(stmt, 1), null),
+                raw.SQLITE_TEXT when wantText => new Stored(true, type, storage, 0, 0, raw.sqlite3_column_text(stmt, 1).utf8_to_string()),
+                _ => new Stored(true, type, storage, 0, 0, null),
+            };
+        }
+        finally { Release(stmt); }
     }
+
+    private Stored GuardedRead(string key, bool wantText) =>
+        Guard("read", key, (key, wantText), static (s, a) => s.Read(a.key, a.wantText), default(Stored));
 
     public bool TryGetInt(string key, out int value)
     {
         value = 0;
         if (!ValidKey(key, "read")) return false;
-        var found = Guard("read", key, () => Read(key), null);
-        if (found is not { type: PrefType.Int, value: long n } || n < int.MinValue || n > int.MaxValue) return false;
-        value = (int)n;
+        var found = GuardedRead(key, false);
+        if (found is not { Found: true, Type: PrefType.Int, Storage: raw.SQLITE_INTEGER } || found.Integer < int.MinValue || found.Integer > int.MaxValue) return false;
+        value = (int)found.Integer;
         return true;
     }
 
@@ -272,14 +341,14 @@ public sealed class SqlitePrefsStore : IPrefsStore
     {
         value = 0f;
         if (!ValidKey(key, "read")) return false;
-        var found = Guard("read", key, () => Read(key), null);
-        if (found is not { type: PrefType.Float } f) return false;
-        switch (f.value)
+        var found = GuardedRead(key, false);
+        if (found is not { Found: true, Type: PrefType.Float }) return false;
+        switch (found.Storage)
         {
-            case double d: value = (float)d; return true;
-            case long l: value = l; return true;
+            case raw.SQLITE_FLOAT: value = (float)found.Real; return true;
+            case raw.SQLITE_INTEGER: value = found.Integer; return true;
             // SQLite keeps a NaN as NULL.
-            case DBNull: value = float.NaN; return true;
+            case raw.SQLITE_NULL: value = float.NaN; return true;
             default: return false;
         }
     }
@@ -288,28 +357,39 @@ public sealed class SqlitePrefsStore : IPrefsStore
     {
         value = "";
         if (!ValidKey(key, "read")) return false;
-        var found = Guard("read", key, () => Read(key), null);
-        if (found is not { type: PrefType.Text, value: string s }) return false;
-        value = s;
+        var found = GuardedRead(key, true);
+        if (found is not { Found: true, Type: PrefType.Text, Text: string text }) return false;
+        value = text;
         return true;
     }
 
-    public void SetInt(string key, int value) => Write(key, PrefType.Int, SqliteType.Integer, (long)value);
-    public void SetFloat(string key, float value) => Write(key, PrefType.Float, SqliteType.Real, float.IsNaN(value) ? DBNull.Value : (double)value);
-    public void SetString(string key, string value) => Write(key, PrefType.Text, SqliteType.Text, value ?? "");
+    public void SetInt(string key, int value) => Write(key, new Stored(true, PrefType.Int, raw.SQLITE_INTEGER, value, 0, null));
+    public void SetFloat(string key, float value) =>
+        Write(key, float.IsNaN(value) ? new Stored(true, PrefType.Float, raw.SQLITE_NULL, 0, 0, null) : new Stored(true, PrefType.Float, raw.SQLITE_FLOAT, 0, value, null));
+    public void SetString(string key, string value) => Write(key, new Stored(true, PrefType.Text, raw.SQLITE_TEXT, 0, 0, value ?? ""));
 
-    private void Write(string key, PrefType type, SqliteType sqlType, object value)
+    private void Write(string key, Stored value)
     {
         if (!ValidKey(key, "write")) return;
-        string? traced = TraceWrites ? $"{LogText.Value(key)} = {Shown(type, value)}" : null;
-        Committed(traced, Guard("write", key, () =>
+        string? traced = TraceWrites ? $"{LogText.Value(key)} = {Shown(value)}" : null;
+        Committed(traced, Guard("write", key, (key, value, traced), static (s, a) =>
         {
-            Trace("Storing", traced);
-            upsertKey.Value = key;
-            upsertType.Value = (long)type;
-            upsertValue.SqliteType = sqlType;
-            upsertValue.Value = value;
-            upsert.ExecuteNonQuery();
+            Trace("Storing", a.traced);
+            var stmt = s.writeOne!;
+            try
+            {
+                s.BindText(stmt, 1, a.key, ref s.keyBytes);
+                s.Check(raw.sqlite3_bind_int64(stmt, 2, (long)a.value.Type));
+                switch (a.value.Storage)
+                {
+                    case raw.SQLITE_INTEGER: s.Check(raw.sqlite3_bind_int64(stmt, 3, a.value.Integer)); break;
+                    case raw.SQLITE_FLOAT: s.Check(raw.sqlite3_bind_double(stmt, 3, a.value.Real)); break;
+                    case raw.SQLITE_TEXT: s.BindText(stmt, 3, a.value.Text!, ref s.textBytes); break;
+                    default: s.Check(raw.sqlite3_bind_null(stmt, 3)); break;
+                }
+            }
+            catch { Release(stmt); throw; }
+            s.StepToEnd(stmt);
             return true;
         }, false));
     }
@@ -319,7 +399,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
         if (values.Count == 0) return;
         foreach (var v in values) if (!ValidKey(v.Key, "write")) return;
         string keys = string.Join(", ", values.Select(v => v.Key));
-        string? traced = TraceWrites ? string.Join("; ", values.Select(v => $"{LogText.Value(v.Key)} = {Shown(PrefType.Int, v.Value)}")) : null;
+        string? traced = TraceWrites ? string.Join("; ", values.Select(v => $"{LogText.Value(v.Key)} = {Shown(new Stored(true, PrefType.Int, raw.SQLITE_INTEGER, v.Value, 0, null))}")) : null;
         Committed(traced, Guard("write", keys, () =>
         {
             Trace("Storing", traced);
@@ -361,30 +441,31 @@ public sealed class SqlitePrefsStore : IPrefsStore
         else SaveProblem ??= "writes to the preferences store are failing";
     }
 
-    private static string Shown(PrefType type, object value) => value switch
+    private static string Shown(Stored value) => value.Storage switch
     {
-        DBNull => "NaN",
-        double d => ((float)d).ToString("R", CultureInfo.InvariantCulture),
-        long n => n.ToString(CultureInfo.InvariantCulture),
-        string text => LogText.Value(text),
-        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
+        raw.SQLITE_NULL => "NaN",
+        raw.SQLITE_FLOAT => ((float)value.Real).ToString("R", CultureInfo.InvariantCulture),
+        raw.SQLITE_INTEGER => value.Integer.ToString(CultureInfo.InvariantCulture),
+        _ => LogText.Value(value.Text ?? ""),
     };
 
     public bool HasKey(string key)
     {
         if (!ValidKey(key, "has-key")) return false;
-        return Guard("has-key", key, () => Read(key) != null, false);
+        return GuardedRead(key, false).Found;
     }
 
     public void DeleteKey(string key)
     {
         if (!ValidKey(key, "delete")) return;
         string? traced = TraceWrites ? $"{LogText.Value(key)} deleted" : null;
-        Committed(traced, Guard("delete", key, () =>
+        Committed(traced, Guard("delete", key, (key, traced), static (s, a) =>
         {
-            Trace("Storing", traced);
-            deleteKey.Value = key;
-            delete.ExecuteNonQuery();
+            Trace("Storing", a.traced);
+            var stmt = s.deleteOne!;
+            try { s.BindText(stmt, 1, a.key, ref s.keyBytes); }
+            catch { Release(stmt); throw; }
+            s.StepToEnd(stmt);
             return true;
         }, false));
     }

@@ -251,4 +251,68 @@ public class SqlitePrefsStoreTests
         Assert.True(s.TryGetInt("Mode0currentHighestLevel", out int h) && h == 4);
         Assert.Null(s.SaveProblem);
     }
+
+    [Fact]
+    public void Keys_and_texts_written_after_longer_ones_are_stored_exactly()
+    {
+        // the store encodes keys and texts into buffers it keeps: a shorter one must not pick up the tail of a longer one
+        using var dir = new TempFolder();
+        string[] keys = [new string('k', 300), "Coins", "C", "Coins2", "ünï车"];
+        using (var s = SqlitePrefsStore.Open(dir.Path))
+        {
+            for (int i = 0; i < keys.Length; i++)
+            {
+                s.SetInt(keys[i], i + 1);
+                s.SetString(keys[i] + "/text", new string('t', 400 - 80 * i));
+            }
+            s.SetString("short", new string('x', 5000));
+            s.SetString("short", "ab");
+        }
+        using var again = SqlitePrefsStore.Open(dir.Path);
+        for (int i = 0; i < keys.Length; i++)
+        {
+            Assert.True(again.TryGetInt(keys[i], out int n), keys[i]);
+            Assert.Equal(i + 1, n);
+            Assert.True(again.TryGetString(keys[i] + "/text", out string t));
+            Assert.Equal(new string('t', 400 - 80 * i), t);
+        }
+        Assert.True(again.TryGetString("short", out string shortText));
+        Assert.Equal("ab", shortText);
+        Assert.Equal(keys.Length * 2 + 1, again.List().Count);
+    }
+
+    [Fact]
+    public void A_write_refused_while_another_program_holds_the_file_leaves_the_store_working()
+    {
+        using var dir = new TempFolder();
+        using var s = SqlitePrefsStore.Open(dir.Path);
+        s.SetInt("Coins", 10);
+        s.SetFloat("Volume", 0.5f);
+
+        using (var other = new SqliteConnection($"Data Source={dir.File(SqlitePrefsStore.FileName)};Pooling=False"))
+        {
+            other.Open();
+            using var hold = other.CreateCommand();
+            hold.CommandText = "BEGIN IMMEDIATE;";
+            hold.ExecuteNonQuery();
+            Debug.Clear();
+            s.SetInt("Coins", 99);   // waits out the store's busy timeout, then fails
+            Assert.True(Debug.Contains("write 'Coins' failed", LogLevel.Error));
+            Assert.NotNull(s.SaveProblem);
+            hold.CommandText = "ROLLBACK;";
+            hold.ExecuteNonQuery();
+        }
+
+        // the failed write's statement is usable again and holds nothing of it
+        Assert.True(s.TryGetInt("Coins", out int coins));
+        Assert.Equal(10, coins);
+        Assert.False(s.TryGetInt("Volume", out _));
+        Assert.True(s.TryGetFloat("Volume", out float volume) && volume == 0.5f);
+        s.SetInt("Coins", 15);
+        s.DeleteKey("Volume");
+        using var again = SqlitePrefsStore.Open(dir.Path);
+        Assert.True(again.TryGetInt("Coins", out coins));
+        Assert.Equal(15, coins);
+        Assert.False(again.HasKey("Volume"));
+    }
 }
