@@ -18,7 +18,7 @@ public sealed class AudioSource : Behaviour
     private bool mainPlaying;
     private bool paused;
     internal double mainPosition;   // in frames of the main clip
-    internal readonly List<OneShotVoice> oneShots = new(8);
+    internal readonly List<OneShotVoice> oneShots = new(MaxOneShots);
     internal bool tracked;
 
     /// <summary>A main clip cut off while sounding keeps sounding this many frames (5 ms), fading to silence, so it does not click.</summary>

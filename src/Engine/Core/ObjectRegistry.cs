@@ -179,8 +179,13 @@ internal static class ObjectRegistry
         if (Overrides(type, "Update")) updaters.EnsureCapacity(updateSlots += change);
         if (Overrides(type, "LateUpdate")) lateUpdaters.EnsureCapacity(lateUpdateSlots += change);
         if (Overrides(type, "FixedUpdate")) fixedUpdaters.EnsureCapacity(fixedUpdateSlots += change);
-        Overrides(type, "OnApplicationPause");   // looked up now, while the level is built, rather than when it wakes
+        // looked up now, while the level is built, rather than when it wakes or is first touched mid-drive
+        Overrides(type, "OnApplicationPause");
         Overrides(type, "OnApplicationFocus");
+        Overrides(type, "OnCollisionEnter");
+        Overrides(type, "OnCollisionExit");
+        Overrides(type, "OnTriggerEnter");
+        Overrides(type, "OnTriggerExit");
     }
 
     private static void Track(Component c)

@@ -25,6 +25,8 @@ public abstract class Collider : Core.Behaviour
 
     internal Rigidbody? owner;                 // body it is currently part of (null: static)
     internal Jitter2.Dynamics.RigidBody? staticBody;
+    /// <summary>Switched off as static scenery: <see cref="staticBody"/> stays in the world without its shapes, kept in <see cref="shapes"/> for switching on again.</summary>
+    internal bool parked;
     internal readonly List<RigidBodyShape> shapes = new();
     internal int poseVersion = -1;
     internal Vector3 builtScale;
@@ -63,7 +65,7 @@ public abstract class Collider : Core.Behaviour
     protected void ShapeChanged() { if (awoken) PhysicsWorld.MarkDirty(this); }
 
     protected override void OnEnable() => PhysicsWorld.Add(this);
-    protected override void OnDisable() => PhysicsWorld.Remove(this);
+    protected override void OnDisable() => PhysicsWorld.Remove(this, keepBody: true);
     protected override void OnDestroy() => PhysicsWorld.Remove(this);
 
     internal static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);

@@ -26,6 +26,9 @@ internal static partial class PhysicsWorld
     private static readonly Dictionary<ulong, Collider> shapeColliders = new();
     private static readonly List<RigidBodyShape> scratchShapes = new();
     private static readonly List<RigidBodyShape> scratchTriggers = new();
+    // the dirty sets are walked through these, so that building may mark more as dirty
+    private static readonly List<Collider> resolvingColliders = new();
+    private static readonly List<Rigidbody> resolvingBodies = new();
     private static readonly TriggerFilter triggerFilter = new();
 
     /// <summary>Runs at the start of every step, after transforms were synced and before forces are applied (vehicles hook in here).</summary>
@@ -89,13 +92,56 @@ internal static partial class PhysicsWorld
         EnsureWorld();
     }
 
-    public static void Remove(Collider c)
+    /// <summary>
+    /// Takes a collider out of the world. One switched off (<paramref name="keepBody"/>) that is static scenery keeps its
+    /// engine body and shapes, so that switching it on again (a coin in free roam, a checkpoint gate) builds nothing.
+    /// </summary>
+    public static void Remove(Collider c, bool keepBody = false)
     {
-        if (!colliderSet.Remove(c)) return;
+        if (!colliderSet.Remove(c))
+        {
+            if (!keepBody && c.parked) Detach(c);
+            return;
+        }
         colliders.Remove(c);
         dirtyColliders.Remove(c);
-        Detach(c);
+        if (keepBody && c.staticBody != null && world != null && !world.IsDisposed) Park(c);
+        else Detach(c);
         ForgetContacts(c);
+    }
+
+    private static void Park(Collider c)
+    {
+        var body = c.staticBody!;
+        foreach (var s in c.shapes)
+        {
+            body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            shapeColliders.Remove(s.ShapeId);
+        }
+        c.parked = true;
+    }
+
+    /// <summary>Puts a parked collider's shapes back, at its present pose; false when they no longer fit it (then it is built anew).</summary>
+    private static bool Unpark(World w, Collider c)
+    {
+        var body = c.staticBody!;
+        var t = c.transform;
+        if (body.World != w || t.lossyScale != c.builtScale) return false;
+        if (t.Version != c.poseVersion)
+        {
+            body.Position = Collider.J(t.position);
+            body.Orientation = Collider.J(t.rotation);
+            c.poseVersion = t.Version;
+        }
+        body.Friction = c.friction;
+        body.Restitution = c.bounciness;
+        foreach (var s in c.shapes)
+        {
+            body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            shapeColliders[s.ShapeId] = c;
+        }
+        c.parked = false;
+        return true;
     }
 
     public static void Add(Rigidbody rb)
@@ -124,7 +170,11 @@ internal static partial class PhysicsWorld
         }
     }
 
-    public static void MarkDirty(Collider c) { if (colliderSet.Contains(c)) dirtyColliders.Add(c); }
+    public static void MarkDirty(Collider c)
+    {
+        if (colliderSet.Contains(c)) dirtyColliders.Add(c);
+        else if (c.parked) Detach(c);   // a new size while switched off: built anew when it comes back
+    }
 
     public static void MarkDirty(Rigidbody rb) { if (rigidbodySet.Contains(rb)) dirtyBodies.Add(rb); }
 
@@ -150,23 +200,28 @@ internal static partial class PhysicsWorld
         var w = EnsureWorld();
         if (dirtyColliders.Count > 0)
         {
-            var list = dirtyColliders.ToArray();
+            var list = resolvingColliders;
+            list.AddRange(dirtyColliders);
             dirtyColliders.Clear();
             foreach (var c in list)
             {
                 if (!colliderSet.Contains(c)) continue;
                 var newOwner = OwnerOf(c);
+                if (newOwner == null && c.parked && Unpark(w, c)) continue;
                 Detach(c);
                 if (newOwner != null) dirtyBodies.Add(newOwner);
                 else BuildStatic(w, c);
             }
+            list.Clear();
         }
         if (dirtyBodies.Count > 0)
         {
-            var list = dirtyBodies.ToArray();
+            var list = resolvingBodies;
+            list.AddRange(dirtyBodies);
             dirtyBodies.Clear();
             foreach (var rb in list)
                 if (rigidbodySet.Contains(rb)) BuildBody(w, rb);
+            list.Clear();
         }
     }
 
@@ -186,8 +241,9 @@ internal static partial class PhysicsWorld
         if (c.staticBody != null)
         {
             ForgetShapes(c);
-            if (world != null && !world.IsDisposed) world.Remove(c.staticBody);
+            if (world != null && !world.IsDisposed && c.staticBody.World == world) world.Remove(c.staticBody);
             c.staticBody = null;
+            c.parked = false;
         }
         else if (c.owner != null)
         {

@@ -17,7 +17,10 @@ namespace StuntDrive.Game.Session;
 /// </summary>
 public static class GameplayServices
 {
-    private static readonly List<string> trail = new();
+    // room for a long session up front: a trail that grows mid-drive allocates its next array
+    private static readonly List<string> trail = new(4096);
+    // each sound's entry made once, so a coin picked up mid-drive makes no new text
+    private static readonly Dictionary<string, string> sfxEntries = new(StringComparer.Ordinal);
 
     static GameplayServices() => EngineHooks.Resetting += () => trail.Clear();
 
@@ -38,8 +41,10 @@ public static class GameplayServices
 
     public static void PlaySfx(string soundName)
     {
-        Note("sfx:" + soundName);
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySfx(soundName);
+        string name = soundName ?? "";
+        if (!sfxEntries.TryGetValue(name, out var entry)) sfxEntries[name] = entry = "sfx:" + name;
+        Note(entry);
+        if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySfx(name);
     }
 
     /// <summary>A level starts: its music at the stored volume (the last level's finish left it ducked), one track on.</summary>

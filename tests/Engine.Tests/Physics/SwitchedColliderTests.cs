@@ -1,0 +1,106 @@
+using System.Numerics;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Physics;
+
+namespace StuntDrive.Tests.Physics;
+
+using Physics = StuntDrive.Engine.Physics.Physics;
+
+/// <summary>Static scenery switched off and on again (a checkpoint gate, a coin) keeps its engine body while off.</summary>
+public class SwitchedColliderTests
+{
+    /// <summary>Height of the first static collider under (x, 0), or null when the ray down meets nothing.</summary>
+    private static float? TopAt(float x)
+    {
+        if (!Physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY, out var hit, 20f, Physics.AllLayers, QueryTriggerInteraction.Collide)) return null;
+        return hit.point.Y;
+    }
+
+    public static TheoryData<string, float, float?, float, float?> ChangesWhileOff => new()
+    {
+        // what changes while the 2 m box is off, then two probes (x, height of the top there, or null for no hit)
+        { "nothing", 0f, 1f, 1.5f, null },
+        { "moved", 5f, 1f, 0f, null },
+        { "resized", 0f, 2f, 1.5f, 2f },
+        { "scaled", 0f, 2f, 1.5f, 2f },
+        { "turned", 0f, MathF.Sqrt(2f), 1.2f, MathF.Sqrt(2f) - 1.2f },
+    };
+
+    [Theory, MemberData(nameof(ChangesWhileOff))]
+    public void A_collider_switched_on_again_is_where_and_what_it_is_now(string change, float x1, float? top1, float x2, float? top2)
+    {
+        using var host = EngineFixture.Start();
+        var box = PhysicsFixtures.Box("box", Vector3.Zero, new Vector3(2, 2, 2), mass: 0, trigger: true);
+        host.Step();
+        Assert.Equal(1f, TopAt(0f)!.Value, 3);
+
+        box.SetActive(false);
+        host.Step();
+        Assert.Null(TopAt(0f));
+        switch (change)
+        {
+            case "moved": box.transform.position = new Vector3(5, 0, 0); break;
+            case "resized": box.GetComponent<BoxCollider>()!.size = new Vector3(4, 4, 4); break;
+            case "scaled": box.transform.localScale = new Vector3(2, 2, 2); break;
+            case "turned": box.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4); break;
+        }
+        host.Step();
+        box.SetActive(true);
+        // a ray cast straight away sees it as it is now, as does the next step
+        AssertTop(change, x1, top1);
+        AssertTop(change, x2, top2);
+        host.RunFrames(3);
+        AssertTop(change, x1, top1);
+        AssertTop(change, x2, top2);
+    }
+
+    private static void AssertTop(string change, float x, float? expected)
+    {
+        var top = TopAt(x);
+        if (expected == null) Assert.True(top == null, $"{change}: nothing expected at x = {x}, found a top at {top}");
+        else
+        {
+            Assert.True(top != null, $"{change}: a top expected at x = {x}");
+            Assert.True(MathF.Abs(top!.Value - expected.Value) < 0.01f, $"{change}: top at x = {x} is {top}, expected {expected}");
+        }
+    }
+
+    private sealed class Entries : Behaviour
+    {
+        public int count;
+        protected override void OnTriggerEnter(Collider other) => count++;
+    }
+
+    [Fact]
+    public void A_gate_switched_off_and_on_reports_the_next_pass_and_leaves_nothing_behind_when_destroyed_off()
+    {
+        using var host = EngineFixture.Start();
+        var gate = PhysicsFixtures.Box("gate", new Vector3(0, 0, 10), new Vector3(4, 4, 1), mass: 0, trigger: true);
+        var entries = gate.AddComponent(new Entries());
+        var ball = new GameObject("ball");
+        ball.AddComponent(new SphereCollider { radius = 0.5f });
+        var rb = ball.AddComponent(new Rigidbody { useGravity = false, angularDrag = 0 });
+        host.RunFrames(3);   // a physics step or two: both bodies built
+        int bodies = PhysicsWorld.Current!.RigidBodies.Count;
+
+        for (int pass = 1; pass <= 2; pass++)
+        {
+            // off while the ball comes back to the start, on again for its next pass
+            gate.SetActive(false);
+            rb.position = Vector3.Zero;
+            rb.velocity = Vector3.Zero;
+            host.RunFrames(3);
+            gate.SetActive(true);
+            rb.velocity = new Vector3(0, 0, 10);
+            host.RunSeconds(2);
+            Assert.Equal(pass, entries.count);
+        }
+        Assert.Equal(bodies, PhysicsWorld.Current!.RigidBodies.Count);
+
+        gate.SetActive(false);
+        host.RunFrames(3);
+        GameObject.Destroy(gate);
+        host.RunFrames(3);
+        Assert.Equal(bodies - 1, PhysicsWorld.Current!.RigidBodies.Count);
+    }
+}
