@@ -146,13 +146,15 @@ public class ExeTests
     private static extern int kill(int pid, int signal);
 
     [Theory]
-    [InlineData(15, "SIGTERM")]
-    [InlineData(2, "SIGINT")]
-    public async Task A_stop_signal_ends_an_endless_run_cleanly_with_its_closing_log_line(int signal, string name)
+    [InlineData(15, "SIGTERM", false)]
+    [InlineData(2, "SIGINT", false)]
+    [InlineData(2, "SIGINT", true)]   // the tests started from a script's background job: Ctrl+C inherited as ignored
+    public async Task A_stop_signal_ends_an_endless_run_cleanly_with_its_closing_log_line(int signal, string name, bool testsIgnoreInterrupt)
     {
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
-        using var p = ExeRunner.Start("--headless", "--scene", "MainMenu", "--data-dir", dir.Path);
+        string[] args = ["--headless", "--scene", "MainMenu", "--data-dir", dir.Path];
+        using var p = testsIgnoreInterrupt ? ExeRunner.WithInterruptIgnored(() => ExeRunner.StartInterruptible(args)) : ExeRunner.StartInterruptible(args);
         var output = p.StandardOutput.ReadToEndAsync();
         _ = p.StandardError.ReadToEndAsync();
         string log = dir.File("stuntdrive.log");
