@@ -23,6 +23,7 @@ public static class Input
         injected.Clear();
         usedKeys.Clear();
         usedButtons.Clear();
+        pointerPressedLast = false;
         InputBindings.Reset();
     }
 
@@ -41,6 +42,22 @@ public static class Input
         current.Touches.Clear();
         current.MousePosition = previous.MousePosition;
         Source?.Poll(current);
+        NotePressedDevice();
+    }
+
+    /// <summary>
+    /// True when the latest press of all, this frame or earlier, came from the pointer (a mouse button, a click, a touch)
+    /// rather than from a key or the gamepad: what a screen just opened can go by to guess how the player plays.
+    /// </summary>
+    public static bool pointerPressedLast { get; private set; }
+
+    private static void NotePressedDevice()
+    {
+        bool pointer = current.MouseTaps > 0 || current.Touches.Count > previous.Touches.Count;
+        for (int i = 0; i < 3; i++) pointer |= current.MouseButtons[i] && !previous.MouseButtons[i];
+        if (pointer) { pointerPressedLast = true; return; }
+        foreach (var k in current.Keys) if (!previous.Keys.Contains(k)) { pointerPressedLast = false; return; }
+        foreach (var b in current.GamepadButtons) if (!previous.GamepadButtons.Contains(b)) { pointerPressedLast = false; return; }
     }
 
     public static bool GetKey(Key key) => current.Keys.Contains(key);

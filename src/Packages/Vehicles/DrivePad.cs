@@ -13,7 +13,8 @@ namespace StuntDrive.Packages.Vehicles;
 /// for as long as it stays down, wherever the pointer goes, so one mouse holds the gas with the left button and steers
 /// with the right. The car reads the pad next to the keyboard and gamepad.
 /// In <see cref="DrivePadMode.Auto"/> the buttons step aside as soon as a key or the gamepad drives, and come back at the
-/// next click or touch.
+/// next click or touch. A new pad starts shown only when the player's last press before it was the mouse's or a
+/// finger's: someone who got to the level with the keys or the gamepad drives without four big buttons over the road.
 /// </summary>
 public sealed class DrivePad : Behaviour
 {
@@ -28,7 +29,7 @@ public sealed class DrivePad : Behaviour
 
     private static readonly InputAction[] DrivingActions =
         [InputAction.Accelerate, InputAction.Brake, InputAction.SteerLeft, InputAction.SteerRight, InputAction.Handbrake];
-    private bool shownInAuto = true;
+    private bool shownInAuto = Input.pointerPressedLast;
     // the pad button each mouse button (left, right) went down on, while that mouse button stays down
     private readonly Selectable?[] mouseHolds = new Selectable?[2];
     private int mouseHoldsFrame = -1;

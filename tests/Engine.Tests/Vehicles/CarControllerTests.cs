@@ -204,6 +204,7 @@ public class CarControllerTests
         var canvas = new GameObject("Canvas");
         canvas.AddComponent(new Canvas());
         var pad = DrivePad.Create(canvas.transform);
+        pad.mode = DrivePadMode.Always;
         host.RunSeconds(1);
         Assert.Equal(pad, DrivePad.Current);
 

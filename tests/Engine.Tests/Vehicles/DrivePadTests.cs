@@ -24,6 +24,8 @@ public class DrivePadTests
     public void In_auto_the_pad_steps_aside_when_a_key_or_the_pad_drives_and_comes_back_at_a_click_or_touch()
     {
         using var host = EngineFixture.Start();
+        host.Input.InstantClickAt(new System.Numerics.Vector2(640, 360));
+        host.Step();
         var pad = Pad(DrivePadMode.Auto);
         host.Step();
         Assert.True(pad.ButtonsShown);
@@ -42,6 +44,49 @@ public class DrivePadTests
         host.Input.Touch(0, new System.Numerics.Vector2(100, 100));
         host.Step();
         Assert.True(pad.ButtonsShown);
+    }
+
+    /// <summary>What the player pressed before the level's pad was made (in this order) and whether it starts shown.</summary>
+    public static TheoryData<string, bool> PressesBeforeThePad => new()
+    {
+        { "", false },
+        { "key", false },
+        { "gamepad", false },
+        { "click", true },
+        { "touch", true },
+        { "held-mouse", true },
+        { "click key", false },
+        { "key click", true },
+        { "touch gamepad", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PressesBeforeThePad))]
+    public void In_auto_a_new_pad_starts_shown_only_after_the_pointer_was_pressed_last(string presses, bool shown)
+    {
+        using var host = EngineFixture.Start();
+        var at = new System.Numerics.Vector2(640, 360);
+        foreach (var press in presses.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            switch (press)
+            {
+                case "key": host.Input.Press(Key.Enter); break;
+                case "gamepad": host.Input.Press(GamepadButton.South); break;
+                case "click": host.Input.InstantClickAt(at); break;
+                case "touch": host.Input.Touch(0, at); break;
+                case "held-mouse": host.Input.MoveMouse(at); host.Input.MouseDown(); break;
+            }
+            host.Step();
+            host.Input.Release(Key.Enter);
+            host.Input.Release(GamepadButton.South);
+            host.Input.Lift(0);
+            host.Input.MouseUp();
+            host.Step();
+        }
+        var pad = Pad(DrivePadMode.Auto);
+        host.RunFrames(3);
+        Assert.Equal(shown, pad.ButtonsShown);
+        Assert.All(Buttons(pad), b => Assert.Equal(shown, b.gameObject.activeSelf));
     }
 
     [Theory]

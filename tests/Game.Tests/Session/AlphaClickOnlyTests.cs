@@ -2,6 +2,7 @@ using System.Numerics;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.Session;
+using StuntDrive.Packages.Vehicles;
 using StuntDrive.Tests.Menus;
 
 namespace StuntDrive.Tests.Session;
@@ -33,7 +34,9 @@ public class AlphaClickOnlyTests
     {
         using var f = GameplayFixture.Start(0, 0, levels: GameplayFixture.Levels(0));
         f.PastOpening();
+        DrivePad.Current!.mode = DrivePadMode.Always;   // nothing was clicked to get here, so the pad would be hidden
         f.Step();
+        f.Step();   // the buttons' own start, on the frame after they are shown
         var buttons = f.Manager.drivePadCanvas!.GetComponentsInChildren<AlphaClickOnly>();
         Assert.NotEmpty(buttons);
         foreach (var b in buttons) AssertTakesPressesOnItsShapeOnly(b.gameObject);
