@@ -36,16 +36,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public readonly EMesh source = source;
         public readonly EMaterial material = material;
         public Matrix4x4[] transforms = new Matrix4x4[8];
+        /// <summary>The moving body each copy rides on, if any (its shadow is drawn where it will be next frame).</summary>
+        public Rigidbody?[] bodies = new Rigidbody?[8];
         public int count;
         public int first;
+        /// <summary>Where the copies drawn into the shadow map start: <see cref="first"/>, or copies moved on to next frame's pose.</summary>
+        public int shadowFirst;
+        public bool onBody;
         public bool castsShadows;
         public bool receivesShadows;
         public int lastUsed;
 
-        public void Add(in Matrix4x4 world, bool casts, bool receives)
+        public void Add(in Matrix4x4 world, bool casts, bool receives, Rigidbody? body)
         {
-            if (count == transforms.Length) Array.Resize(ref transforms, count * 2);
+            if (count == transforms.Length)
+            {
+                Array.Resize(ref transforms, count * 2);
+                Array.Resize(ref bodies, count * 2);
+            }
+            bodies[count] = body;
             transforms[count++] = world;
+            onBody |= body != null;
             castsShadows |= casts;
             receivesShadows |= receives;
         }
@@ -87,13 +98,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The sky without and with clouds, each made when first drawn.</summary>
     private readonly SkyProgram?[] skyPrograms = new SkyProgram?[2];
     private readonly InstanceBuffer instances = new();
-    private readonly ShadowMap shadow = new();
+    /// <summary>The shadow map drawn this frame, and the one drawn last frame that this frame reads (see <see cref="AimShadowMaps"/>).</summary>
+    private ShadowMap shadow = new(), lastShadow = new();
+    /// <summary>The map the lit surfaces read this frame: <see cref="lastShadow"/>, or <see cref="shadow"/> when that is not usable.</summary>
+    private ShadowMap sampled;
+    /// <summary>Whether this frame's shadow map is for next frame, its casters on moving bodies drawn where they will be then.</summary>
+    private bool shadowForNextFrame;
+    /// <summary>This frame's move of each moving body to where it will be drawn next frame.</summary>
+    private readonly Dictionary<Rigidbody, Matrix4x4> nextFrameMoves = new();
+    /// <summary>The game time expected to pass until the next frame is drawn.</summary>
+    private float nextFrameIn;
     private readonly EMesh screenQuad;
     private readonly List<Queued> transparent = new();
     private readonly Dictionary<(EMesh, EMaterial), Batch> batches = new();
     private readonly List<Batch> activeBatches = new();
     private readonly List<StaticBatches.Patch> visiblePatches = new();
-    private readonly List<StaticBatches.Patch> shadowPatches = new();
+    /// <summary>Patches drawn into the shadow map, with the copy index they are drawn there at.</summary>
+    private readonly List<(StaticBatches.Patch patch, int instance)> shadowPatches = new();
     private readonly List<(EMesh, EMaterial)> staleBatches = new();
     private readonly Dictionary<Rigidbody, Blob> blobs = new();
     /// <summary>The blobs grown this frame.</summary>
@@ -114,6 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu)
     {
         this.gpu = gpu;
+        sampled = shadow;
         depth = new GpuShader("shadow depth", Shaders.DepthVertex, Shaders.DepthFragment);
         locDepthMvp = depth.Location("mvp");
         screenQuad = new EMesh
@@ -147,16 +169,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var sun = Sun();
         bool shadows = preset.ShadowMapSize > 0 && sun != null && depth.Valid;
-        if (shadows)
+        if (shadows) shadows = AimShadowMaps(camT, preset, sun!);
+        else
         {
-            shadow.Resize(preset.ShadowMapSize);
-            shadows = shadow.Ready;
-            // the car sits a few metres ahead of the chase camera: the box reaches a little behind it and mostly ahead
-            var ahead = new Vector3(camT.forward.X, 0, camT.forward.Z);
-            ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;
-            if (shadows) shadow.Aim(camPos + ahead * preset.ShadowDistance * 0.55f, preset.ShadowDistance, sun!.transform.forward);
+            shadow.Resize(0);
+            lastShadow.Resize(0);
         }
-        else shadow.Resize(0);
+        if (!shadows) shadowForNextFrame = false;
 
         Collect(camPos, preset, shadows);
         instances.Upload();
@@ -216,7 +235,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else if (target.Id != 0) FreeTarget();
 
-        foreach (var b in activeBatches) { b.count = 0; b.castsShadows = b.receivesShadows = false; }
+        foreach (var b in activeBatches)
+        {
+            Array.Clear(b.bodies, 0, b.count);
+            b.count = 0;
+            b.castsShadows = b.receivesShadows = b.onBody = false;
+        }
         activeBatches.Clear();
         if (++frame % 300 == 0) ForgetStaleBatches();
     }
@@ -263,13 +287,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (batch.count == 0) activeBatches.Add(batch);
             // a long flat piece (a road not merged) shades nothing but what lies under it: left out of the shadow map
             bool casts = r.castShadows && (reach < 4f || !StaticBatches.IsFlat(r.mesh.bounds.min, r.mesh.bounds.max, world));
-            batch.Add(world, casts, shadows && InShadowBox(middle - new Vector3(reach), middle + new Vector3(reach)));
+            batch.Add(world, casts, shadows && InShadowBox(middle - new Vector3(reach), middle + new Vector3(reach)), body);
             if (r.castShadows && body != null) AddToBlob(body, r.mesh.bounds, world);
         }
+        nextFrameMoves.Clear();
+        // frame times wander from one frame to the next: a steadied one guesses the next better; held time moves nothing
+        float dt = Timing.Time.deltaTime;
+        nextFrameIn = dt > 0f ? nextFrameIn * 0.75f + dt * 0.25f : 0f;
         foreach (var b in activeBatches)
         {
-            b.first = instances.Count;
+            b.first = b.shadowFirst = instances.Count;
             for (int k = 0; k < b.count; k++) instances.Add(b.transforms[k]);
+            if (!shadowForNextFrame || !b.castsShadows || !b.onBody) continue;
+            b.shadowFirst = instances.Count;
+            for (int k = 0; k < b.count; k++)
+                instances.Add(b.bodies[k] is { } on ? b.transforms[k] * NextFrameMove(on) : b.transforms[k]);
         }
         statics.Prepare();
         var patches = statics.Patches;
@@ -288,7 +320,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (p.body != null && p.castsShadows) AddToBlob(p.body, p.merged.bounds, at);
             var (lo, hi) = p.body != null ? (centre - new Vector3(radius), centre + new Vector3(radius)) : p.merged.bounds;
             p.receivesShadows = shadows && InShadowBox(lo, hi);
-            if (p.receivesShadows && p.castsShadows) shadowPatches.Add(p);
+            if (p.receivesShadows && p.castsShadows)
+                shadowPatches.Add((p, shadowForNextFrame && p.body != null ? instances.Add(at * NextFrameMove(p.body)) : p.instance));
             if (!visible)
             {
                 gpu.KeepLoaded(p.merged);
@@ -314,16 +347,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes and aims this frame's shadow map, and picks the map the surfaces read. A software rasterizer holds every
+    /// draw that reads a texture until the draws that write it are done, so a map drawn and read in the same frame
+    /// stalls the whole view behind it. Two maps take turns instead: this frame draws one for next frame, with the
+    /// casters on moving bodies where they will be then, and reads the one drawn last frame. Right after a switch,
+    /// a jump of the camera or a skipped frame that map does not fit, and this frame reads its own.
+    /// </summary>
+    private bool AimShadowMaps(Core.Transform camT, RenderPreset preset, Light sun)
+    {
+        (shadow, lastShadow) = (lastShadow, shadow);
+        shadow.Resize(preset.ShadowMapSize);
+        lastShadow.Resize(preset.ShadowMapSize);
+        if (!shadow.Ready) return false;
+        // the car sits a few metres ahead of the chase camera: the box reaches a little behind it and mostly ahead
+        var ahead = new Vector3(camT.forward.X, 0, camT.forward.Z);
+        ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;
+        shadow.Aim(camT.position + ahead * preset.ShadowDistance * 0.55f, preset.ShadowDistance, sun.transform.forward);
+        shadowForNextFrame = lastShadow.Ready && lastShadow.DrawnFrame == frame - 1 && lastShadow.BoxHalfSize == shadow.BoxHalfSize
+            && Vector3.DistanceSquared(lastShadow.BoxCentre, shadow.BoxCentre) < MathF.Pow(shadow.BoxHalfSize * 0.2f, 2);
+        sampled = shadowForNextFrame ? lastShadow : shadow;
+        return true;
+    }
+
+    /// <summary>Where a body will be drawn next frame, as a move from where it is drawn this frame (row vectors).</summary>
+    private Matrix4x4 NextFrameMove(Rigidbody body)
+    {
+        if (nextFrameMoves.TryGetValue(body, out var move)) return move;
+        move = RenderPose.NextFrameMove(Rigidbody.RenderMatrix(body.transform).Translation, body.velocity, body.angularVelocity, nextFrameIn);
+        nextFrameMoves[body] = move;
+        return move;
+    }
+
     private void DrawShadowMap(int width, int height)
     {
+        shadow.DrawnFrame = frame;
         shadow.Begin();
         Rlgl.DisableBackfaceCulling();   // both faces, so that open shapes cast too
         depth.Use();
         depth.Set(locDepthMvp, shadow.ViewProjection);
         foreach (var b in activeBatches)
-            if (b.castsShadows && gpu.TryGetMesh(b.source, out var mesh)) DrawMesh(mesh, depth, b.first, b.count);
-        foreach (var p in shadowPatches)
-            if (gpu.TryGetMesh(p.merged, out var mesh)) DrawMesh(mesh, depth, p.instance, 1);
+            if (b.castsShadows && gpu.TryGetMesh(b.source, out var mesh)) DrawMesh(mesh, depth, b.shadowFirst, b.count);
+        foreach (var (p, instance) in shadowPatches)
+            if (gpu.TryGetMesh(p.merged, out var mesh)) DrawMesh(mesh, depth, instance, 1);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
@@ -356,7 +422,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         passShadows = shadows;
         groundDetail = preset.GroundDetail;
         Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(shadows ? shadow.DepthTexture : gpu.White.Id);
+        Rlgl.EnableTexture(shadows ? sampled.DepthTexture : gpu.White.Id);
         Rlgl.ActiveTextureSlot(2);
         Rlgl.EnableTexture(gpu.GetTexture(SceneTextures.GroundDetail).Id);
         Rlgl.ActiveTextureSlot(0);
@@ -377,8 +443,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         sh.Set(p.mvp, passViewProj);
         if ((features & LitProgram.Shadowed) != 0)
         {
-            sh.Set(p.lightVp, shadow.ViewProjection);
-            sh.Set(p.shadow, new Vector4(1f, 0.75f / shadow.Size, 0.0015f, 0.62f));
+            sh.Set(p.lightVp, sampled.ViewProjection);
+            sh.Set(p.shadow, new Vector4(1f, 0.75f / sampled.Size, 0.0015f, 0.62f));
         }
         sh.Set(p.lightDir, passLightDir);
         sh.Set(p.lightColor, passLightColor);
@@ -734,6 +800,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         instances.Dispose();
         shadow.Dispose();
+        lastShadow.Dispose();
         FreeTarget();
         foreach (var p in litPrograms) p?.Dispose();
         depth.Dispose();

@@ -21,6 +21,8 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>The box drawn into the map, for choosing casters.</summary>
     public Vector3 BoxCentre { get; private set; }
     public float BoxHalfSize { get; private set; }
+    /// <summary>The renderer's frame number the map was last drawn in; -1 while it has never been drawn at its size.</summary>
+    public int DrawnFrame { get; set; } = -1;
 
     /// <summary>Makes (or remakes) the map at <paramref name="size"/> texels a side; 0 frees it.</summary>
     public void Resize(int size)
@@ -28,6 +30,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         if (size == Size) return;
         Free();
         Size = size;
+        DrawnFrame = -1;
         if (size <= 0) return;
         fbo = Rlgl.LoadFramebuffer();
         depth = Rlgl.LoadTextureDepth(size, size, false);
