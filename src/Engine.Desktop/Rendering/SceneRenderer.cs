@@ -125,6 +125,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D target;
     private readonly ViewBlit blit = new();
     private int frame;
+    /// <summary>How far from the camera anything shows this frame: the fog's end, or no limit without fog.</summary>
+    private float fogEnd = float.PositiveInfinity;
     private uint boundTexture = uint.MaxValue;
 
     public int DrawnLastFrame { get; private set; }
@@ -167,6 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var viewProj = view * proj;
         ExtractPlanes(viewProj);
 
+        fogEnd = RenderSettings.fog ? Math.Max(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance) : float.PositiveInfinity;
         var sun = Sun();
         bool shadows = preset.ShadowMapSize > 0 && sun != null && depth.Valid;
         if (shadows) shadows = AimShadowMaps(camT, preset, sun!);
@@ -263,9 +266,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = all[i];
             if (r.mesh == null || !r.isActiveAndEnabled) continue;
-            bool eligible = r.mesh.vertices.Length <= StaticBatches.MaxMemberVertices;
             // merged scenery is culled by its patch, and stays merged while out of view
-            if (statics.Claim(r, eligible, out var body, out var world)) continue;
+            if (statics.Claim(r, out var body, out var world)) continue;
             if (StaticBatches.IsTransparent(r.material))
             {
                 if (!Visible(r.mesh, world, camPos, cullPerMetre, out var centre, out var radius)) { CulledLastFrame++; continue; }
@@ -775,11 +777,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>A sphere in the view frustum and within the distance the preset draws a thing of <paramref name="size"/> (its radius).</summary>
     private bool SphereVisible(Vector3 centre, float radius, float size, Vector3 camPos, float cullPerMetre)
     {
-        if (cullPerMetre > 0)
-        {
-            float reach = cullPerMetre * size + radius;
-            if (Vector3.DistanceSquared(centre, camPos) > reach * reach) return false;
-        }
+        // wholly beyond the fog's end a thing is the fog's colour, which the view was cleared to
+        float reach = fogEnd + radius;
+        if (cullPerMetre > 0) reach = Math.Min(reach, cullPerMetre * size + radius);
+        if (Vector3.DistanceSquared(centre, camPos) > reach * reach) return false;
         for (int i = 0; i < 6; i++)
         {
             var p = planes[i];

@@ -16,20 +16,24 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 /// mesh and material have not changed for a moment; it leaves (and its patch is rebuilt the same frame, before
 /// drawing) as soon as any of that changes or it is switched off or destroyed, so a spinning wheel stays a draw of its
 /// own. This beats instancing too: a software rasterizer pays for every instance of a small mesh nearly as much as for
-/// a draw call.
+/// a draw call. A large still mesh (a road, a hill) is cut by ground cells into pieces that join their cells' patches,
+/// so that the part of a long road behind the camera or beyond the fog is left out with its cell.
 /// </summary>
 internal sealed class StaticBatches
 {
     private const int StableFrames = 30;
     /// <summary>Side of a patch of ground for small, middling and large pieces: large ones are few and seen from afar.</summary>
-    private static readonly float[] PatchSize = [96f, 192f, 384f];
+    private static readonly float[] PatchSize = [96f, 192f, 384f, CutCell];
+    /// <summary>Side of the ground cells a large mesh is cut by (its pieces' size class is the last one).</summary>
+    public const float CutCell = 128f;
     /// <summary>Bounding radii that split small, middling and large pieces.</summary>
     private const float SmallRadius = 1.5f, MiddlingRadius = 6f;
     private const int MaxPatchVertices = 60000;
+    /// <summary>A mesh with more vertices than this is cut into pieces by cell (or, on a body, drawn on its own).</summary>
     public const int MaxMemberVertices = 4096;
 
     /// <summary>What is kept about one renderer, on the renderer itself so that a frame finds it without a lookup.</summary>
-    private sealed class Tracked(StaticBatches owner)
+    internal sealed class Tracked(StaticBatches owner)
     {
         public readonly StaticBatches owner = owner;
         public int transformVersion = -1;
@@ -40,12 +44,24 @@ internal sealed class StaticBatches
         public bool plain;
         public int stable;
         public int seen;
-        public int joinedVertices;
         /// <summary>Where the renderer is merged: in the world, or for a carried part relative to its body.</summary>
         public Matrix4x4 world;
-        public Patch? patch;
+        /// <summary>What it is merged as: its whole mesh in one patch, or a large mesh's pieces in their cells' patches; null when not merged.</summary>
+        public Piece[]? pieces;
         public Rigidbody? body;
         public bool bodyLooked;
+    }
+
+    /// <summary>A member of one patch: a renderer's whole mesh, or the triangles of a large mesh that fall in the patch's cell.</summary>
+    internal sealed class Piece(Tracked tracked, Patch patch, int[]? vertices, int[]? triangles, int vertexCount, float radius)
+    {
+        public readonly Tracked tracked = tracked;
+        public readonly Patch patch = patch;
+        /// <summary>The mesh's vertices the piece uses and its triangles over them (both null: the whole mesh).</summary>
+        public readonly int[]? vertices = vertices, triangles = triangles;
+        public readonly int vertexCount = vertexCount;
+        /// <summary>Bounding radius in the world.</summary>
+        public readonly float radius = radius;
     }
 
     public sealed class Patch(EMaterial material, (int, int, int) cell, bool castsShadows, Rigidbody? body)
@@ -67,6 +83,8 @@ internal sealed class StaticBatches
         /// <summary>Where the patch is drawn this frame: the body's pose for a body's patch (its index among the frame's copies).</summary>
         public int instance;
         public readonly List<MeshRenderer> members = new();
+        /// <summary>What of each member is merged here, in the order of <see cref="members"/>.</summary>
+        internal readonly List<Piece> pieces = new();
         public readonly EMesh merged = new() { name = "Static scenery" };
         public int vertexCount;
         public bool dirty;
@@ -88,7 +106,7 @@ internal sealed class StaticBatches
     /// merged. Call once per frame for every renderer about to be drawn opaque, then <see cref="Prepare"/> before drawing
     /// the patches. A merged renderer that has not changed costs a few comparisons: no matrix, no lookup.
     /// </summary>
-    public bool Claim(MeshRenderer r, bool eligible, out Rigidbody? body, out Matrix4x4 world)
+    public bool Claim(MeshRenderer r, out Rigidbody? body, out Matrix4x4 world)
     {
         if (r.drawState is not Tracked t || t.owner != this)
         {
@@ -100,22 +118,24 @@ internal sealed class StaticBatches
         int version = r.transform.Version;
         var material = r.material;
         bool plain = IsPlain(material);
-        if (t.patch != null && eligible && version == t.transformVersion && mesh == t.mesh && mesh.Version == t.meshVersion
+        if (t.pieces != null && version == t.transformVersion && mesh == t.mesh && mesh.Version == t.meshVersion
             && material == t.material && plain == t.plain && (!plain || material.color == t.color) && t.body is not { IsDestroyed: true })
         {
             body = t.body;
             world = default;
-            t.patch.seen++;
+            Seen(t);
             return true;
         }
         // a part on a body moves with it every frame: what must hold still is its place on the body
-        if (!t.bodyLooked || (t.patch == null && t.stable == 0) || (t.patch != null && version != t.transformVersion))
+        if (!t.bodyLooked || (t.pieces == null && t.stable == 0) || (t.pieces != null && version != t.transformVersion))
         {
             t.body = r.gameObject.GetComponentInParent<Rigidbody>();
             t.bodyLooked = true;
         }
         body = t.body is { IsDestroyed: false } ? t.body : null;
         world = Rigidbody.RenderMatrix(r.transform, body);
+        // a body's patch is drawn whole wherever the body is: a large mesh on one stays a draw of its own
+        bool eligible = body == null || mesh.vertices.Length <= MaxMemberVertices;
         var place = world;
         bool moved = version != t.transformVersion;
         if (body != null)
@@ -124,7 +144,7 @@ internal sealed class StaticBatches
             moved = !Near(place, t.world);
         }
         if (!eligible || moved || mesh != t.mesh || mesh.Version != t.meshVersion || material != t.material
-            || plain != t.plain || (plain && material.color != t.color) || (t.patch != null && t.patch.body != body))
+            || plain != t.plain || (plain && material.color != t.color) || (t.pieces != null && t.pieces[0].patch.body != body))
         {
             Leave(r, t);
             t.transformVersion = version;
@@ -139,15 +159,20 @@ internal sealed class StaticBatches
         }
         // still where it was merged (a body's part that rode along): next frame it takes the short way again
         t.transformVersion = version;
-        if (t.patch == null)
+        if (t.pieces == null)
         {
             if (++t.stable < StableFrames) return false;
             if (UnderTrigger(r.transform)) { t.stable = int.MinValue; return false; }
             t.world = place;
             Join(r, t, body);
         }
-        t.patch!.seen++;
+        Seen(t);
         return true;
+    }
+
+    private static void Seen(Tracked t)
+    {
+        foreach (var piece in t.pieces!) piece.patch.seen++;
     }
 
     /// <summary>
@@ -203,31 +228,98 @@ internal sealed class StaticBatches
 
     private void Join(MeshRenderer r, Tracked t, Rigidbody? body)
     {
-        var (min, max) = t.mesh!.bounds;
+        var mesh = t.mesh!;
+        var look = t.plain ? PlainLook : t.material!;
+        if (body == null && mesh.vertices.Length > MaxMemberVertices)
+        {
+            t.pieces = Cut(r, t, look);
+            return;
+        }
+        var (min, max) = mesh.bounds;
         var centre = Vector3.Transform((min + max) * 0.5f, t.world);
         float radius = WorldRadius(min, max, t.world);
         int size = radius < SmallRadius ? 0 : radius < MiddlingRadius ? 1 : 2;
         // a body's parts are seen together wherever it goes: one patch per look
         var cell = body != null ? (0, 0, 0) : ((int)MathF.Floor(centre.X / PatchSize[size]), (int)MathF.Floor(centre.Z / PatchSize[size]), size);
-        var look = t.plain ? PlainLook : t.material!;
         // a body turns, so what is flat on it now need not be later
         bool casts = r.castShadows && !IsTransparent(look) && (body != null || !IsFlat(min, max, t.world));
+        var patch = PatchFor(look, cell, casts, body, mesh.vertices.Length);
+        var piece = new Piece(t, patch, null, null, mesh.vertices.Length, radius);
+        Add(r, piece);
+        t.pieces = [piece];
+    }
+
+    /// <summary>
+    /// A large mesh's triangles sorted by the ground cell their middle lies in, each cell's share a piece of its own that
+    /// joins that cell's patch (flat pieces, say a road's level stretches, out of the shadow map).
+    /// </summary>
+    private Piece[] Cut(MeshRenderer r, Tracked t, EMaterial look)
+    {
+        var mesh = t.mesh!;
+        var world = new Vector3[mesh.vertices.Length];
+        for (int k = 0; k < world.Length; k++) world[k] = Vector3.Transform(mesh.vertices[k], t.world);
+        var tris = mesh.triangles;
+        var byCell = new Dictionary<(int, int), List<int>>();
+        for (int k = 0; k + 2 < tris.Length; k += 3)
+        {
+            var middle = (world[tris[k]] + world[tris[k + 1]] + world[tris[k + 2]]) / 3f;
+            var cell = ((int)MathF.Floor(middle.X / CutCell), (int)MathF.Floor(middle.Z / CutCell));
+            if (!byCell.TryGetValue(cell, out var list)) byCell[cell] = list = new List<int>();
+            list.Add(k);
+        }
+        var local = new int[mesh.vertices.Length];
+        Array.Fill(local, -1);
+        var pieces = new Piece[byCell.Count];
+        int n = 0;
+        foreach (var ((cx, cz), starts) in byCell)
+        {
+            var used = new List<int>();
+            var triangles = new int[starts.Count * 3];
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int i = 0; i < starts.Count; i++)
+                for (int c = 0; c < 3; c++)
+                {
+                    int v = tris[starts[i] + c];
+                    if (local[v] < 0)
+                    {
+                        local[v] = used.Count;
+                        used.Add(v);
+                        min = Vector3.Min(min, world[v]);
+                        max = Vector3.Max(max, world[v]);
+                    }
+                    triangles[i * 3 + c] = local[v];
+                }
+            foreach (int v in used) local[v] = -1;
+            bool casts = r.castShadows && !IsTransparent(look) && !IsFlat(min, max, Matrix4x4.Identity);
+            var patch = PatchFor(look, (cx, cz, PatchSize.Length - 1), casts, null, used.Count);
+            var piece = new Piece(t, patch, used.ToArray(), triangles, used.Count, ((max - min) * 0.5f).Length());
+            Add(r, piece);
+            pieces[n++] = piece;
+        }
+        return pieces;
+    }
+
+    /// <summary>The patch of this look, cell and shadow kind that still has room for so many vertices; a new one if none has.</summary>
+    private Patch PatchFor(EMaterial look, (int, int, int) cell, bool casts, Rigidbody? body, int vertices)
+    {
         var key = (look, cell, casts, body);
         if (!byKey.TryGetValue(key, out var list)) byKey[key] = list = new List<Patch>();
-        Patch? patch = null;
         foreach (var p in list)
-            if (p.vertexCount + t.mesh.vertices.Length <= MaxPatchVertices) { patch = p; break; }
-        if (patch == null)
-        {
-            patch = new Patch(look, cell, casts, body);
-            list.Add(patch);
-            patches.Add(patch);
-        }
+            if (p.vertexCount + vertices <= MaxPatchVertices) return p;
+        var patch = new Patch(look, cell, casts, body);
+        list.Add(patch);
+        patches.Add(patch);
+        return patch;
+    }
+
+    private static void Add(MeshRenderer r, Piece piece)
+    {
+        var patch = piece.patch;
         patch.members.Add(r);
-        t.joinedVertices = t.mesh.vertices.Length;
-        patch.vertexCount += t.joinedVertices;
+        patch.pieces.Add(piece);
+        patch.vertexCount += piece.vertexCount;
         patch.dirty = true;
-        t.patch = patch;
     }
 
     /// <summary>A piece lying flat (less than half a metre high in the world): it shades the ground under it only.</summary>
@@ -249,35 +341,42 @@ internal sealed class StaticBatches
 
     private static void Leave(MeshRenderer r, Tracked t)
     {
-        if (t.patch == null) return;
-        t.patch.members.Remove(r);
-        t.patch.vertexCount -= t.joinedVertices;
-        t.patch.dirty = true;
-        t.patch = null;
+        if (t.pieces == null) return;
+        foreach (var piece in t.pieces)
+        {
+            var patch = piece.patch;
+            int at = patch.pieces.IndexOf(piece);
+            patch.members.RemoveAt(at);
+            patch.pieces.RemoveAt(at);
+            patch.vertexCount -= piece.vertexCount;
+            patch.dirty = true;
+        }
+        t.pieces = null;
     }
 
     private void Rebuild(Patch p)
     {
-        // members not seen this frame were switched off or destroyed
+        // members not seen this frame were switched off or destroyed (a cut one leaves its other cells' patches as they are rebuilt too)
         for (int i = p.members.Count - 1; i >= 0; i--)
         {
-            var t = (Tracked)p.members[i].drawState!;
+            var piece = p.pieces[i];
+            var t = piece.tracked;
             if (t.seen == frame) continue;
-            t.patch = null;
+            t.pieces = null;
             t.stable = 0;
-            p.vertexCount -= t.joinedVertices;
+            p.vertexCount -= piece.vertexCount;
             p.members.RemoveAt(i);
+            p.pieces.RemoveAt(i);
         }
         p.dirty = false;
         int vertices = 0, indices = 0;
         p.largestRadius = 0;
-        foreach (var m in p.members)
+        foreach (var piece in p.pieces)
         {
-            var t = (Tracked)m.drawState!;
-            var mesh = t.mesh!;
-            vertices += mesh.vertices.Length;
-            indices += mesh.triangles.Length / 3 * 3;
-            p.largestRadius = Math.Max(p.largestRadius, WorldRadius(mesh.bounds.min, mesh.bounds.max, t.world));
+            var mesh = piece.tracked.mesh!;
+            vertices += piece.vertexCount;
+            indices += piece.triangles?.Length ?? mesh.triangles.Length / 3 * 3;
+            p.largestRadius = Math.Max(p.largestRadius, piece.radius);
         }
         var pos = new Vector3[vertices];
         var nrm = new Vector3[vertices];
@@ -285,9 +384,9 @@ internal sealed class StaticBatches
         var col = new Engine.Rendering.Color[vertices];
         var tri = new int[indices];
         int v0 = 0, i0 = 0;
-        foreach (var m in p.members)
+        foreach (var piece in p.pieces)
         {
-            var t = (Tracked)m.drawState!;
+            var t = piece.tracked;
             var mesh = t.mesh!;
             var world = t.world;
             // normals go through the inverse transpose, so that stretched blocks keep their faces' directions
@@ -295,17 +394,19 @@ internal sealed class StaticBatches
             bool hasNormals = mesh.normals.Length == mesh.vertices.Length, hasUv = mesh.uv.Length == mesh.vertices.Length;
             bool hasColors = mesh.colors.Length == mesh.vertices.Length;
             var tint = t.plain ? t.color : Engine.Rendering.Color.white;
-            for (int k = 0; k < mesh.vertices.Length; k++)
+            for (int k = 0; k < piece.vertexCount; k++)
             {
-                col[v0 + k] = hasColors ? mesh.colors[k] * tint : tint;
-                pos[v0 + k] = Vector3.Transform(mesh.vertices[k], world);
-                var n = Vector3.TransformNormal(hasNormals ? mesh.normals[k] : Vector3.UnitY, normalMatrix);
+                int v = piece.vertices?[k] ?? k;
+                col[v0 + k] = hasColors ? mesh.colors[v] * tint : tint;
+                pos[v0 + k] = Vector3.Transform(mesh.vertices[v], world);
+                var n = Vector3.TransformNormal(hasNormals ? mesh.normals[v] : Vector3.UnitY, normalMatrix);
                 nrm[v0 + k] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-                uv[v0 + k] = hasUv ? mesh.uv[k] : default;
+                uv[v0 + k] = hasUv ? mesh.uv[v] : default;
             }
-            int count = mesh.triangles.Length / 3 * 3;
-            for (int k = 0; k < count; k++) tri[i0 + k] = v0 + mesh.triangles[k];
-            v0 += mesh.vertices.Length;
+            var triangles = piece.triangles ?? mesh.triangles;
+            int count = piece.triangles?.Length ?? mesh.triangles.Length / 3 * 3;
+            for (int k = 0; k < count; k++) tri[i0 + k] = v0 + triangles[k];
+            v0 += piece.vertexCount;
             i0 += count;
         }
         p.merged.vertices = pos;

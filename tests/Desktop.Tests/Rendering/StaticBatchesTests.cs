@@ -19,7 +19,7 @@ public sealed class StaticBatchesTests
     {
         claimed.Clear();
         foreach (var r in MeshRenderer.All)
-            if (r.isActiveAndEnabled) claimed[r] = statics.Claim(r, eligible: true, out _, out _);
+            if (r.isActiveAndEnabled) claimed[r] = statics.Claim(r, out _, out _);
         statics.Prepare();
     }
 
@@ -162,5 +162,77 @@ public sealed class StaticBatchesTests
         Frame(statics, claimed);
         Assert.False(claimed[panel]);
         Assert.Empty(statics.Patches);
+    }
+
+    /// <summary>A flat strip along +X from 0 to <paramref name="length"/> metres, a quad every <paramref name="step"/> metres: a long road's shape.</summary>
+    private static Mesh Strip(float length, float step)
+    {
+        int quads = (int)(length / step);
+        var vertices = new Vector3[(quads + 1) * 2];
+        var triangles = new int[quads * 6];
+        for (int i = 0; i <= quads; i++)
+        {
+            vertices[i * 2] = new Vector3(i * step, 0, -5);
+            vertices[i * 2 + 1] = new Vector3(i * step, 0, 5);
+        }
+        for (int i = 0; i < quads; i++)
+        {
+            int a = i * 2;
+            int[] quad = [a, a + 1, a + 3, a, a + 3, a + 2];
+            quad.CopyTo(triangles, i * 6);
+        }
+        return new Mesh { name = "Strip", vertices = vertices, triangles = triangles }.Apply();
+    }
+
+    [Fact]
+    public void ALargeStillMeshIsCutByCellIntoPiecesThatLeaveTogether()
+    {
+        using var host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true, EchoLogToConsole = false });
+        var statics = new StaticBatches();
+        var claimed = new Dictionary<MeshRenderer, bool>();
+        var strip = Strip(600f, 0.25f);   // 4802 vertices, over five cells along X from x = 10 where it is put
+        Assert.True(strip.vertices.Length > StaticBatches.MaxMemberVertices);
+        var go = new GameObject("Road");
+        go.transform.position = new Vector3(10, 0, 3);
+        var road = go.AddComponent(new MeshRenderer { mesh = strip, material = stone });
+        var block = Block("Block", new Vector3(20, 0, 0), stone);
+        var car = new GameObject("Car");
+        car.AddComponent(new Rigidbody());
+        var carried = new GameObject("Carried", car.transform).AddComponent(new MeshRenderer { mesh = strip, material = stone });
+        host.Step();
+        for (int i = 0; i < 31; i++) Frame(statics, claimed);
+
+        Assert.True(claimed[road]);
+        Assert.False(claimed[carried]);   // a body's patch is drawn whole: too large to join one
+        var pieces = statics.Patches.Where(p => p.members.Contains(road)).ToList();
+        Assert.Equal(5, pieces.Count);
+        foreach (var p in pieces)
+        {
+            // each piece lies in its own cell (a quad on a cell's edge goes with the cell its middle is in)
+            float cellStart = p.cell.Item1 * StaticBatches.CutCell;
+            var (min, max) = p.merged.bounds;
+            float start = Math.Max(10f, cellStart), end = Math.Min(610f, cellStart + StaticBatches.CutCell);
+            Assert.InRange(min.X, start - 0.25f, start + 0.25f);
+            Assert.InRange(max.X, end - 0.25f, end + 0.25f);
+            Assert.Equal(3f - 5f, min.Z, 3);
+            Assert.False(p.castsShadows);   // flat
+        }
+        // the small block keeps to its own size class, not to a cut patch; every triangle is in one piece
+        Assert.DoesNotContain(pieces, p => p.members.Contains(block));
+        Assert.Equal(strip.triangles.Length, pieces.Sum(p => p.merged.triangles.Length));
+
+        // switched off: out of every cell the same frame; on again, back in all of them after a moment
+        go.SetActive(false);
+        Frame(statics, claimed);
+        Assert.DoesNotContain(statics.Patches, p => p.members.Contains(road));
+        go.SetActive(true);
+        for (int i = 0; i < 31; i++) Frame(statics, claimed);
+        Assert.Equal(5, statics.Patches.Count(p => p.members.Contains(road)));
+
+        // moved: out of every cell at once, drawn as a copy of its own
+        go.transform.position += new Vector3(0, 1, 0);
+        Frame(statics, claimed);
+        Assert.False(claimed[road]);
+        Assert.DoesNotContain(statics.Patches, p => p.members.Contains(road));
     }
 }
