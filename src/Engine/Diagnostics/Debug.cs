@@ -4,7 +4,8 @@ namespace StuntDrive.Engine.Diagnostics;
 public static class Debug
 {
     private static readonly object gate = new();
-    private static readonly List<LogLine> recent = new();
+    // room for the whole tail from the start: a tail that grows while the car drives copies itself into a new array
+    private static readonly List<LogLine> recent = new(MaxKeptLines + 1);
     private static LogFile? file;
     private static string? reportedProblem;
 

@@ -13,7 +13,8 @@ public static class Prefs
     public const int PollingWarningFrames = 120;
 
     private static IPrefsStore store = new MemoryPrefsStore();
-    private static readonly Dictionary<string, (int lastFrame, int streak)> usage = new(StringComparer.Ordinal);
+    // sized for every key the game has, so that a key first used mid-drive (the coin balance) does not grow it
+    private static readonly Dictionary<string, (int lastFrame, int streak)> usage = new(256, StringComparer.Ordinal);
     private static readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
     public static IPrefsStore Store

@@ -333,7 +333,6 @@ public sealed class Autopilot : Behaviour
         }
         tutorialShownFor += Time.unscaledDeltaTime;
         if (tutorialShownFor < 1.5f) return;
-        Debug.Log("Autopilot: pressing on from the tutorial card");
         tutorial.OnGotIt();
     }
 

@@ -20,7 +20,7 @@ public static class GameplayServices
     // room for a long session up front: a trail that grows mid-drive allocates its next array
     private static readonly List<string> trail = new(4096);
     // each sound's entry made once, so a coin picked up mid-drive makes no new text
-    private static readonly Dictionary<string, string> sfxEntries = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> sfxEntries = new(64, StringComparer.Ordinal);
 
     static GameplayServices() => EngineHooks.Resetting += () => trail.Clear();
 
@@ -41,17 +41,26 @@ public static class GameplayServices
 
     public static void PlaySfx(string soundName)
     {
-        string name = soundName ?? "";
-        if (!sfxEntries.TryGetValue(name, out var entry)) sfxEntries[name] = entry = "sfx:" + name;
-        Note(entry);
-        if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySfx(name);
+        Note(SfxEntry(soundName ?? ""));
+        if (AudioManager.Instance.IsAlive()) AudioManager.Instance!.PlaySfx(soundName ?? "");
     }
 
-    /// <summary>A level starts: its music at the stored volume (the last level's finish left it ducked), one track on.</summary>
+    private static string SfxEntry(string name)
+    {
+        if (!sfxEntries.TryGetValue(name, out var entry)) sfxEntries[name] = entry = "sfx:" + name;
+        return entry;
+    }
+
+    /// <summary>
+    /// A level starts: its music at the stored volume (the last level's finish left it ducked), one track on. The
+    /// trail's entries for every effect are made now, so that the first coin or checkpoint of the drive makes none.
+    /// </summary>
     public static void ChangeMusicNext()
     {
         Note("music:next");
         if (!AudioManager.Instance.IsAlive()) return;
+        foreach (var sound in AudioManager.Instance!.sfXSounds)
+            if (sound?.name != null) SfxEntry(sound.name);
         AudioManager.Instance!.ApplyStoredMusicVolume();
         AudioManager.Instance.ChangeMusicNext();
     }
