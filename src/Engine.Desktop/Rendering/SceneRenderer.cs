@@ -115,11 +115,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<StaticBatches.Patch> visiblePatches = new();
     /// <summary>Patches drawn into the shadow map, with the copy index they are drawn there at.</summary>
     private readonly List<(StaticBatches.Patch patch, int instance)> shadowPatches = new();
-    private readonly List<(EMesh, EMaterial)> staleBatches = new();
     private readonly Dictionary<Rigidbody, Blob> blobs = new();
     /// <summary>The blobs grown this frame.</summary>
     private readonly List<Blob> frameBlobs = new();
-    private readonly List<Rigidbody> staleBlobs = new();
     private readonly StaticBatches statics = new();
     private readonly Vector4[] planes = new Vector4[6];
     private RenderTexture2D target;
@@ -689,12 +687,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void ForgetStaleBatches()
     {
-        foreach (var (key, b) in batches) if (frame - b.lastUsed > 600) staleBatches.Add(key);
-        foreach (var key in staleBatches) batches.Remove(key);
-        staleBatches.Clear();
-        foreach (var (body, b) in blobs) if (frame - b.frame > 600) staleBlobs.Add(body);
-        foreach (var body in staleBlobs) blobs.Remove(body);
-        staleBlobs.Clear();
+        // removed while walked (dictionaries allow it): a list of what to remove would grow mid-drive
+        foreach (var (key, b) in batches) if (frame - b.lastUsed > 600) batches.Remove(key);
+        foreach (var (body, b) in blobs) if (frame - b.frame > 600) blobs.Remove(body);
     }
 
     private void DrawParticles(Vector3 right, Vector3 up)
