@@ -22,6 +22,11 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 internal sealed class StaticBatches
 {
     private const int StableFrames = 30;
+    /// <summary>
+    /// A piece that moved out of its patch waits twice as long before it joins again, up to this many doublings: what
+    /// moves now and then (the guidance arrow, a car's wheels) stops rebuilding patches over and over.
+    /// </summary>
+    private const int MaxRejoinDoublings = 6;
     /// <summary>Side of a patch of ground for small, middling and large pieces: large ones are few and seen from afar.</summary>
     private static readonly float[] PatchSize = [96f, 192f, 384f, CutCell];
     /// <summary>Side of the ground cells a large mesh is cut by (its pieces' size class is the last one).</summary>
@@ -43,6 +48,7 @@ internal sealed class StaticBatches
         public Engine.Rendering.Color color;
         public bool plain;
         public int stable;
+        public int moves;
         public int seen;
         /// <summary>Where the renderer is merged: in the world, or for a carried part relative to its body.</summary>
         public Matrix4x4 world;
@@ -146,6 +152,7 @@ internal sealed class StaticBatches
         if (!eligible || moved || mesh != t.mesh || mesh.Version != t.meshVersion || material != t.material
             || plain != t.plain || (plain && material.color != t.color) || (t.pieces != null && t.pieces[0].patch.body != body))
         {
+            if (moved && t.patch != null) t.moves++;
             Leave(r, t);
             t.transformVersion = version;
             t.world = place;
@@ -161,7 +168,7 @@ internal sealed class StaticBatches
         t.transformVersion = version;
         if (t.pieces == null)
         {
-            if (++t.stable < StableFrames) return false;
+            if (++t.stable < StableFrames << Math.Min(t.moves, MaxRejoinDoublings)) return false;
             if (UnderTrigger(r.transform)) { t.stable = int.MinValue; return false; }
             t.world = place;
             Join(r, t, body);

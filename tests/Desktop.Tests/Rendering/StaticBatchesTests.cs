@@ -85,7 +85,11 @@ public sealed class StaticBatchesTests
         Assert.DoesNotContain(statics.Patches, p => p.members.Contains(far));
         Assert.Equal([near, ofCar], statics.Patches);
 
-        // the moved and repainted blocks settle and join again
+        // the repainted block settles and joins again; the moved one waits twice as long, so that what moves now and
+        // then does not rebuild its patch each time
+        for (int i = 0; i < 30; i++) Frame(statics, claimed);
+        Assert.True(claimed[red]);
+        Assert.False(claimed[b]);
         for (int i = 0; i < 30; i++) Frame(statics, claimed);
         Assert.True(claimed[b] && claimed[red]);
         Assert.Equal(12.5f, statics.Patches.Single(p => p.members.Contains(b)).merged.bounds.max.X, 3);
