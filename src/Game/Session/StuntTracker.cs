@@ -40,7 +40,14 @@ public sealed class StuntTracker : Behaviour
     public event Action<string>? Landed;
 
     /// <summary>The stunts landed this session, newest last (for the HUD and tests).</summary>
-    public List<string> History { get; } = new();
+    public List<string> History { get; } = new(64);
+
+    /// <summary>
+    /// Each text told, by what it tells (turns, tenths of a second in the air, metres): made the first time that stunt
+    /// is landed and taken from here after that, so that landing the same stunt again makes no new text. Made with the
+    /// car, so that the first landing of a drive does not make it.
+    /// </summary>
+    private readonly Dictionary<(int flips, bool backwards, int rolls, int airTenths, int metres), string> texts = new(16);
 
     /// <summary>Whether the car is in a flight now.</summary>
     public bool Flying => flying;
@@ -90,22 +97,39 @@ public sealed class StuntTracker : Behaviour
         if (float.IsNegativeInfinity(air)) return;
         int flips = (int)((MathF.Abs(pitch) + 360f - WholeTurn) / 360f);
         int rolls = (int)((MathF.Abs(roll) + 360f - WholeTurn) / 360f);
-        var said = new List<string>();
-        if (flips > 0) said.Add(FlipText(flips, backwards: pitch < 0f));
-        if (rolls > 0) said.Add(rolls == 1 ? "Barrel roll" : $"Barrel roll x{rolls}");
-        if (air >= BigAirTime) said.Add($"Big air {air:0.0} s");
-        if (distance >= LongJump) said.Add($"Long jump {distance:0} m");
-        if (said.Count == 0) return;
+        var text = TextOf(flips, pitch < 0f, rolls, air, distance);
+        if (text == null) return;
 
         Keep(BestAirKey, air >= BigAirTime ? air : 0f);
         Keep(BestJumpKey, distance >= LongJump ? distance : 0f);
         if (flips > Prefs.GetInt(BestFlipsKey, 0)) Prefs.SetInt(BestFlipsKey, flips);
         if (rolls > Prefs.GetInt(BestRollsKey, 0)) Prefs.SetInt(BestRollsKey, rolls);
 
-        string text = string.Join("  +  ", said);
         History.Add(text);
         GameplayServices.PlaySfx(flips + rolls > 0 ? "LargeStarHit" : "SmallStarHit");
         Landed?.Invoke(text);
+    }
+
+    /// <summary>What a landing tells ("Backflip  +  Big air 2.1 s"), or null when it is worth no text.</summary>
+    public string? TextOf(int flips, bool backwards, int rolls, float air, float distance)
+    {
+        // what the text shows of each: the air time to a tenth, the distance to a metre
+        int airTenths = air >= BigAirTime ? (int)MathF.Round(air * 10f, MidpointRounding.AwayFromZero) : 0;
+        int metres = distance >= LongJump ? (int)MathF.Round(distance, MidpointRounding.AwayFromZero) : 0;
+        if (flips <= 0 && rolls <= 0 && airTenths == 0 && metres == 0) return null;
+        var key = (Math.Max(flips, 0), flips > 0 && backwards, Math.Max(rolls, 0), airTenths, metres);
+        if (!texts.TryGetValue(key, out var text)) texts[key] = text = Told(key);
+        return text;
+    }
+
+    private static string Told((int flips, bool backwards, int rolls, int airTenths, int metres) stunt)
+    {
+        var said = new List<string>(4);
+        if (stunt.flips > 0) said.Add(FlipText(stunt.flips, stunt.backwards));
+        if (stunt.rolls > 0) said.Add(stunt.rolls == 1 ? "Barrel roll" : $"Barrel roll x{stunt.rolls}");
+        if (stunt.airTenths > 0) said.Add($"Big air {stunt.airTenths / 10f:0.0} s");
+        if (stunt.metres > 0) said.Add($"Long jump {stunt.metres} m");
+        return string.Join("  +  ", said);
     }
 
     private static string FlipText(int count, bool backwards)

@@ -84,4 +84,28 @@ public class StuntTests
         Assert.Equal(1, Prefs.GetInt(expected == "Backflip" ? StuntTracker.BestFlipsKey : StuntTracker.BestRollsKey));
         Assert.Equal(1, GameplayFixture.Count("sfx:LargeStarHit"));
     }
+
+    public static TheoryData<int, bool, int, float, float, string?> Landings => new()
+    {
+        // turns over, backwards, rolls, air time, distance: the text told
+        { 2, false, 1, 2.14f, 40.4f, "Frontflip x2  +  Barrel roll  +  Big air 2.1 s  +  Long jump 40 m" },
+        { 1, true, 0, 0.5f, 10f, "Backflip" },
+        { 1, false, 0, 0.5f, 10f, "Frontflip" },
+        { 0, true, 3, 0f, 0f, "Barrel roll x3" },
+        { 0, false, 0, 1.96f, 0f, "Big air 2.0 s" },
+        { 0, false, 0, 0.9f, 35f, "Long jump 35 m" },
+        { 0, true, 0, 1.1f, 34f, null },
+    };
+
+    [Theory, MemberData(nameof(Landings))]
+    public void A_landing_tells_each_of_its_stunts_and_the_same_landing_again_gets_the_same_text(int flips, bool backwards, int rolls, float air, float distance, string? expected)
+    {
+        // the longest text first, so that a shorter one made after it is seen to carry nothing of it
+        var tracker = new StuntTracker();
+        tracker.TextOf(3, true, 2, 5.55f, 123f);
+        tracker.TextOf(1, !backwards, rolls, air, distance);   // the same stunt the other way round, told first
+        var text = tracker.TextOf(flips, backwards, rolls, air, distance);
+        Assert.Equal(expected, text);
+        if (text != null) Assert.Same(text, tracker.TextOf(flips, backwards, rolls, air, distance));
+    }
 }
