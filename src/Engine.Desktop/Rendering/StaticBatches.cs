@@ -23,8 +23,9 @@ internal sealed class StaticBatches
 {
     private const int StableFrames = 30;
     /// <summary>
-    /// A piece that moved out of its patch waits twice as long before it joins again, up to this many doublings: what
-    /// moves now and then (the guidance arrow, a car's wheels) stops rebuilding patches over and over.
+    /// A piece seen moving waits twice as long before it joins a patch for each frame it moved, up to this many
+    /// doublings (30 still frames become 60, 120 ... 1920): what moves now and then (the guidance arrow, a car's
+    /// wheels, which stand still while the game is paused) stops rebuilding patches over and over.
     /// </summary>
     private const int MaxRejoinDoublings = 6;
     /// <summary>Side of a patch of ground for small, middling and large pieces: large ones are few and seen from afar.</summary>
@@ -152,7 +153,7 @@ internal sealed class StaticBatches
         if (!eligible || moved || mesh != t.mesh || mesh.Version != t.meshVersion || material != t.material
             || plain != t.plain || (plain && material.color != t.color) || (t.pieces != null && t.pieces[0].patch.body != body))
         {
-            if (moved && t.patch != null) t.moves++;
+            if (moved && t.mesh != null) t.moves = Math.Min(t.moves + 1, MaxRejoinDoublings);
             Leave(r, t);
             t.transformVersion = version;
             t.world = place;

@@ -161,11 +161,18 @@ public sealed class StaticBatchesTests
         Assert.Equal(1.5f, max.Y, 3);
         Assert.True(ofCar.castsShadows);
 
+        // the wheel stops (the game paused): having spun, it waits 64 times as long as the panel did before it joins
+        for (int i = 0; i < 30 * 64 - 1; i++) Frame(statics, claimed);
+        Assert.False(claimed[wheel]);
+        Frame(statics, claimed);
+        Assert.True(claimed[wheel]);
+        Assert.Equal([panel, wheel], ofCar.members);
+
         // moved on the car: out at once
         panel.transform.localPosition = new Vector3(0, 2, 0);
         Frame(statics, claimed);
         Assert.False(claimed[panel]);
-        Assert.Empty(statics.Patches);
+        Assert.Equal([wheel], Assert.Single(statics.Patches).members);
     }
 
     /// <summary>A flat strip along +X from 0 to <paramref name="length"/> metres, a quad every <paramref name="step"/> metres: a long road's shape.</summary>
