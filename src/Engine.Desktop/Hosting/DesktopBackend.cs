@@ -195,6 +195,7 @@ internal sealed class DesktopBackend : IFrameBackend, IDisposable
     public void Dispose()
     {
         scene.Dispose();
+        ui.Dispose();
         fonts.Dispose();
         gpu.Dispose();
     }

@@ -6,8 +6,9 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 /// <summary>
 /// The UI's draws of one frame, kept instead of made at once so that <see cref="DrawOrder"/> can group them by
 /// texture before they reach the window library. Made when flushed; nothing is allocated once the lists have grown.
+/// Plain shapes are made with <see cref="ShapeShader"/>, the rest with the library's shader.
 /// </summary>
-internal sealed unsafe class UiDrawList
+internal sealed unsafe class UiDrawList : IDisposable
 {
     private enum Kind : byte { Rect, Rounded, RoundedLines, Circle, Sector, Clipped, Texture, Text }
 
@@ -28,6 +29,7 @@ internal sealed unsafe class UiDrawList
     private Rectangle[] bounds = new Rectangle[256];
     private int[] order = new int[256], layers = new int[256];
     private int count;
+    private readonly ShapeShader shapeShader = new();
 
     public int Count => count;
 
@@ -66,7 +68,15 @@ internal sealed unsafe class UiDrawList
     {
         if (count == 0) return;
         DrawOrder.Arrange(textures.AsSpan(0, count), bounds.AsSpan(0, count), order, layers);
-        for (int i = 0; i < count; i++) Make(ref draws[order[i]]);
+        uint shapes = Shapes();
+        for (int i = 0; i < count; i++)
+        {
+            // the order keeps draws of one texture together, so the shader changes only where the texture does anyway
+            if (textures[order[i]] == shapes) shapeShader.Begin();
+            else shapeShader.End();
+            Make(ref draws[order[i]]);
+        }
+        shapeShader.End();
         for (int i = 0; i < count; i++) draws[i].text = null;   // no buffer is held past its frame
         count = 0;
     }
@@ -104,6 +114,8 @@ internal sealed unsafe class UiDrawList
         bounds[count] = box;
         count++;
     }
+
+    public void Dispose() => shapeShader.Dispose();
 
     private static uint Shapes() => Raylib.GetShapesTexture().Id;
 

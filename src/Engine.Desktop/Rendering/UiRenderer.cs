@@ -12,7 +12,7 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 /// with alignment and shadow, button states (hover, pressed, disabled), sliders and the keyboard focus ring; then the
 /// immediate pass. The draws are kept in a list and made at the end, grouped by texture (see <see cref="DrawOrder"/>).
 /// </summary>
-internal sealed unsafe class UiRenderer
+internal sealed unsafe class UiRenderer : IDisposable
 {
     private sealed class TextLayout
     {
@@ -73,6 +73,8 @@ internal sealed unsafe class UiRenderer
         list.Flush();
         if (++frame % 300 == 0) ForgetStaleText();
     }
+
+    public void Dispose() => list.Dispose();
 
     private static EColor StateTint(EColor c, Selectable s)
     {
