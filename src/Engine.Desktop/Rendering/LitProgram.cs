@@ -3,9 +3,10 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 /// <summary>One build of the lit surface shader (with or without its texture, ground detail and shadow map) and its uniforms.</summary>
 internal sealed class LitProgram : IDisposable
 {
-    public const int Textured = 1, Detail = 2, Shadowed = 4;
-    /// <summary>Every combination of <see cref="Textured"/>, <see cref="Detail"/> and <see cref="Shadowed"/>.</summary>
-    public const int Variants = 8;
+    /// <summary><see cref="FineDetail"/> goes with <see cref="Detail"/>: the detail at its fine scale alone.</summary>
+    public const int Textured = 1, Detail = 2, Shadowed = 4, FineDetail = 8;
+    /// <summary>Every combination of <see cref="Textured"/>, <see cref="Detail"/>, <see cref="Shadowed"/> and <see cref="FineDetail"/>.</summary>
+    public const int Variants = 16;
 
     public readonly int features;
     public readonly GpuShader shader;
@@ -15,7 +16,8 @@ internal sealed class LitProgram : IDisposable
     public LitProgram(int features)
     {
         this.features = features;
-        var (vertex, fragment) = Shaders.Lit((features & Textured) != 0, (features & Detail) != 0, (features & Shadowed) != 0);
+        var (vertex, fragment) = Shaders.Lit((features & Textured) != 0, (features & Detail) != 0, (features & Shadowed) != 0,
+            (features & FineDetail) != 0);
         shader = new GpuShader($"lit surface ({features})", vertex, fragment);
         mvp = shader.Location("mvp");
         lightVp = shader.Location("lightViewProjection");

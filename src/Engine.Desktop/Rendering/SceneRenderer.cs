@@ -405,7 +405,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // what every lit draw of a pass shares, set on each program as the pass first uses it
     private Matrix4x4 passViewProj;
     private Vector3 passCamPos, passLightDir, passLightColor, passAmbient, passFogColor;
-    private bool passShadows, groundDetail;
+    private bool passShadows, groundDetail, fineDetailOnly;
     private LitProgram? current;
 
     private void BeginLit(Vector3 camPos, in Matrix4x4 viewProj, Light? sun, bool shadows, RenderPreset preset)
@@ -421,6 +421,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         passFogColor = new Vector3(fogCol.r, fogCol.g, fogCol.b);
         passShadows = shadows;
         groundDetail = preset.GroundDetail;
+        fineDetailOnly = preset.FineDetailOnly;
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(shadows ? sampled.DepthTexture : gpu.White.Id);
         Rlgl.ActiveTextureSlot(2);
@@ -460,7 +461,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawLit(Raylib_cs.Mesh mesh, EMaterial m, int first, int count, bool receivesShadows, bool nearEnoughForDetail)
     {
         int features = (m.mainTexture != null ? LitProgram.Textured : 0)
-            | (groundDetail && m.detail > 0 && nearEnoughForDetail ? LitProgram.Detail : 0)
+            | (groundDetail && m.detail > 0 && nearEnoughForDetail ? (fineDetailOnly ? LitProgram.Detail | LitProgram.FineDetail : LitProgram.Detail) : 0)
             | (passShadows && receivesShadows ? LitProgram.Shadowed : 0);
         var p = UseLit(features);
         var sh = p.shader;

@@ -11,9 +11,10 @@ internal static class Shaders
     /// sides of every branch for every pixel, so a feature left to a uniform switch costs as much off as on: the
     /// texture, the ground detail and the shadow map are each in or out of the program instead.
     /// </summary>
-    public static (string vertex, string fragment) Lit(bool textured, bool detail, bool shadowed)
+    public static (string vertex, string fragment) Lit(bool textured, bool detail, bool shadowed, bool fineDetailOnly = false)
     {
-        var defines = (textured ? "#define TEXTURED\n" : "") + (detail ? "#define DETAIL\n" : "") + (shadowed ? "#define SHADOWED\n" : "");
+        var defines = (textured ? "#define TEXTURED\n" : "") + (detail ? "#define DETAIL\n" : "") + (shadowed ? "#define SHADOWED\n" : "")
+            + (fineDetailOnly ? "#define FINE_DETAIL_ONLY\n" : "");
         return (LitVertex.Replace("#version 330\n", "#version 330\n" + defines), LitFragment.Replace("#version 330\n", "#version 330\n" + defines));
     }
 
@@ -93,7 +94,12 @@ internal static class Shaders
             #ifdef DETAIL
             // two scales of the same pattern, so that neither its repeat nor a plain colour shows up close
             float near = 1.0 - clamp(d / detailParams.z, 0.0, 1.0);
+            #ifdef FINE_DETAIL_ONLY
+            // the broad scale's share at its mid grey: the fine grain as strong as with both
+            float g = texture(texture2, fragPosition.xz * detailParams.y).r * 0.6 + 0.2;
+            #else
             float g = texture(texture2, fragPosition.xz * detailParams.y).r * 0.6 + texture(texture2, fragPosition.xz * detailParams.y * 0.17).r * 0.4;
+            #endif
             albedo.rgb *= 1.0 + (g - 0.5) * detailParams.x * near;
             #endif
             vec3 n = normalize(fragNormal);

@@ -15,6 +15,11 @@ public sealed record RenderPreset
     /// <summary>A tiling detail pattern over the ground, mixed into its colour near the camera.</summary>
     public required bool GroundDetail { get; init; }
     /// <summary>
+    /// The detail pattern at its fine scale only: one texture read a pixel instead of two. The broad scale, which hides
+    /// the pattern's repeat farther off, is left out; the grain that shows speed near the car stays.
+    /// </summary>
+    public bool FineDetailOnly { get; init; }
+    /// <summary>
     /// The 3D view is drawn at this fraction of the window's width and height, then stretched over it (the HUD stays
     /// sharp). With a software rasterizer the gameplay view's frame goes mostly into pixels: a step of 0.1 here moved
     /// the frame rate by 6-12%, as much as the whole shadow map, more than the detail pattern or the far scenery.
@@ -26,7 +31,7 @@ public sealed record RenderPreset
     public static readonly RenderPreset Low = new()
     {
         Quality = RenderQuality.Low, ShadowMapSize = 0, ShadowDistance = 0f, CullDistancePerMetre = 60f, RenderScale = 0.5f,
-        Clouds = false, GroundDetail = true, SpeedEffects = false,
+        Clouds = false, GroundDetail = true, FineDetailOnly = true, SpeedEffects = false,
     };
 
     public static readonly RenderPreset Medium = new()
