@@ -2,7 +2,9 @@ namespace StuntDrive.Engine.UI;
 
 /// <summary>
 /// Root of a UI tree, laid out on a 1920×1080 reference canvas that is scaled to the window (the geometric mean of the
-/// width and height ratios), so anchored elements keep to their corners at any window shape.
+/// width and height ratios), so anchored elements keep to their corners at any window shape. A window wider than 16:9
+/// is scaled by its height instead, so the canvas is never less than 1080 units tall: the layouts stack up to that
+/// height, and the mean would cut them off at the bottom of an ultra-wide window.
 /// </summary>
 public sealed class Canvas : Core.Behaviour
 {
@@ -29,8 +31,11 @@ public sealed class Canvas : Core.Behaviour
     private static float scale = 1f;
 
     /// <summary>Window pixels per canvas unit for a window of the given size.</summary>
-    public static float ScaleFor(int windowWidth, int windowHeight) =>
-        MathF.Sqrt(windowWidth / ReferenceWidth * (windowHeight / ReferenceHeight)) * scale;
+    public static float ScaleFor(int windowWidth, int windowHeight)
+    {
+        float byHeight = windowHeight / ReferenceHeight;
+        return MathF.Min(MathF.Sqrt(windowWidth / ReferenceWidth * byHeight), byHeight) * scale;
+    }
 
     internal static void ResetScale() => scale = 1f;
 

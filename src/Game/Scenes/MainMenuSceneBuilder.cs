@@ -109,7 +109,8 @@ public sealed class MainMenuSceneBuilder : SceneBuilder
         DailyRewardReset = () => UIManager.instance?.OnDailyRewardReset(),
     };
 
-    private static List<VehicleMetaData?> Catalog() => Content.VehicleCatalog.All.Select((v, i) => (VehicleMetaData?)new VehicleMetaData
+    /// <summary>The shop's rows for every vehicle of the catalog, in catalog order.</summary>
+    public static List<VehicleMetaData?> Catalog() => Content.VehicleCatalog.All.Select((v, i) => (VehicleMetaData?)new VehicleMetaData
     {
         name = v.Id,
         index = i,

@@ -28,7 +28,8 @@ public static class ScreenCatalog
         ["MainMenu"] = () => new MainMenuScreen(),
         ["MenuHeader"] = () => new MenuHeader(),
         ["ModeSelect"] = () => new ModeSelectScreen(),
-        ["VehicleShop"] = () => new VehicleShopScreen(),
+        // with the catalog's cars, so the first car's name, ratings and DRIVE! show as in the menu
+        ["VehicleShop"] = () => new VehicleShopScreen { VehicleData = MainMenuSceneBuilder.Catalog() },
         ["LevelGroups"] = () => new LevelGroupScreen(),
         // as the menu opens it: the first group's tiles
         ["LevelSelect"] = () => new LevelSelectScreen { ShownTiles = Content.ModeRules.Current.Groups[0].Count },

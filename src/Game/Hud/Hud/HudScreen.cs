@@ -105,7 +105,8 @@ public sealed class HudScreen : Screen
             (BackToRoad = new TextButton("Back To Road Button", "BACK TO ROAD")
             {
                 Anchor = Anchor.TopRight, Width = 196, Height = 60, Margin = new(0, UnderBars + 72 + 14, 40, 0),
-                Style = ButtonStyle.Secondary, FontSize = 24, OnClick = () => Actions.BackToRoad?.Invoke(),
+                // as wide as RESET above it, so the label takes more of the face than the kit's margins leave
+                Style = ButtonStyle.Secondary, FontSize = 24, LabelMargin = new(6, 4, 6, 4), OnClick = () => Actions.BackToRoad?.Invoke(),
             }),
             // room for two lines: free roam's objective wraps
             (ObjectivePanel = new Panel("Objective Panel")

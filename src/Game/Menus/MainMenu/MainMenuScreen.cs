@@ -62,9 +62,10 @@ public sealed class MainMenuScreen : Screen
                         Width = 600, Height = 84, Spacing = 10,
                         Children =
                         {
-                            Link("RateUsButton", "RATE US", 190, () => Actions.RateUs?.Invoke()),
-                            Link("MoreGamesButton", "MORE GAMES", 200, () => Actions.MoreGames?.Invoke()),
-                            Link("PrivacyButton", "PRIVACY", 190, () => Actions.Privacy?.Invoke()),
+                            // MORE GAMES is the longest word of the three: the row's width goes to it
+                            Link("RateUsButton", "RATE US", 170, () => Actions.RateUs?.Invoke()),
+                            Link("MoreGamesButton", "MORE GAMES", 240, () => Actions.MoreGames?.Invoke()),
+                            Link("PrivacyButton", "PRIVACY", 170, () => Actions.Privacy?.Invoke()),
                         },
                     }),
                 },
