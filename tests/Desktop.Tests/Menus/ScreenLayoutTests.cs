@@ -2,8 +2,10 @@ using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Hosting;
 using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.Scenes;
+using StuntDrive.Engine.Storage;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game;
+using StuntDrive.Game.Profile;
 using StuntDrive.Game.Scenes;
 
 namespace StuntDrive.Tests.Menus;
@@ -17,13 +19,24 @@ public sealed class ScreenLayoutTests
 {
     private static readonly (int W, int H)[] Sizes = [(1280, 720), (1920, 1080), (1024, 768), (800, 600), (2560, 1080)];
 
-    public static TheoryData<string> Screens() => new(ScreenCatalog.All.Keys.Order(StringComparer.Ordinal));
+    /// <summary>Every screen as a fresh save shows it, and a few in the other states a player meets.</summary>
+    public static TheoryData<string, string> Screens()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var name in ScreenCatalog.All.Keys.Order(StringComparer.Ordinal)) cases.Add(name, "");
+        // a car not bought yet: its price, the locked badge and BUY in DRIVE!'s place
+        cases.Add("VehicleShop", PrefKeys.SelectedVehicle + "=1");
+        // five levels open: cleared tiles with their stars, the next one pulsing
+        cases.Add("LevelSelect", PrefKeys.LevelIndex + "=5");
+        return cases;
+    }
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_text_fits_its_box_and_every_button_is_on_screen_and_clear_of_the_others(string screen)
+    public void Every_text_fits_its_box_and_every_button_is_on_screen_and_clear_of_the_others(string screen, string stored)
     {
         using var host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true, EchoLogToConsole = false });
+        if (stored.Length > 0) Prefs.SetInt(stored.Split('=')[0], int.Parse(stored.Split('=')[1], System.Globalization.CultureInfo.InvariantCulture));
         GameSetup.Configure();
         EngineRuntime.LoadFirstScene(GameSetup.ResolveScene("screen:" + screen));
         var faults = new List<string>();
@@ -39,7 +52,7 @@ public sealed class ScreenLayoutTests
             }
         }
         finally { Screen.SetSize(1280, 720); }
-        Assert.True(faults.Count == 0, $"{screen}:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{screen} {stored}:\n" + string.Join("\n", faults));
     }
 
     /// <summary>Texts wider or taller than their box, or drawn off the window.</summary>
@@ -61,8 +74,25 @@ public sealed class ScreenLayoutTests
                 : t.alignment is TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight ? r.Right - widest
                 : r.X + (r.Width - widest) / 2;
             if (left < -1f || left + widest > w + 1f || r.Y < -1f || r.Bottom > h + 1f) yield return $"{what} is drawn off the window at {r}";
+            // the glyphs themselves (not the box, which may be wider) under a panel they are not part of
+            float top = t.alignment is TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight ? r.Y
+                : t.alignment is TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight ? r.Bottom - tall
+                : r.Y + (r.Height - tall) / 2;
+            // each line's glyph cell is px high, centred in its 1.15 px line
+            float lineGap = px * 0.15f;
+            var drawn = new UiRect(left, top + lineGap / 2, widest, tall - lineGap);
+            foreach (var panel in Panels(w, h))
+                if (!Inside(n.gameObject, panel.gameObject) && Overlap(drawn, panel.screenRect))
+                    yield return $"{what} runs into the panel {Path(panel.gameObject)} {panel.screenRect}";
         }
     }
+
+    /// <summary>Elements with a face that takes the pointer (panels, cards, buttons), other than a full-window backdrop.</summary>
+    private static IEnumerable<UiNode> Panels(int w, int h) =>
+        UiLayout.Nodes.Where(n => n.gameObject.GetComponent<Image>() is { enabled: true, raycastTarget: true } i && i.color.a > 0.05f
+            && n.screenRect.Width * n.screenRect.Height < 0.8f * w * h);
+
+    private static bool Overlap(UiRect p, UiRect q) => p.X < q.Right - 1f && q.X < p.Right - 1f && p.Y < q.Bottom - 1f && q.Y < p.Bottom - 1f;
 
     /// <summary>Buttons off the window or over one another (a button inside another is the other's part, not a clash).</summary>
     internal static IEnumerable<string> ButtonFaults(int w, int h)
@@ -78,10 +108,14 @@ public sealed class ScreenLayoutTests
             {
                 var (a, c) = (buttons[i], buttons[j]);
                 if (Inside(a.gameObject, c.gameObject) || Inside(c.gameObject, a.gameObject)) continue;
-                var (p, q) = (a.screenRect, c.screenRect);
-                if (p.X < q.Right - 1f && q.X < p.Right - 1f && p.Y < q.Bottom - 1f && q.Y < p.Bottom - 1f)
-                    yield return $"button {Path(a.gameObject)} {p} overlaps {Path(c.gameObject)} {q}";
+                if (Overlap(a.screenRect, c.screenRect))
+                    yield return $"button {Path(a.gameObject)} {a.screenRect} overlaps {Path(c.gameObject)} {c.screenRect}";
             }
+        // a panel under a button it does not hold
+        foreach (var b in buttons)
+            foreach (var panel in Panels(w, h).Where(p => p.gameObject.GetComponent<Button>() == null))
+                if (!Inside(b.gameObject, panel.gameObject) && !Inside(panel.gameObject, b.gameObject) && Overlap(b.screenRect, panel.screenRect))
+                    yield return $"button {Path(b.gameObject)} {b.screenRect} lies over the panel {Path(panel.gameObject)} {panel.screenRect}";
     }
 
     private static bool Inside(GameObject inner, GameObject outer)

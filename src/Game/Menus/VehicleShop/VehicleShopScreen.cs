@@ -23,6 +23,12 @@ public sealed class VehicleShopScreen : Screen
     private (Bar bar, Label value) speed, power, accel;
     private Group confetti = null!, shopHolder = null!;
 
+    private const float StatsLeft = 90, StatsWidth = 600;
+    /// <summary>Where the room beside the stats panel starts.</summary>
+    private const float BesideStats = StatsLeft + StatsWidth + 40;
+    /// <summary>Room between the arrows (and the buttons under them) and the window's right edge.</summary>
+    private const float RightMargin = 90;
+
     public override Selectable? DefaultFocus => play.Button;
 
     /// <summary>What the buttons do; handed over by the scene's assembly.</summary>
@@ -32,11 +38,12 @@ public sealed class VehicleShopScreen : Screen
     {
         Children =
         {
-            // centred over the car, which stands right of the stats panel
-            new Label("Title", "CHOOSE YOUR CAR") { Anchor = Anchor.Top, Width = 1200, Height = 100, Margin = new(170, 160, 0, 0), FontSize = 70, Bold = true, Color = UiPalette.Accent },
+            // centred over the car, which stands right of the stats panel: the title, the arrows and the badge take the
+            // width between the panel and the window's right edge, so they stay clear of the panel in a 4:3 window
+            new Label("Title", "CHOOSE YOUR CAR") { Anchor = Anchor.Top, Height = 100, Margin = new(BesideStats, 160, RightMargin, 0), FontSize = 70, Bold = true, Color = UiPalette.Accent },
             new VStack("Stats")
             {
-                Anchor = Anchor.Left, Width = 600, Height = 560, Margin = new(90, 40, 0, 0), Background = UiPalette.Panel, Padding = new(0, 36, 0, 0), Spacing = 10,
+                Anchor = Anchor.Left, Width = StatsWidth, Height = 560, Margin = new(StatsLeft, 40, 0, 0), Background = UiPalette.Panel, Padding = new(0, 36, 0, 0), Spacing = 10,
                 Children =
                 {
                     (vehicleName = new Label("VehicleName") { Width = 540, Height = 90, FontSize = 60, Bold = true }),
@@ -48,7 +55,7 @@ public sealed class VehicleShopScreen : Screen
             },
             new Group("Arrows")
             {
-                Width = 1060, Height = 120, Margin = new(250, 60, 0, 0),
+                Height = 120, Margin = new(BesideStats, 60, RightMargin, 0),
                 Children =
                 {
                     (previous = Arrow("PreviousButton", MenuArt.ArrowLeft, Anchor.Left)),
@@ -57,7 +64,8 @@ public sealed class VehicleShopScreen : Screen
             },
             (locked = new Panel("Locked")
             {
-                Width = 250, Height = 70, Margin = new(250, 0, 0, 260), Background = UiPalette.Danger, CornerRadius = 35,
+                // just under the title, whatever the window's height
+                Anchor = Anchor.Top, Width = 250, Height = 70, Margin = new((BesideStats - RightMargin) / 2, 276, 0, 0), Background = UiPalette.Danger, CornerRadius = 35,
                 Children =
                 {
                     new Picture("Icon", MenuArt.Lock) { Anchor = Anchor.Left, Width = 44, Height = 44, Margin = new(18, 0, 0, 0) },
