@@ -74,7 +74,10 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>Keeps a mesh's GPU copy from being freed while it is out of view (for meshes no renderer holds).</summary>
     public void KeepLoaded(EMesh source)
     {
-        if (meshes.TryGetValue(source, out var g)) (g.lastUsed, g.lastScene) = (frame, sceneNumber);
+        if (meshes.TryGetValue(source, out var g) && g.version == source.Version) (g.lastUsed, g.lastScene) = (frame, sceneNumber);
+        // not uploaded yet (a patch out of view since the level was built): uploaded now rather than mid-drive, when
+        // it first comes into view
+        else TryGetMesh(source, out _);
     }
 
     /// <summary>The GPU mesh for an engine mesh, uploaded now if new or changed; false for an empty mesh.</summary>

@@ -231,24 +231,31 @@ internal sealed unsafe class UiRenderer : IDisposable
             AddLine(l, font, px, spacing, t.text);
             return l;
         }
-        foreach (var rawLine in t.text.Split('\n'))
+        // lines are slices of the text, so a new text (an objective shown mid-drive) is laid out without new strings
+        var rest = t.text.AsSpan();
+        while (true)
         {
-            if (wrapWidth <= 0) { AddLine(l, font, px, spacing, rawLine); continue; }
-            var words = rawLine.Split(' ');
-            var current = new StringBuilder();
-            foreach (var word in words)
+            int newline = rest.IndexOf('\n');
+            var rawLine = newline < 0 ? rest : rest[..newline];
+            if (wrapWidth <= 0) AddLine(l, font, px, spacing, rawLine);
+            else
             {
-                string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Measure(font, candidate, px, spacing) > wrapWidth)
-                {
-                    AddLine(l, font, px, spacing, current.ToString());
-                    current.Clear().Append(word);
-                }
-                else current.Clear().Append(candidate);
+                wrapped.Clear();
+                var measure = new FontWidth(this, font, px, spacing);
+                TextWrap.Lines(rawLine, wrapWidth, ref measure, wrapped);
+                foreach (var (start, end) in wrapped) AddLine(l, font, px, spacing, rawLine[start..end]);
             }
-            AddLine(l, font, px, spacing, current.ToString());
+            if (newline < 0) break;
+            rest = rest[(newline + 1)..];
         }
         return l;
+    }
+
+    private readonly List<(int start, int end)> wrapped = new();
+
+    private readonly struct FontWidth(UiRenderer owner, Font font, float px, float spacing) : ITextWidth
+    {
+        public float Of(ReadOnlySpan<char> text) => owner.Measure(font, text, px, spacing);
     }
 
     private static void AddLine(TextLayout l, Font font, float px, float spacing, ReadOnlySpan<char> line)
@@ -262,11 +269,15 @@ internal sealed unsafe class UiRenderer : IDisposable
         l.widths.Add(Measure(font, bytes, px, spacing));
     }
 
-    private static float Measure(Font font, string s, float px, float spacing)
+    // a stretch of text being tried for width, encoded into a buffer kept for it
+    private byte[] measured = new byte[256];
+
+    private float Measure(Font font, ReadOnlySpan<char> text, float px, float spacing)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
-        Encoding.UTF8.GetBytes(s, bytes);
-        return Measure(font, bytes, px, spacing);
+        int needed = Encoding.UTF8.GetByteCount(text) + 1;
+        if (measured.Length < needed) measured = new byte[Math.Max(needed, measured.Length * 2)];
+        measured[Encoding.UTF8.GetBytes(text, measured)] = 0;
+        return Measure(font, measured, px, spacing);
     }
 
     private static float Measure(Font font, byte[] zeroTerminated, float px, float spacing)
