@@ -105,10 +105,18 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>The same into a list the caller keeps (cleared first), so that asking again allocates nothing.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;
-        list.AddRange(GetComponents<T>());
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
         for (int i = 0; i < transform.childCount; i++)
             transform.GetChild(i).gameObject.CollectInChildren(list, includeInactive);
     }

@@ -31,7 +31,7 @@ internal static class CoroutineScheduler
             co.IsRunning = false;
             return co;
         }
-        co.stack.Push(routine);
+        co.Push(routine);
         running.Add(co);
         owner.runningCoroutines++;
         Advance(co);
@@ -112,9 +112,9 @@ internal static class CoroutineScheduler
     private static void Advance(Coroutine co)
     {
         co.startedFrame = -1;
-        while (co.IsRunning && co.stack.Count > 0)
+        while (co.IsRunning && co.Depth > 0)
         {
-            var top = co.stack.Peek();
+            var top = co.Top;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -124,7 +124,7 @@ internal static class CoroutineScheduler
                 return;
             }
             if (!co.IsRunning) return;   // stopped from inside its own step
-            if (!more) { co.stack.Pop(); continue; }
+            if (!more) { co.Pop(); continue; }
             try
             {
                 if (Suspend(co, top.Current)) return;
@@ -181,7 +181,7 @@ internal static class CoroutineScheduler
                 co.waitingFor = other;
                 return true;
             case IEnumerator nested:
-                co.stack.Push(nested);   // runs at once, as part of this sequence
+                co.Push(nested);   // runs at once, as part of this sequence
                 return false;
             default:
                 // any other value waits one frame

@@ -63,10 +63,12 @@ public sealed class CenterOnRamp : Behaviour
     }
 
     /// <summary>Holds the body still for the rest of the entry frame, then lets physics take it back while centring ends.</summary>
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+
     public IEnumerator RelocatePlayer()
     {
         if (rb != null) rb.isKinematic = true;
-        yield return new WaitForEndOfFrame();
+        yield return EndOfFrame;
         if (rb != null) rb.isKinematic = false;
         yield return new WaitForSeconds(kineMaticDuration);
         hasHit = false;

@@ -9,6 +9,8 @@ public partial class GameManager
 {
     /// <summary>Seconds of game time the checkpoint burst stays on.</summary>
     public const float CheckPointBurstTime = 4f;
+    // one wait for every burst: it holds nothing but its length
+    private static readonly WaitForSeconds BurstWait = new(CheckPointBurstTime);
 
     /// <summary>Shows the checkpoint burst where it was last moved to.</summary>
     public void ONCPExplosion() => StartCoroutine(OnCheckPointRoutine());
@@ -17,7 +19,7 @@ public partial class GameManager
     public IEnumerator OnCheckPointRoutine()
     {
         CPExplosion?.SetActive(true);
-        yield return new WaitForSeconds(CheckPointBurstTime);
+        yield return BurstWait;
         CPExplosion?.SetActive(false);
     }
 

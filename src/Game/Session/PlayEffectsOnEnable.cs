@@ -10,6 +10,7 @@ namespace StuntDrive.Game.Session;
 public sealed class PlayEffectsOnEnable : Behaviour
 {
     private bool pending;
+    private readonly List<ParticleSystem> effects = new();
 
     /// <summary>Times the effects were started (for tests).</summary>
     public int Plays { get; private set; }
@@ -21,6 +22,7 @@ public sealed class PlayEffectsOnEnable : Behaviour
         if (!pending) return;
         pending = false;
         Plays++;
-        foreach (var effect in gameObject.GetComponentsInChildren<ParticleSystem>()) effect.Play();
+        gameObject.GetComponentsInChildren(effects);
+        foreach (var effect in effects) effect.Play();
     }
 }

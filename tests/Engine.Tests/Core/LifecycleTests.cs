@@ -49,6 +49,29 @@ public class LifecycleTests
         host.Step();
         Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate"], r.calls);
     }
+
+    [Fact]
+    public void Components_in_children_fill_a_kept_list_afresh_leaving_out_switched_off_children_unless_asked()
+    {
+        using var host = EngineFixture.Start();
+        var root = new GameObject("root");
+        var own = root.AddComponent(new Recorder());
+        var on = new GameObject("on", root.transform).AddComponent(new Recorder());
+        var offObject = new GameObject("off", root.transform);
+        var off = offObject.AddComponent(new Recorder());
+        offObject.SetActive(false);
+        var grandchild = new GameObject("grandchild", on.transform).AddComponent(new Recorder());
+        var gone = new GameObject("gone", root.transform).AddComponent(new Recorder());
+        Component.Destroy(gone);
+        host.Step();
+
+        var kept = new List<Recorder> { off, off };   // what an earlier call left in it goes
+        root.GetComponentsInChildren(kept);
+        Assert.Equal([own, on, grandchild], kept);
+        Assert.Equal(kept, root.GetComponentsInChildren<Recorder>());
+        root.GetComponentsInChildren(kept, includeInactive: true);
+        Assert.Equal([own, on, grandchild, off], kept);
+    }
 }
 
 public class FrameOrderTests
