@@ -30,7 +30,7 @@ public sealed record RenderPreset
 
     public static readonly RenderPreset Low = new()
     {
-        Quality = RenderQuality.Low, ShadowMapSize = 0, ShadowDistance = 0f, CullDistancePerMetre = 60f, RenderScale = 0.5f,
+        Quality = RenderQuality.Low, ShadowMapSize = 0, ShadowDistance = 0f, CullDistancePerMetre = 60f, RenderScale = 0.45f,
         Clouds = false, GroundDetail = true, FineDetailOnly = true, SpeedEffects = false,
     };
 
