@@ -102,7 +102,9 @@ internal sealed class FontSet : IDisposable
         Texture2D texture;
         fixed (byte* p = glyphs.Levels)
             texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = glyphs.Width, Height = glyphs.Height, Mipmaps = glyphs.LevelCount, Format = PixelFormat.UncompressedR8G8B8A8 });
-        if (texture.Id != 0) Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // filtered within the nearest level rather than between two: half the texel reads for every pixel of text, and
+        // the HUD's text keeps its sizes, so it reads the same
+        if (texture.Id != 0) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }
 
