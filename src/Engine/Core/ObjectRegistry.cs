@@ -18,8 +18,9 @@ internal static class ObjectRegistry
     private static readonly List<Component> lateUpdaters = new();
     private static readonly List<Component> fixedUpdaters = new();
     private static readonly List<Component> appStateListeners = new();
-    private static readonly List<(GameObject? obj, Component? comp)> destroyQueue = new();
-    private static readonly List<(GameObject obj, float at)> timedDestroys = new();
+    // room for a drive's worth of pickups set to go (a coin is removed ten seconds after it is taken)
+    private static readonly List<(GameObject? obj, Component? comp)> destroyQueue = new(256);
+    private static readonly List<(GameObject obj, float at)> timedDestroys = new(256);
     private static readonly Dictionary<(Type, string), bool> overrides = new();
     private static readonly Stack<List<Component>> deferred = new();
     // Reused snapshot lists, so that switching trees on and off and destroying them allocates nothing once warm.

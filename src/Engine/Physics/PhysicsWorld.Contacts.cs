@@ -17,12 +17,13 @@ internal static partial class PhysicsWorld
     }
 
     // engine shape pairs that are touching, and how many of them each collider pair has
-    private static readonly Dictionary<(ulong, ulong), Pair> touching = new();
-    private static readonly Dictionary<Pair, int> touchCounts = new();
-    private static readonly HashSet<(ulong, ulong)> begun = new();
-    private static readonly HashSet<(ulong, ulong)> ended = new();
-    private static HashSet<Pair> overlapsNow = new();
-    private static HashSet<Pair> overlapsBefore = new();
+    // (all sized for a busy drive from the start, so that touching more at once than before does not grow them)
+    private static readonly Dictionary<(ulong, ulong), Pair> touching = new(256);
+    private static readonly Dictionary<Pair, int> touchCounts = new(256);
+    private static readonly HashSet<(ulong, ulong)> begun = new(64);
+    private static readonly HashSet<(ulong, ulong)> ended = new(64);
+    private static HashSet<Pair> overlapsNow = new(64);
+    private static HashSet<Pair> overlapsBefore = new(64);
     private enum CallKind : byte { CollisionEnter, CollisionExit, TriggerEnter, TriggerExit }
 
     /// <summary>A callback owed to one side of a pair; contacts are read only when someone listens for them.</summary>
@@ -30,14 +31,23 @@ internal static partial class PhysicsWorld
 
     // the step's callbacks are gathered first and made afterwards, so that callbacks that change the world do not
     // disturb the sets being walked; two lists take turns so that no copy is made
-    private static List<PendingCall> pending = new();
-    private static List<PendingCall> running = new();
+    private static List<PendingCall> pending = new(64);
+    private static List<PendingCall> running = new(64);
     // components of the object being called, copied so that callbacks may add or remove components
     private static readonly Stack<List<Component>> componentBuffers = new();
     // contact arrays by their length (one to four points) and collision objects, handed out for one dispatch and then
     // taken back, so that touching something new allocates nothing once warm
     private static readonly Stack<ContactPoint[]>[] contactArrays = [new(), new(), new(), new(), new()];
     private static readonly Stack<Collision> collisions = new();
+
+    // the pools start warm: a drive's first hits then take from them like the later ones
+    private static void WarmPools()
+    {
+        componentBuffers.Push(new List<Component>(16));
+        for (int i = 0; i < 4; i++) collisions.Push(new Collision());
+        for (int length = 1; length <= 4; length++)
+            for (int i = 0; i < 4; i++) contactArrays[length].Push(new ContactPoint[length]);
+    }
 
     private static ContactPoint[] RentContacts(int length) => contactArrays[length].Count > 0 ? contactArrays[length].Pop() : new ContactPoint[length];
 

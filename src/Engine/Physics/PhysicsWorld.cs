@@ -34,7 +34,11 @@ internal static partial class PhysicsWorld
     /// <summary>Runs at the start of every step, after transforms were synced and before forces are applied (vehicles hook in here).</summary>
     public static event Action<float>? BeforeStep;
 
-    static PhysicsWorld() => EngineHooks.Resetting += Reset;
+    static PhysicsWorld()
+    {
+        EngineHooks.Resetting += Reset;
+        WarmPools();
+    }
 
     public static World? Current => world;
 

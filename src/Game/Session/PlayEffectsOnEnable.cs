@@ -10,7 +10,7 @@ namespace StuntDrive.Game.Session;
 public sealed class PlayEffectsOnEnable : Behaviour
 {
     private bool pending;
-    private readonly List<ParticleSystem> effects = new();
+    private readonly List<ParticleSystem> effects = new(4);
 
     /// <summary>Times the effects were started (for tests).</summary>
     public int Plays { get; private set; }
