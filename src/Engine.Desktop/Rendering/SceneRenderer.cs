@@ -113,6 +113,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<(EMesh, EMaterial), Batch> batches = new();
     private readonly List<Batch> activeBatches = new();
     private readonly List<StaticBatches.Patch> visiblePatches = new();
+    /// <summary>The merged patches in the world found near the camera or the shadow map's box this frame.</summary>
+    private readonly List<StaticBatches.Patch> nearPatches = new();
     /// <summary>Patches drawn into the shadow map, with the copy index they are drawn there at.</summary>
     private readonly List<(StaticBatches.Patch patch, int instance)> shadowPatches = new();
     private readonly Dictionary<Rigidbody, Blob> blobs = new();
@@ -259,11 +261,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         instances.Clear();
         instances.Add(Matrix4x4.Identity);   // index 0: merged patches are drawn where they are
         float cullPerMetre = preset.CullDistancePerMetre;
+        // the merged scenery near enough to show, in view or in the shadow map's box: the rest is not looked at
+        nearPatches.Clear();
+        statics.Visit(camPos, fogEnd, planes, nearPatches);
+        if (shadows) statics.Visit(shadow.BoxCentre, ShadowBoxReach(), default, nearPatches);
         var all = MeshRenderer.all;
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (r.mesh == null || !r.isActiveAndEnabled) continue;
+            if (r.mesh == null || statics.Idle(r) || !r.isActiveAndEnabled) continue;
             // merged scenery is culled by its patch, and stays merged while out of view
             if (statics.Claim(r, out var body, out var world)) continue;
             if (StaticBatches.IsTransparent(r.material))
@@ -304,38 +310,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 instances.Add(b.bodies[k] is { } on ? b.transforms[k] * NextFrameMove(on) : b.transforms[k]);
         }
         statics.Prepare();
-        var patches = statics.Patches;
-        for (int i = 0; i < patches.Count; i++)
-        {
-            var p = patches[i];
-            // a body's parts are drawn where the body is this frame; scenery where it was merged
-            var at = Matrix4x4.Identity;
-            p.instance = 0;
-            if (p.body != null)
-            {
-                at = Rigidbody.RenderMatrix(p.body.transform);
-                p.instance = instances.Add(at);
-            }
-            bool visible = Visible(p.merged, at, camPos, cullPerMetre * p.largestRadius / Math.Max(0.01f, Radius(p.merged)), out var centre, out var radius);
-            if (p.body != null && p.castsShadows) AddToBlob(p.body, p.merged.bounds, at);
-            var (lo, hi) = p.body != null ? (centre - new Vector3(radius), centre + new Vector3(radius)) : p.merged.bounds;
-            p.receivesShadows = shadows && InShadowBox(lo, hi);
-            if (p.receivesShadows && p.castsShadows)
-                shadowPatches.Add((p, shadowForNextFrame && p.body != null ? instances.Add(at * NextFrameMove(p.body)) : p.instance));
-            if (!visible)
-            {
-                gpu.KeepLoaded(p.merged);
-                CulledLastFrame += p.members.Count;
-                continue;
-            }
-            if (StaticBatches.IsTransparent(p.material))
-            {
-                transparent.Add(new Queued { patch = p, world = at, distance = Vector3.DistanceSquared(centre, camPos), receivesShadows = p.receivesShadows });
-                continue;
-            }
-            p.distance = Vector3.DistanceSquared(Vector3.Clamp(camPos, lo, hi), camPos);
-            visiblePatches.Add(p);
-        }
+        foreach (var p in nearPatches) Consider(p, camPos, cullPerMetre, shadows);
+        foreach (var p in statics.Rebuilt) Consider(p, camPos, cullPerMetre, shadows);
+        foreach (var p in statics.BodyPatches) Consider(p, camPos, cullPerMetre, shadows);
+        // what is out of sight stays loaded, so that turning round does not stall
+        if (frame % 120 == 0)
+            foreach (var p in statics.Patches) gpu.KeepLoaded(p.merged);
         // nearest first: what they hide is then rejected by the depth test before it is shaded
         visiblePatches.Sort(DrawOrder);
         transparent.Sort(FarthestFirst);
@@ -345,6 +325,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
             q.instance = instances.Add(q.world);
             transparent[i] = q;
         }
+    }
+
+    /// <summary>Half the width of the ground the shadow map's box covers, from its middle to a corner (see <see cref="InShadowBox"/>).</summary>
+    private float ShadowBoxReach() => shadow.BoxHalfSize * 1.5f * MathF.Sqrt(2f);
+
+    /// <summary>Sorts a patch into this frame's drawn, transparent and shadow-casting ones, or leaves it out; once a frame.</summary>
+    private void Consider(StaticBatches.Patch p, Vector3 camPos, float cullPerMetre, bool shadows)
+    {
+        if (p.considered == frame || p.members.Count == 0) return;
+        p.considered = frame;
+        // a body's parts are drawn where the body is this frame; scenery where it was merged
+        var at = Matrix4x4.Identity;
+        p.instance = 0;
+        if (p.body != null)
+        {
+            at = Rigidbody.RenderMatrix(p.body.transform);
+            p.instance = instances.Add(at);
+        }
+        bool visible = Visible(p.merged, at, camPos, cullPerMetre * p.largestRadius / Math.Max(0.01f, Radius(p.merged)), out var centre, out var radius);
+        if (p.body != null && p.castsShadows) AddToBlob(p.body, p.merged.bounds, at);
+        var (lo, hi) = p.body != null ? (centre - new Vector3(radius), centre + new Vector3(radius)) : p.merged.bounds;
+        p.receivesShadows = shadows && InShadowBox(lo, hi);
+        if (p.receivesShadows && p.castsShadows)
+            shadowPatches.Add((p, shadowForNextFrame && p.body != null ? instances.Add(at * NextFrameMove(p.body)) : p.instance));
+        if (!visible)
+        {
+            CulledLastFrame += p.members.Count;
+            return;
+        }
+        if (StaticBatches.IsTransparent(p.material))
+        {
+            transparent.Add(new Queued { patch = p, world = at, distance = Vector3.DistanceSquared(centre, camPos), receivesShadows = p.receivesShadows });
+            return;
+        }
+        p.distance = Vector3.DistanceSquared(Vector3.Clamp(camPos, lo, hi), camPos);
+        visiblePatches.Add(p);
     }
 
     /// <summary>

@@ -17,7 +17,9 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 /// drawing) as soon as any of that changes or it is switched off or destroyed, so a spinning wheel stays a draw of its
 /// own. This beats instancing too: a software rasterizer pays for every instance of a small mesh nearly as much as for
 /// a draw call. A large still mesh (a road, a hill) is cut by ground cells into pieces that join their cells' patches,
-/// so that the part of a long road behind the camera or beyond the fog is left out with its cell.
+/// so that the part of a long road behind the camera or beyond the fog is left out with its cell. The patches in the
+/// world are filed by ground cell: a frame looks only at those near enough and in view (<see cref="Visit"/>), and the
+/// renderers merged into the others are passed over with one look at their transforms.
 /// </summary>
 internal sealed class StaticBatches
 {
@@ -57,6 +59,8 @@ internal sealed class StaticBatches
         public Piece[]? pieces;
         public Rigidbody? body;
         public bool bodyLooked;
+        /// <summary>The last frame one of its patches was looked at (<see cref="Visit"/>).</summary>
+        public int visited = -1;
     }
 
     /// <summary>A member of one patch: a renderer's whole mesh, or the triangles of a large mesh that fall in the patch's cell.</summary>
@@ -89,6 +93,8 @@ internal sealed class StaticBatches
         public float distance;
         /// <summary>Where the patch is drawn this frame: the body's pose for a body's patch (its index among the frame's copies).</summary>
         public int instance;
+        /// <summary>The renderer's last frame that sorted this patch (it may be found more than once a frame).</summary>
+        public int considered = -1;
         public readonly List<MeshRenderer> members = new();
         /// <summary>What of each member is merged here, in the order of <see cref="members"/>.</summary>
         internal readonly List<Piece> pieces = new();
@@ -96,6 +102,8 @@ internal sealed class StaticBatches
         public int vertexCount;
         public bool dirty;
         public int seen;
+        /// <summary>The last frame the patch was looked at: found near the camera or the shadow map's box (a body's patch every frame).</summary>
+        public int visited = -1;
     }
 
     /// <summary>Drawn for every plain lit colour: white, since each vertex carries its member's colour.</summary>
@@ -103,9 +111,45 @@ internal sealed class StaticBatches
 
     private readonly Dictionary<(EMaterial, (int, int, int), bool, Rigidbody?), List<Patch>> byKey = new();
     private readonly List<Patch> patches = new();
+    private readonly List<Patch> bodyPatches = new();
+    /// <summary>The patches merged in the world, filed by the ground they cover.</summary>
+    private readonly RenderCells<Patch> cells = new(CutCell);
+    private readonly List<Patch> rebuilt = new();
+    private readonly List<Patch> found = new();
     private int frame;
 
     public IReadOnlyList<Patch> Patches => patches;
+    /// <summary>The patches of bodies' parts, drawn wherever their bodies are: looked at every frame.</summary>
+    public IReadOnlyList<Patch> BodyPatches => bodyPatches;
+    /// <summary>The patches made or changed by this frame's <see cref="Prepare"/>.</summary>
+    public IReadOnlyList<Patch> Rebuilt => rebuilt;
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> the patches in the world that reach within <paramref name="distance"/> of
+    /// <paramref name="centre"/> and inside <paramref name="planes"/> (none: all round), not yet found this frame. Only
+    /// these patches, and the bodies', see to their members this frame: a member switched off in a patch nobody looks at
+    /// is let go when the patch is next looked at, and its other members are not visited at all (<see cref="Idle"/>).
+    /// Call before claiming the frame's renderers.
+    /// </summary>
+    public void Visit(Vector3 centre, float distance, ReadOnlySpan<Vector4> planes, List<Patch> into)
+    {
+        found.Clear();
+        cells.Query(centre, distance, planes, found);
+        foreach (var p in found)
+        {
+            if (p.visited == frame) continue;
+            p.visited = frame;
+            foreach (var piece in p.pieces) piece.tracked.visited = frame;
+            into.Add(p);
+        }
+    }
+
+    /// <summary>
+    /// Whether a renderer needs nothing this frame: it is merged only into patches in the world that nobody looks at
+    /// this frame and has not moved (a moved one is claimed as usual and leaves them at once).
+    /// </summary>
+    public bool Idle(MeshRenderer r) =>
+        r.drawState is Tracked { pieces: not null, body: null } t && t.owner == this && t.visited != frame && r.transform.Version == t.transformVersion;
 
     /// <summary>
     /// Whether this renderer is drawn inside a merged patch this frame (the caller then skips it); <paramref name="body"/>
@@ -217,19 +261,44 @@ internal sealed class StaticBatches
     /// <summary>A see-through look (water, glow): its patches are drawn among the transparent meshes, back to front.</summary>
     public static bool IsTransparent(EMaterial m) => m.transparent || m.color.a < 0.999f;
 
-    /// <summary>Rebuilds every patch that lost or gained members this frame; ends the frame's bookkeeping.</summary>
+    /// <summary>
+    /// Lets go of the members not claimed this frame in the patches looked at, rebuilds every patch that lost or gained
+    /// members, and ends the frame's bookkeeping.
+    /// </summary>
     public void Prepare()
     {
+        rebuilt.Clear();
+        foreach (var p in patches)
+        {
+            if (p.seen != p.members.Count && (p.body != null || p.visited == frame))
+            {
+                // switched off or destroyed: out of every patch it is in (a cut one's other cells too)
+                for (int i = p.members.Count - 1; i >= 0; i--)
+                {
+                    if (i >= p.members.Count) continue;
+                    var t = p.pieces[i].tracked;
+                    if (t.seen == frame) continue;
+                    Leave(p.members[i], t);
+                    t.stable = 0;
+                }
+            }
+            p.seen = 0;
+        }
         for (int i = patches.Count - 1; i >= 0; i--)
         {
             var p = patches[i];
-            if (p.dirty || p.seen != p.members.Count) Rebuild(p);
-            p.seen = 0;
+            if (!p.dirty) continue;
             if (p.members.Count == 0)
             {
                 byKey[(p.material, p.cell, p.castsShadows, p.body)].Remove(p);
                 patches.RemoveAt(i);
+                if (p.body != null) bodyPatches.Remove(p);
+                else cells.Remove(p);
+                continue;
             }
+            Rebuild(p);
+            if (p.body == null) cells.Set(p, p.merged.bounds.min, p.merged.bounds.max);
+            rebuilt.Add(p);
         }
         frame++;
     }
@@ -318,6 +387,7 @@ internal sealed class StaticBatches
         var patch = new Patch(look, cell, casts, body);
         list.Add(patch);
         patches.Add(patch);
+        if (body != null) bodyPatches.Add(patch);
         return patch;
     }
 
@@ -362,20 +432,8 @@ internal sealed class StaticBatches
         t.pieces = null;
     }
 
-    private void Rebuild(Patch p)
+    private static void Rebuild(Patch p)
     {
-        // members not seen this frame were switched off or destroyed (a cut one leaves its other cells' patches as they are rebuilt too)
-        for (int i = p.members.Count - 1; i >= 0; i--)
-        {
-            var piece = p.pieces[i];
-            var t = piece.tracked;
-            if (t.seen == frame) continue;
-            t.pieces = null;
-            t.stable = 0;
-            p.vertexCount -= piece.vertexCount;
-            p.members.RemoveAt(i);
-            p.pieces.RemoveAt(i);
-        }
         p.dirty = false;
         int vertices = 0, indices = 0;
         p.largestRadius = 0;

@@ -14,13 +14,19 @@ public sealed class StaticBatchesTests
     private readonly Material stone = new(Color.gray), paint = new(Color.red);
     private readonly Mesh box = PrimitiveMeshes.Box(1, 1, 1);
 
-    /// <summary>One frame as the renderer sees it: every active renderer claimed, then the patches prepared.</summary>
-    private static void Frame(StaticBatches statics, Dictionary<MeshRenderer, bool> claimed)
+    /// <summary>
+    /// One frame as the renderer sees it: the patches near <paramref name="near"/> looked at (by default all of them),
+    /// every active renderer not idle claimed, then the patches prepared. Returns the patches looked at.
+    /// </summary>
+    private static List<StaticBatches.Patch> Frame(StaticBatches statics, Dictionary<MeshRenderer, bool> claimed, Vector3 near = default, float distance = float.PositiveInfinity)
     {
         claimed.Clear();
+        var looked = new List<StaticBatches.Patch>();
+        statics.Visit(near, distance, default, looked);
         foreach (var r in MeshRenderer.All)
-            if (r.isActiveAndEnabled) claimed[r] = statics.Claim(r, out _, out _);
+            if (!statics.Idle(r) && r.isActiveAndEnabled) claimed[r] = statics.Claim(r, out _, out _);
         statics.Prepare();
+        return looked;
     }
 
     private MeshRenderer Block(string name, Vector3 at, Material material, Transform? parent = null)
@@ -245,5 +251,52 @@ public sealed class StaticBatchesTests
         Frame(statics, claimed);
         Assert.False(claimed[road]);
         Assert.DoesNotContain(statics.Patches, p => p.members.Contains(road));
+    }
+
+    [Fact]
+    public void OnlyPatchesLookedAtSeeToTheirMembersWhileAMovedOneLeavesAtOnce()
+    {
+        using var host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true, EchoLogToConsole = false });
+        var statics = new StaticBatches();
+        var claimed = new Dictionary<MeshRenderer, bool>();
+        var here = Block("Here", new Vector3(10, 0, 10), stone);
+        var far = Block("Far", new Vector3(1000, 0, 10), stone);
+        var farToo = Block("Far too", new Vector3(1010, 0, 10), stone);
+        var road = new GameObject("Road").AddComponent(new MeshRenderer { mesh = Strip(600f, 0.25f), material = paint });
+        road.transform.position = new Vector3(0, 0, 40);   // from here out to x = 600
+        host.Step();
+        for (int i = 0; i < 31; i++) Frame(statics, claimed);
+        var ofFar = statics.Patches.Single(p => p.members.Contains(far));
+
+        // looking only round the origin: the far patch is not looked at, its members idle; the road's near cells are
+        var looked = Frame(statics, claimed, Vector3.Zero, 100f);
+        Assert.Contains(statics.Patches.Single(p => p.members.Contains(here)), looked);
+        Assert.DoesNotContain(ofFar, looked);
+        Assert.True(statics.Idle(far));
+        Assert.False(claimed.ContainsKey(far));
+        Assert.True(claimed[road]);   // one of its pieces lies near
+        Assert.Single(looked, p => p.members.Contains(road));   // of its five cells only the first (x from 0 to 128) comes within 100 m
+
+        // switched off out of sight: kept (nothing shows it) until its patch is looked at, then let go
+        far.gameObject.SetActive(false);
+        Frame(statics, claimed, Vector3.Zero, 100f);
+        Assert.Contains(far, ofFar.members);
+        Frame(statics, claimed, new Vector3(1000, 0, 0), 100f);
+        Assert.Equal([farToo], ofFar.members);
+
+        // moved out of sight: out of its patch the same frame, to be drawn where it now is
+        farToo.transform.position = new Vector3(20, 0, 10);
+        Frame(statics, claimed, Vector3.Zero, 100f);
+        Assert.False(claimed[farToo]);
+        Assert.DoesNotContain(statics.Patches, p => p.members.Contains(farToo));
+
+        // a cut mesh switched off where one of its cells is looked at leaves all of its cells, looked at or not
+        road.gameObject.SetActive(false);
+        Frame(statics, claimed, Vector3.Zero, 100f);
+        Assert.DoesNotContain(statics.Patches, p => p.members.Contains(road));
+        road.gameObject.SetActive(true);
+        for (int i = 0; i < 31; i++) Frame(statics, claimed, Vector3.Zero, 100f);
+        Assert.Equal(5, statics.Patches.Count(p => p.members.Contains(road)));
+        Assert.All(statics.Patches, p => Assert.Equal(p.members.Distinct().Count(), p.members.Count));
     }
 }
