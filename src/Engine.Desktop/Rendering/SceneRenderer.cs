@@ -313,7 +313,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var p in nearPatches) Consider(p, camPos, cullPerMetre, shadows);
         foreach (var p in statics.Rebuilt) Consider(p, camPos, cullPerMetre, shadows);
         foreach (var p in statics.BodyPatches) Consider(p, camPos, cullPerMetre, shadows);
-        // what is out of sight stays loaded, so that turning round does not stall
+        // what is out of sight stays loaded (a patch made or changed this frame is uploaded above), so that turning round does not stall
         if (frame % 120 == 0)
             foreach (var p in statics.Patches) gpu.KeepLoaded(p.merged);
         // nearest first: what they hide is then rejected by the depth test before it is shaded
@@ -351,6 +351,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shadowPatches.Add((p, shadowForNextFrame && p.body != null ? instances.Add(at * NextFrameMove(p.body)) : p.instance));
         if (!visible)
         {
+            gpu.KeepLoaded(p.merged);
             CulledLastFrame += p.members.Count;
             return;
         }
