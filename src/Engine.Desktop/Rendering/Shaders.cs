@@ -111,8 +111,10 @@ internal static class Shaders
             float t = shadowParams.y, z = s.z - shadowParams.z * (1.0 + 3.0 * (1.0 - sun));
             float open = step(z, texture(texture1, s.xy + vec2(-t, -t)).r) + step(z, texture(texture1, s.xy + vec2(t, -t)).r)
                       + step(z, texture(texture1, s.xy + vec2(-t, t)).r) + step(z, texture(texture1, s.xy + vec2(t, t)).r);
-            // outside the map's box everything is in the sun
-            float inBox = step(0.0, s.x) * step(s.x, 1.0) * step(0.0, s.y) * step(s.y, 1.0) * step(s.z, 1.0);
+            // outside the map's box everything is in the sun; towards its edge shadows fade, so that the shadows of the
+            // scenery ahead come in gently as the box moves on with the car instead of appearing all at once
+            vec2 edge = abs(s.xy - 0.5) * 2.0;
+            float inBox = (1.0 - smoothstep(0.75, 1.0, max(edge.x, edge.y))) * step(s.z, 1.0);
             sun *= 1.0 - shadowParams.w * (1.0 - open * 0.25) * inBox;
             #endif
             // brighter from above than from below, so that faces a sun does not reach still read apart
