@@ -6,7 +6,9 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 /// <summary>
 /// The UI's draws of one frame, kept instead of made at once so that <see cref="DrawOrder"/> can group them by
 /// texture before they reach the window library. Made when flushed; nothing is allocated once the lists have grown.
-/// Plain shapes are made with <see cref="ShapeShader"/>, the rest with the library's shader.
+/// Plain shapes (panels, bars, circles, outlines) are made in their vertex colour alone: the library's own shader reads
+/// its one white texel for every pixel of a shape, a software rasterizer pays for each read, and the HUD's panels
+/// cover a good part of the window. White times the colour is the colour, so they look the same.
 /// </summary>
 internal sealed unsafe class UiDrawList : IDisposable
 {
@@ -29,7 +31,13 @@ internal sealed unsafe class UiDrawList : IDisposable
     private Rectangle[] bounds = new Rectangle[256];
     private int[] order = new int[256], layers = new int[256];
     private int count;
-    private readonly ShapeShader shapeShader = new();
+    private readonly FragmentShader shapeShader = new("UI shape", """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor * colDiffuse; }
+        """);
 
     public int Count => count;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using StuntDrive.Engine.Diagnostics;
 
 namespace StuntDrive.Engine.Desktop.Rendering;
 
@@ -11,46 +10,30 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 /// </summary>
 internal sealed class ViewBlit : IDisposable
 {
-    private const string Fragment = """
+    private readonly FragmentShader copy = new("view copy", """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); }
-        """;
-
-    private Shader shader;
-    private bool tried, valid;
+        """);
 
     /// <summary>The texture over the window's <paramref name="width"/> × <paramref name="height"/>, filtered as the texture is set.</summary>
     public void Draw(Texture2D view, int viewWidth, int viewHeight, int width, int height)
     {
-        if (!tried)
-        {
-            tried = true;
-            shader = Raylib.LoadShaderFromMemory(null, Fragment);
-            valid = Raylib.IsShaderValid(shader);
-            if (!valid) Debug.LogWarning("The view copy shader did not compile; the view is drawn with the usual textured draw");
-        }
         // render textures are stored bottom up
         var source = new Rectangle(0, 0, viewWidth, -viewHeight);
         var dest = new Rectangle(0, 0, width, height);
-        if (!valid)
+        if (!copy.Begin())
         {
             Raylib.DrawTexturePro(view, source, dest, Vector2.Zero, 0f, Color.White);
             return;
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(shader);
+        Rlgl.DisableColorBlend();   // the shader change drew the batch before it, with blending still on
         Raylib.DrawTexturePro(view, source, dest, Vector2.Zero, 0f, Color.White);
-        Raylib.EndShaderMode();
+        copy.End();
         Rlgl.EnableColorBlend();
     }
 
-    public void Dispose()
-    {
-        if (valid) Raylib.UnloadShader(shader);
-        valid = false;
-    }
+    public void Dispose() => copy.Dispose();
 }

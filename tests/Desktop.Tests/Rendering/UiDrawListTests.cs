@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using StuntDrive.Engine.Desktop.Rendering;
 using Xunit;
@@ -11,16 +10,11 @@ namespace StuntDrive.Tests.Rendering;
 /// </summary>
 public sealed class UiDrawListTests
 {
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
     [DisplayFact]
     public void Shapes_keep_their_colour_and_blend_and_a_texture_after_them_still_shows_its_texels()
     {
-        SetNativeEnvironment("DISPLAY", DisplayServer.Display, 1);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "ui draws");
+        using var window = new HiddenGlWindow(64, 64, "ui draws");
+        Assert.True(window.Ready, "no GL window for the UI draws");
         var target = Raylib.LoadRenderTexture(64, 64);
         var red = Raylib.GenImageColor(4, 4, new Color(230, 20, 20, 255));
         var texture = Raylib.LoadTextureFromImage(red);
@@ -28,7 +22,6 @@ public sealed class UiDrawListTests
         var list = new UiDrawList();
         try
         {
-            Assert.True(Raylib.IsWindowReady(), "no GL window for the UI draws");
             // per column strip, left to right: an opaque shape, a half see-through shape, a texture, a shape after the texture
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Color(20, 40, 60, 255));
@@ -55,7 +48,6 @@ public sealed class UiDrawListTests
             list.Dispose();
             Raylib.UnloadTexture(texture);
             Raylib.UnloadRenderTexture(target);
-            Raylib.CloseWindow();
         }
     }
 

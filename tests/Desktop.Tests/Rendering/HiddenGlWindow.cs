@@ -1,0 +1,24 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace StuntDrive.Tests.Rendering;
+
+/// <summary>A small hidden window of the window library on the tests' display, for its GL context; closed when disposed.</summary>
+internal sealed class HiddenGlWindow : IDisposable
+{
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
+    public HiddenGlWindow(int width, int height, string title)
+    {
+        // the window library reads the display from the process's native environment
+        SetNativeEnvironment("DISPLAY", DisplayServer.Display, 1);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, title);
+    }
+
+    public bool Ready => Raylib.IsWindowReady();
+
+    public void Dispose() => Raylib.CloseWindow();
+}
