@@ -109,17 +109,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The game time expected to pass until the next frame is drawn.</summary>
     private float nextFrameIn;
     private readonly EMesh screenQuad;
-    private readonly List<Queued> transparent = new();
-    private readonly Dictionary<(EMesh, EMaterial), Batch> batches = new();
-    private readonly List<Batch> activeBatches = new();
-    private readonly List<StaticBatches.Patch> visiblePatches = new();
+    // the frame's lists have room for a big view from the start: one that grows mid-drive makes a new array
+    private readonly List<Queued> transparent = new(256);
+    private readonly Dictionary<(EMesh, EMaterial), Batch> batches = new(256);
+    private readonly List<Batch> activeBatches = new(256);
+    private readonly List<StaticBatches.Patch> visiblePatches = new(256);
     /// <summary>The merged patches in the world found near the camera or the shadow map's box this frame.</summary>
-    private readonly List<StaticBatches.Patch> nearPatches = new();
+    private readonly List<StaticBatches.Patch> nearPatches = new(256);
     /// <summary>Patches drawn into the shadow map, with the copy index they are drawn there at.</summary>
-    private readonly List<(StaticBatches.Patch patch, int instance)> shadowPatches = new();
-    private readonly Dictionary<Rigidbody, Blob> blobs = new();
+    private readonly List<(StaticBatches.Patch patch, int instance)> shadowPatches = new(256);
+    private readonly Dictionary<Rigidbody, Blob> blobs = new(64);
     /// <summary>The blobs grown this frame.</summary>
-    private readonly List<Blob> frameBlobs = new();
+    private readonly List<Blob> frameBlobs = new(64);
     private readonly StaticBatches statics = new();
     private readonly Vector4[] planes = new Vector4[6];
     private RenderTexture2D target;
