@@ -55,10 +55,10 @@ public sealed class ScreenLayoutTests
         Assert.True(faults.Count == 0, $"{screen} {stored}:\n" + string.Join("\n", faults));
     }
 
-    /// <summary>Texts wider or taller than their box, or drawn off the window.</summary>
-    internal static IEnumerable<string> TextFaults(int w, int h)
+    /// <summary>Texts (under <paramref name="root"/>, when given) wider or taller than their box, or drawn off the window.</summary>
+    internal static IEnumerable<string> TextFaults(int w, int h, GameObject? root = null)
     {
-        foreach (var n in UiLayout.Nodes)
+        foreach (var n in Under(root))
         {
             if (n.gameObject.GetComponent<Text>() is not { } t || !t.enabled || string.IsNullOrWhiteSpace(t.text) || t.color.a < 0.05f) continue;
             var r = n.screenRect;
@@ -81,23 +81,27 @@ public sealed class ScreenLayoutTests
             // each line's glyph cell is px high, centred in its 1.15 px line
             float lineGap = px * 0.15f;
             var drawn = new UiRect(left, top + lineGap / 2, widest, tall - lineGap);
-            foreach (var panel in Panels(w, h))
+            foreach (var panel in Panels(w, h, root))
                 if (!Inside(n.gameObject, panel.gameObject) && Overlap(drawn, panel.screenRect))
                     yield return $"{what} runs into the panel {Path(panel.gameObject)} {panel.screenRect}";
         }
     }
 
+    /// <summary>The laid-out elements: all of them, or <paramref name="root"/> and those under it.</summary>
+    private static IEnumerable<UiNode> Under(GameObject? root) =>
+        root == null ? UiLayout.Nodes : UiLayout.Nodes.Where(n => n.gameObject == root || Inside(n.gameObject, root));
+
     /// <summary>Elements with a face that takes the pointer (panels, cards, buttons), other than a full-window backdrop.</summary>
-    private static IEnumerable<UiNode> Panels(int w, int h) =>
-        UiLayout.Nodes.Where(n => n.gameObject.GetComponent<Image>() is { enabled: true, raycastTarget: true } i && i.color.a > 0.05f
+    private static IEnumerable<UiNode> Panels(int w, int h, GameObject? root) =>
+        Under(root).Where(n => n.gameObject.GetComponent<Image>() is { enabled: true, raycastTarget: true } i && i.color.a > 0.05f
             && n.screenRect.Width * n.screenRect.Height < 0.8f * w * h);
 
     private static bool Overlap(UiRect p, UiRect q) => p.X < q.Right - 1f && q.X < p.Right - 1f && p.Y < q.Bottom - 1f && q.Y < p.Bottom - 1f;
 
     /// <summary>Buttons off the window or over one another (a button inside another is the other's part, not a clash).</summary>
-    internal static IEnumerable<string> ButtonFaults(int w, int h)
+    internal static IEnumerable<string> ButtonFaults(int w, int h, GameObject? root = null)
     {
-        var buttons = UiLayout.Nodes.Where(n => n.gameObject.GetComponent<Button>() is { enabled: true }).ToList();
+        var buttons = Under(root).Where(n => n.gameObject.GetComponent<Button>() is { enabled: true }).ToList();
         foreach (var b in buttons)
         {
             var r = b.screenRect;
@@ -113,7 +117,7 @@ public sealed class ScreenLayoutTests
             }
         // a panel under a button it does not hold
         foreach (var b in buttons)
-            foreach (var panel in Panels(w, h).Where(p => p.gameObject.GetComponent<Button>() == null))
+            foreach (var panel in Panels(w, h, root).Where(p => p.gameObject.GetComponent<Button>() == null))
                 if (!Inside(b.gameObject, panel.gameObject) && !Inside(panel.gameObject, b.gameObject) && Overlap(b.screenRect, panel.screenRect))
                     yield return $"button {Path(b.gameObject)} {b.screenRect} lies over the panel {Path(panel.gameObject)} {panel.screenRect}";
     }

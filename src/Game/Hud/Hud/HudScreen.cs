@@ -119,7 +119,12 @@ public sealed class HudScreen : Screen
                 },
             }),
             (StuntText = new Label("Stunt Text", "") { Anchor = Anchor.Bottom, Width = 1100, Height = 90, Margin = new(0, 0, 0, 200), FontSize = 64, Color = UiPalette.Accent, Bold = true, Active = false }),
-            (StuntBests = new Label("Stunt Bests", "") { Anchor = Anchor.Top, Width = 1100, Height = 40, Margin = new(0, BarTop + 8, 0, 0), FontSize = 30, Color = UiPalette.Text, Bold = true, Active = false }),
+            // free roam only, in the level and time bars' place: from the left, so a 4:3 window leaves it clear of the finds bar
+            (StuntBests = new Label("Stunt Bests", "")
+            {
+                Anchor = Anchor.TopLeft, Width = 1000, Height = 40, Margin = new(40, BarTop + 8, 0, 0), FontSize = 30, Alignment = TextAnchor.MiddleLeft,
+                Color = UiPalette.Text, Bold = true, Active = false,
+            }),
             (LastSeconds = new Label("Last Seconds", "5") { Width = 420, Height = 320, Margin = new(0, 0, 0, 40), FontSize = 260, Color = UiPalette.Danger, Bold = true, Active = false }),
             // under the reset buttons, clear of the road ahead and of the objective banner
             (Split = new Panel("Split")
