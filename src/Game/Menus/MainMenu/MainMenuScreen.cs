@@ -31,7 +31,8 @@ public sealed class MainMenuScreen : Screen
                 Anchor = Anchor.TopLeft, Width = 1200, Height = 640, Margin = new(90, 190, 0, 0), Spacing = 28, CrossAlignment = Align.Start,
                 Children =
                 {
-                    new Label("Tagline", Tagline) { Width = 900, Height = 70, FontSize = 46, Alignment = TextAnchor.MiddleLeft, Color = UiPalette.TextMuted },
+                    // white over the bright sky and sand behind the menu: the muted grey could hardly be read there
+                    new Label("Tagline", Tagline) { Width = 900, Height = 70, FontSize = 46, Alignment = TextAnchor.MiddleLeft, Color = UiPalette.Text },
                     new HStack("PlayRow")
                     {
                         Width = 1190, Height = 150, Spacing = 30,
@@ -73,7 +74,7 @@ public sealed class MainMenuScreen : Screen
             new Label("ControlsHint", "Mouse, or arrows and Enter  -  Esc goes back")
             {
                 Anchor = Anchor.BottomRight, Width = 900, Height = 50, Margin = new(0, 0, 60, 70), FontSize = 30,
-                Alignment = TextAnchor.MiddleRight, Color = UiPalette.Text.WithAlpha(0.75f),
+                Alignment = TextAnchor.MiddleRight, Color = UiPalette.Text,
             },
         },
     };
