@@ -5,9 +5,13 @@ namespace StuntDrive.Game.Loading;
 /// <summary>What the loading screens stand on: the painted title art, dimmed, with the game's name and subtitle at the top.</summary>
 public static class TitleBackdrop
 {
-    /// <summary>The painted title art over the whole screen, tinted (white shows it as painted).</summary>
+    /// <summary>The painted title art over the whole screen at its own shape (cropped, never stretched), tinted (white shows it as painted).</summary>
     public static Picture Art(Color tint, string name = "Art", bool takesPointer = false) =>
-        new(name, LoadingArt.Backdrop) { Tint = tint, PreserveAspect = false, TakesPointer = takesPointer };
+        new(name, LoadingArt.Backdrop)
+        {
+            Tint = tint, PreserveAspect = false, TakesPointer = takesPointer,
+            Behaviours = { new CoverWindow { aspect = (float)LoadingArt.Backdrop.texture.Width / LoadingArt.Backdrop.texture.Height } },
+        };
 
     /// <summary>The art in <paramref name="tint"/>, the dimming over it and the title lines.</summary>
     public static UiElement[] Elements(Color tint, string artName = "Art", bool artTakesPointer = false) =>
