@@ -27,7 +27,7 @@ public sealed class ScreenLayoutTests
         // a car not bought yet: its price, the locked badge and BUY in DRIVE!'s place
         cases.Add("VehicleShop", PrefKeys.SelectedVehicle + "=1");
         // five levels open: cleared tiles with their stars, the next one pulsing
-        cases.Add("LevelSelect", PrefKeys.LevelIndex + "=5");
+        cases.Add("LevelSelect", PrefKeys.HighestLevel(0) + "=5");
         return cases;
     }
 
@@ -106,6 +106,10 @@ public sealed class ScreenLayoutTests
         {
             var r = b.screenRect;
             if (r.X < -1f || r.Y < -1f || r.Right > w + 1f || r.Bottom > h + 1f) yield return $"button {Path(b.gameObject)} {r} leaves the window";
+            // the window lights up or darkens the button's face under the pointer and while pressed: a button needs a face it can see
+            var face = b.gameObject.GetComponent<Button>()!.targetGraphic;
+            if (face == null || !face.enabled || !face.gameObject.activeInHierarchy || face.color.a < 0.05f)
+                yield return $"button {Path(b.gameObject)} has no visible face to show the pointer over it or a press";
         }
         for (int i = 0; i < buttons.Count; i++)
             for (int j = i + 1; j < buttons.Count; j++)
