@@ -52,12 +52,13 @@ public sealed class LevelSelectScreen : Screen
                 new Label("Title", "SELECT A LEVEL") { Anchor = Anchor.Top, Width = 1200, Height = 100, Margin = new(0, 160, 0, 0), FontSize = 74, Bold = true, Color = UiPalette.Accent },
                 (groupName = new Label("Group") { Anchor = Anchor.Top, Width = 1200, Height = 60, Margin = new(0, 250, 0, 0), FontSize = 42, Bold = true }),
                 grid,
+                // white like the counts beside it: the muted grey could hardly be read over the sky
                 new HStack("Medal Tally")
                 {
                     Anchor = Anchor.Bottom, Width = 640, Height = 64, Margin = new(0, 0, 0, 92), Spacing = 14, Alignment = Align.Center,
                     Children =
                     {
-                        new Label("Caption", "MEDALS") { Width = 190, Height = 64, FontSize = 38, Bold = true, Color = UiPalette.TextMuted },
+                        new Label("Caption", "MEDALS") { Width = 190, Height = 64, FontSize = 38, Bold = true },
                         TallyMedal("Gold", Medal.Gold), (goldCount = TallyCount("Gold Count")),
                         TallyMedal("Silver", Medal.Silver), (silverCount = TallyCount("Silver Count")),
                         TallyMedal("Bronze", Medal.Bronze), (bronzeCount = TallyCount("Bronze Count")),

@@ -77,7 +77,8 @@ public sealed class VehicleShopScreen : Screen
                 Anchor = Anchor.BottomRight, Width = 300, Height = 160, Margin = new(0, 0, 520, 70), Spacing = 10, Alignment = Align.End,
                 Children =
                 {
-                    (priceCaption = new Label("PriceText", "PRICE") { Width = 300, Height = 40, FontSize = 30, Color = UiPalette.TextMuted, Bold = true }),
+                    // white: it stands over the sky, not on a panel
+                    (priceCaption = new Label("PriceText", "PRICE") { Width = 300, Height = 40, FontSize = 30, Bold = true }),
                     (priceBadge = new Panel("PriceBadge")
                     {
                         Width = 300, Height = 110, CornerRadius = 24,
