@@ -14,7 +14,8 @@ namespace StuntDrive.Tests.Hud;
 
 /// <summary>
 /// The gameplay scene's HUD and panels on the shipped first level (and in free roam), filled as a drive fills them,
-/// at the window sizes players use: every text fits its box and every button is on screen and clear of the others.
+/// at the window sizes players use: every text fits its box, every button is on screen and clear of the others, and
+/// a panel's buttons do not lie over what the HUD still shows behind it.
 /// </summary>
 public sealed class GameplayScreenLayoutTests
 {
@@ -72,7 +73,10 @@ public sealed class GameplayScreenLayoutTests
                 // the panels' pop-ins and count-ups settle
                 host.RunSeconds(state.StartsWith("level complete") ? 8f : 2f);
                 UiLayout.Build();
-                faults.AddRange(ScreenLayoutTests.TextFaults(w, h, root).Concat(ScreenLayoutTests.ButtonFaults(w, h, root)).Select(f => $"{w}x{h}: {f}"));
+                var found = ScreenLayoutTests.TextFaults(w, h, root).Concat(ScreenLayoutTests.ButtonFaults(w, h, root));
+                // a panel's buttons keep clear of the HUD, which stays up (dimmed) behind it
+                if (root != ui.uiPanel) found = found.Concat(ScreenLayoutTests.ButtonsOver(w, h, root, ui.uiPanel!));
+                faults.AddRange(found.Select(f => $"{w}x{h}: {f}"));
             }
         }
         finally { Screen.SetSize(1280, 720); }

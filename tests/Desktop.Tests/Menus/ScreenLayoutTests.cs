@@ -126,6 +126,15 @@ public sealed class ScreenLayoutTests
                     yield return $"button {Path(b.gameObject)} {b.screenRect} lies over the panel {Path(panel.gameObject)} {panel.screenRect}";
     }
 
+    /// <summary>Buttons under <paramref name="front"/> over the panels of <paramref name="behind"/>, which still show around them.</summary>
+    internal static IEnumerable<string> ButtonsOver(int w, int h, GameObject front, GameObject behind)
+    {
+        foreach (var b in Under(front).Where(n => n.gameObject.GetComponent<Button>() is { enabled: true }))
+            foreach (var panel in Panels(w, h, behind))
+                if (Overlap(b.screenRect, panel.screenRect))
+                    yield return $"button {Path(b.gameObject)} {b.screenRect} lies over {Path(panel.gameObject)} {panel.screenRect}, which shows around it";
+    }
+
     private static bool Inside(GameObject inner, GameObject outer)
     {
         for (var t = inner.transform.parent; t != null; t = t.parent)

@@ -6,6 +6,7 @@ using StuntDrive.Game.Hud.Hud;
 using StuntDrive.Game.Hud.Pause;
 using StuntDrive.Game.Hud.Results;
 using StuntDrive.Game.Hud.Tutorial;
+using StuntDrive.Game.Menus;
 using StuntDrive.Game.UI;
 using StuntDrive.Game.Settings;
 using StuntDrive.Packages.Vehicles;
@@ -71,5 +72,10 @@ public static class GameplayInterfaceBuilder
         ui.Results = Screen.Mount(new ResultsScreen { Actions = actions, Session = gm }, canvas);
         ui.Tutorial = Screen.Mount(new TutorialScreen { Session = gm }, canvas);
         AdPlacements.OnLevelPanels(pause, ui.Fail, ui.Results);
+        // the course map and the speed readout would peek out from under the pause card and the results' buttons,
+        // showing a drive that has stopped: they step aside while one of the panels is up
+        if (ui.Hud is { } hud)
+            foreach (var panel in new Screen[] { pause, ui.Fail, ui.Results })
+                panel.gameObject.AddComponent(new HideWhileShown { targets = [hud.Speedometer.GameObject, hud.MapPanel.GameObject] });
     }
 }
