@@ -208,7 +208,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (gpu.TryGetMesh(b.source, out var mesh)) DrawLit(mesh, b.material, b.first, b.count, b.receivesShadows, true);
         foreach (var p in visiblePatches)
         {
-            if (!gpu.TryGetMesh(p.merged, out var mesh)) continue;
+            if (!gpu.TryGetMesh(p.far != null && p.distance > FarBuildDistance * FarBuildDistance ? p.far : p.merged, out var mesh)) continue;
             DrawLit(mesh, p.material, p.instance, 1, p.receivesShadows, p.distance < DetailFade * DetailFade);
             DrawnLastFrame += p.members.Count - 1;
         }
@@ -316,7 +316,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var p in statics.BodyPatches) Consider(p, camPos, cullPerMetre, shadows);
         // what is out of sight stays loaded (a patch made or changed this frame is uploaded above), so that turning round does not stall
         if (frame % 120 == 0)
-            foreach (var p in statics.Patches) gpu.KeepLoaded(p.merged);
+            foreach (var p in statics.Patches)
+            {
+                gpu.KeepLoaded(p.merged);
+                if (p.far != null) gpu.KeepLoaded(p.far);
+            }
         // nearest first: what they hide is then rejected by the depth test before it is shaded
         visiblePatches.Sort(DrawOrder);
         transparent.Sort(FarthestFirst);
@@ -353,6 +357,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!visible)
         {
             gpu.KeepLoaded(p.merged);
+            if (p.far != null) gpu.KeepLoaded(p.far);
             CulledLastFrame += p.members.Count;
             return;
         }
@@ -413,6 +418,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         shadow.End(width, height);
     }
+
+    /// <summary>A patch wholly farther than this from the camera is drawn with its lighter build, if it has one.</summary>
+    private const float FarBuildDistance = 150f;
 
     /// <summary>A body at rest looks for the ground under its blob afresh every this many frames.</summary>
     private const int BlobGroundRefresh = 60;

@@ -39,6 +39,8 @@ internal sealed class StaticBatches
     private const int MaxPatchVertices = 60000;
     /// <summary>A mesh with more vertices than this is cut into pieces by cell (or, on a body, drawn on its own).</summary>
     public const int MaxMemberVertices = 4096;
+    /// <summary>A mesh reaching over more than a cell is cut too if it has more vertices than this (a long road, not a slab).</summary>
+    private const int MinCutVertices = 64;
 
     /// <summary>What is kept about one renderer, on the renderer itself so that a frame finds it without a lookup.</summary>
     internal sealed class Tracked(StaticBatches owner)
@@ -99,6 +101,8 @@ internal sealed class StaticBatches
         /// <summary>What of each member is merged here, in the order of <see cref="members"/>.</summary>
         internal readonly List<Piece> pieces = new();
         public readonly EMesh merged = new() { name = "Static scenery" };
+        /// <summary>A lighter build of a large mesh's pieces drawn when the patch is far from the camera (see <see cref="FarBuild"/>); null if none.</summary>
+        public EMesh? far;
         public int vertexCount;
         public bool dirty;
         public int seen;
@@ -307,7 +311,7 @@ internal sealed class StaticBatches
     {
         var mesh = t.mesh!;
         var look = t.plain ? PlainLook : t.material!;
-        if (body == null && mesh.vertices.Length > MaxMemberVertices)
+        if (body == null && (mesh.vertices.Length > MaxMemberVertices || (mesh.vertices.Length > MinCutVertices && WorldRadius(mesh.bounds.min, mesh.bounds.max, t.world) > CutCell / 2)))
         {
             t.pieces = Cut(r, t, look);
             return;
@@ -481,5 +485,46 @@ internal sealed class StaticBatches
         p.merged.colors = col;
         p.merged.triangles = tri;
         p.merged.Apply();
+        p.far = p.cell.Item3 == PatchSize.Length - 1 ? FarBuild(p.merged, p.far) : null;
+    }
+
+    /// <summary>
+    /// The merged mesh without its low upright faces (less than half a metre high: a road's side skirts, which from
+    /// afar are a pixel or less), into <paramref name="into"/>; null when that leaves out less than a quarter of it.
+    /// </summary>
+    private static EMesh? FarBuild(EMesh merged, EMesh? into)
+    {
+        var pos = merged.vertices;
+        var tri = merged.triangles;
+        var kept = new List<int>(tri.Length);
+        for (int k = 0; k + 2 < tri.Length; k += 3)
+        {
+            Vector3 a = pos[tri[k]], b = pos[tri[k + 1]], c = pos[tri[k + 2]];
+            var n = Vector3.Cross(b - a, c - a);
+            float low = MathF.Min(a.Y, MathF.Min(b.Y, c.Y)), high = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+            bool upright = MathF.Abs(n.Y) < 0.3f * n.Length();
+            if (upright && high - low < 0.5f) continue;
+            kept.Add(tri[k]);
+            kept.Add(tri[k + 1]);
+            kept.Add(tri[k + 2]);
+        }
+        if (kept.Count > tri.Length * 3 / 4) return null;
+        // only the vertices the kept faces use
+        var local = new int[pos.Length];
+        Array.Fill(local, -1);
+        var used = new List<int>();
+        for (int k = 0; k < kept.Count; k++)
+        {
+            int v = kept[k];
+            if (local[v] < 0) { local[v] = used.Count; used.Add(v); }
+            kept[k] = local[v];
+        }
+        into ??= new EMesh { name = "Static scenery from afar" };
+        into.vertices = used.Select(v => pos[v]).ToArray();
+        into.normals = used.Select(v => merged.normals[v]).ToArray();
+        into.uv = used.Select(v => merged.uv[v]).ToArray();
+        into.colors = used.Select(v => merged.colors[v]).ToArray();
+        into.triangles = kept.ToArray();
+        return into.Apply();
     }
 }

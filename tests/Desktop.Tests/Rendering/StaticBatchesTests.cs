@@ -181,24 +181,30 @@ public sealed class StaticBatchesTests
         Assert.Equal([wheel], Assert.Single(statics.Patches).members);
     }
 
-    /// <summary>A flat strip along +X from 0 to <paramref name="length"/> metres, a quad every <paramref name="step"/> metres: a long road's shape.</summary>
-    private static Mesh Strip(float length, float step)
+    /// <summary>
+    /// A flat strip along +X from 0 to <paramref name="length"/> metres, a quad every <paramref name="step"/> metres: a
+    /// long road's shape, with side skirts <paramref name="skirt"/> metres deep if asked.
+    /// </summary>
+    private static Mesh Strip(float length, float step, float skirt = 0f)
     {
         int quads = (int)(length / step);
-        var vertices = new Vector3[(quads + 1) * 2];
-        var triangles = new int[quads * 6];
+        // across the road at each step: the left skirt's foot, the left edge, the right edge, the right skirt's foot
+        var vertices = new Vector3[(quads + 1) * 4];
+        var triangles = new List<int>();
         for (int i = 0; i <= quads; i++)
         {
-            vertices[i * 2] = new Vector3(i * step, 0, -5);
-            vertices[i * 2 + 1] = new Vector3(i * step, 0, 5);
+            vertices[i * 4] = new Vector3(i * step, -skirt, -5);
+            vertices[i * 4 + 1] = new Vector3(i * step, 0, -5);
+            vertices[i * 4 + 2] = new Vector3(i * step, 0, 5);
+            vertices[i * 4 + 3] = new Vector3(i * step, -skirt, 5);
         }
         for (int i = 0; i < quads; i++)
-        {
-            int a = i * 2;
-            int[] quad = [a, a + 1, a + 3, a, a + 3, a + 2];
-            quad.CopyTo(triangles, i * 6);
-        }
-        return new Mesh { name = "Strip", vertices = vertices, triangles = triangles }.Apply();
+            for (int side = skirt > 0 ? 0 : 1; side < (skirt > 0 ? 3 : 2); side++)
+            {
+                int a = i * 4 + side, b = a + 1, c = a + 5, d = a + 4;
+                triangles.AddRange([a, b, c, a, c, d]);
+            }
+        return new Mesh { name = "Strip", vertices = vertices, triangles = [.. triangles] }.Apply();
     }
 
     [Fact]
@@ -207,7 +213,7 @@ public sealed class StaticBatchesTests
         using var host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true, EchoLogToConsole = false });
         var statics = new StaticBatches();
         var claimed = new Dictionary<MeshRenderer, bool>();
-        var strip = Strip(600f, 0.25f);   // 4802 vertices, over five cells along X from x = 10 where it is put
+        var strip = Strip(600f, 0.5f);   // 4804 vertices, over five cells along X from x = 10 where it is put
         Assert.True(strip.vertices.Length > StaticBatches.MaxMemberVertices);
         var go = new GameObject("Road");
         go.transform.position = new Vector3(10, 0, 3);
@@ -233,6 +239,7 @@ public sealed class StaticBatchesTests
             Assert.InRange(max.X, end - 0.25f, end + 0.25f);
             Assert.Equal(3f - 5f, min.Z, 3);
             Assert.False(p.castsShadows);   // flat
+            Assert.Null(p.far);   // nothing to leave out from afar
         }
         // the small block keeps to its own size class, not to a cut patch; every triangle is in one piece
         Assert.DoesNotContain(pieces, p => p.members.Contains(block));
@@ -262,7 +269,7 @@ public sealed class StaticBatchesTests
         var here = Block("Here", new Vector3(10, 0, 10), stone);
         var far = Block("Far", new Vector3(1000, 0, 10), stone);
         var farToo = Block("Far too", new Vector3(1010, 0, 10), stone);
-        var road = new GameObject("Road").AddComponent(new MeshRenderer { mesh = Strip(600f, 0.25f), material = paint });
+        var road = new GameObject("Road").AddComponent(new MeshRenderer { mesh = Strip(600f, 0.5f), material = paint });
         road.transform.position = new Vector3(0, 0, 40);   // from here out to x = 600
         host.Step();
         for (int i = 0; i < 31; i++) Frame(statics, claimed);
@@ -298,5 +305,34 @@ public sealed class StaticBatchesTests
         for (int i = 0; i < 31; i++) Frame(statics, claimed, Vector3.Zero, 100f);
         Assert.Equal(5, statics.Patches.Count(p => p.members.Contains(road)));
         Assert.All(statics.Patches, p => Assert.Equal(p.members.Distinct().Count(), p.members.Count));
+    }
+
+    [Fact]
+    public void APieceOfALargeMeshHasALighterBuildWithoutItsLowSkirtsForAfar()
+    {
+        using var host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true, EchoLogToConsole = false });
+        var statics = new StaticBatches();
+        var claimed = new Dictionary<MeshRenderer, bool>();
+        // long enough to be cut (over two cells), though each has fewer vertices than a mesh that is cut for its size alone
+        var skirted = new GameObject("Road").AddComponent(new MeshRenderer { mesh = Strip(200f, 1f, skirt: 0.4f), material = stone });
+        var walled = new GameObject("Wall").AddComponent(new MeshRenderer { mesh = Strip(200f, 1f, skirt: 3f), material = paint });
+        skirted.transform.position = new Vector3(0, 0, 20);   // from z = 15 to 25, in one row of cells
+        walled.transform.position = new Vector3(0, 0, 300);
+        host.Step();
+        for (int i = 0; i < 31; i++) Frame(statics, claimed);
+
+        Assert.True(skirted.mesh!.vertices.Length < StaticBatches.MaxMemberVertices);
+        var road = statics.Patches.Where(p => p.members.Contains(skirted)).ToList();
+        Assert.Equal(2, road.Count);
+        foreach (var p in road)
+        {
+            // only the road's top is left: a third of its faces, over the same ground
+            Assert.NotNull(p.far);
+            Assert.Equal(p.merged.triangles.Length / 3, p.far!.triangles.Length);
+            Assert.All(p.far.vertices, v => Assert.Equal(0f, v.Y, 3));
+            Assert.Equal(p.merged.bounds.max.X, p.far.bounds.max.X, 3);
+        }
+        // sides three metres high stay: from afar they still show
+        Assert.All(statics.Patches.Where(p => p.members.Contains(walled)), p => Assert.Null(p.far));
     }
 }
