@@ -12,12 +12,15 @@ namespace StuntDrive.Tests.Menus;
 
 /// <summary>
 /// Every screen at the window sizes players use (16:9 small and large, 4:3, 800x600 and ultra-wide), laid out by the
-/// engine headless and measured with the window's own fonts: every text fits the box it is drawn in, and every button
-/// is on screen and clear of the others.
+/// engine headless and measured with the window's own fonts: every text is big enough to read and fits the box it is
+/// drawn in, and every button is on screen and clear of the others.
 /// </summary>
 public sealed class ScreenLayoutTests
 {
     private static readonly (int W, int H)[] Sizes = [(1280, 720), (1920, 1080), (1024, 768), (800, 600), (2560, 1080)];
+
+    /// <summary>The smallest text size, in window pixels, that still reads.</summary>
+    internal const float MinReadablePx = 10f;
 
     /// <summary>Every screen as a fresh save shows it, and a few in the other states a player meets.</summary>
     public static TheoryData<string, string> Screens()
@@ -67,6 +70,8 @@ public sealed class ScreenLayoutTests
             float widest = lines.Max(l => TextMeasure.Width(l, px, t.bold));
             float tall = lines.Count * px * 1.15f;
             string what = $"'{Short(t.text)}' ({Path(n.gameObject)}, {px:0.#} px)";
+            // below this the window's fonts blur into grey at the smallest window the game opens at full interface scale
+            if (px < MinReadablePx) yield return $"{what} is too small to read";
             // a pixel of slack for rounding; a line's spacing above and below the glyphs may pass the box a little
             if (widest > r.Width + 1f) yield return $"{what} is {widest:0} px wide in a box of {r.Width:0}";
             if (tall > r.Height + px * 0.3f) yield return $"{what} takes {lines.Count} line(s), {tall:0} px, in a box {r.Height:0} px high";
