@@ -312,15 +312,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         statics.Prepare();
         foreach (var p in nearPatches) Consider(p, camPos, cullPerMetre, shadows);
-        foreach (var p in statics.Rebuilt) Consider(p, camPos, cullPerMetre, shadows);
-        foreach (var p in statics.BodyPatches) Consider(p, camPos, cullPerMetre, shadows);
+        // by index: a foreach over a read-only list makes an enumerator object every frame
+        var rebuilt = statics.Rebuilt;
+        for (int i = 0; i < rebuilt.Count; i++) Consider(rebuilt[i], camPos, cullPerMetre, shadows);
+        var onBodies = statics.BodyPatches;
+        for (int i = 0; i < onBodies.Count; i++) Consider(onBodies[i], camPos, cullPerMetre, shadows);
         // what is out of sight stays loaded (a patch made or changed this frame is uploaded above), so that turning round does not stall
         if (frame % 120 == 0)
-            foreach (var p in statics.Patches)
+        {
+            var everyPatch = statics.Patches;
+            for (int i = 0; i < everyPatch.Count; i++)
             {
+                var p = everyPatch[i];
                 gpu.KeepLoaded(p.merged);
                 if (p.far != null) gpu.KeepLoaded(p.far);
             }
+        }
         // nearest first: what they hide is then rejected by the depth test before it is shaded
         visiblePatches.Sort(DrawOrder);
         transparent.Sort(FarthestFirst);
