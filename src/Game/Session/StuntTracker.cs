@@ -56,6 +56,9 @@ public sealed class StuntTracker : Behaviour
     {
         car = GetComponent<CarController>();
         body = GetComponent<Rigidbody>();
+        // the first look-up hashes a key of this kind for the first time, which makes the hashing's helpers: done with
+        // the car rather than on its first landing
+        texts.TryGetValue(default, out _);
     }
 
     protected override void FixedUpdate()
@@ -122,20 +125,68 @@ public sealed class StuntTracker : Behaviour
         return text;
     }
 
-    private static string Told((int flips, bool backwards, int rolls, int airTenths, int metres) stunt)
+    /// <summary>Where a new text is put together, kept so that telling it makes the text's string alone.</summary>
+    private char[] told = new char[96];
+    private int toldLength;
+
+    private string Told((int flips, bool backwards, int rolls, int airTenths, int metres) stunt)
     {
-        var said = new List<string>(4);
-        if (stunt.flips > 0) said.Add(FlipText(stunt.flips, stunt.backwards));
-        if (stunt.rolls > 0) said.Add(stunt.rolls == 1 ? "Barrel roll" : $"Barrel roll x{stunt.rolls}");
-        if (stunt.airTenths > 0) said.Add($"Big air {stunt.airTenths / 10f:0.0} s");
-        if (stunt.metres > 0) said.Add($"Long jump {stunt.metres} m");
-        return string.Join("  +  ", said);
+        toldLength = 0;
+        if (stunt.flips > 0)
+        {
+            Say(stunt.backwards ? "Backflip" : "Frontflip");
+            if (stunt.flips > 1) Times(stunt.flips);
+        }
+        if (stunt.rolls > 0)
+        {
+            Part("Barrel roll");
+            if (stunt.rolls > 1) Times(stunt.rolls);
+        }
+        if (stunt.airTenths > 0)
+        {
+            Part("Big air ");
+            Number(stunt.airTenths / 10f, "0.0");
+            Say(" s");
+        }
+        if (stunt.metres > 0)
+        {
+            Part("Long jump ");
+            Number(stunt.metres, null);
+            Say(" m");
+        }
+        return new string(told, 0, toldLength);
     }
 
-    private static string FlipText(int count, bool backwards)
+    /// <summary>Starts the next part of a text, after a separator when it is not the first.</summary>
+    private void Part(string words)
     {
-        string name = backwards ? "Backflip" : "Frontflip";
-        return count == 1 ? name : $"{name} x{count}";
+        if (toldLength > 0) Say("  +  ");
+        Say(words);
+    }
+
+    private void Times(int count)
+    {
+        Say(" x");
+        Number(count, null);
+    }
+
+    private void Say(ReadOnlySpan<char> words)
+    {
+        Room(words.Length);
+        words.CopyTo(told.AsSpan(toldLength));
+        toldLength += words.Length;
+    }
+
+    private void Number<T>(T value, string? format) where T : ISpanFormattable
+    {
+        int written;
+        while (!value.TryFormat(told.AsSpan(toldLength), out written, format, null)) Room(told.Length - toldLength + 1);
+        toldLength += written;
+    }
+
+    private void Room(int more)
+    {
+        if (toldLength + more > told.Length) Array.Resize(ref told, Math.Max(told.Length * 2, toldLength + more));
     }
 
     private static void Keep(string key, float value)

@@ -95,6 +95,8 @@ public class StuntTests
         { 0, false, 0, 1.96f, 0f, "Big air 2.0 s" },
         { 0, false, 0, 0.9f, 35f, "Long jump 35 m" },
         { 0, true, 0, 1.1f, 34f, null },
+        // longer than any stunt a car lands: the text outgrows the room it is put together in
+        { int.MaxValue, false, int.MaxValue, 1e6f, 1e7f, "Frontflip x2147483647  +  Barrel roll x2147483647  +  Big air 1000000.0 s  +  Long jump 10000000 m" },
     };
 
     [Theory, MemberData(nameof(Landings))]
