@@ -28,6 +28,10 @@ internal static class ObjectRegistry
     private static readonly Stack<List<Transform>> childBuffers = new();
     private static int batchDepth;
     private static bool hasDeadObjects;
+    // made with the registry: a lambda's delegate is otherwise made on its first call, which here is the first object
+    // destroyed while driving (a coin ten seconds after it was taken)
+    private static readonly Predicate<GameObject> IsDeadObject = static o => o.IsDestroyed;
+    private static readonly Predicate<Component> IsDeadComponent = static c => c.IsDestroyed;
     // live components that run each per-frame callback once awake, woken or not: the lists keep room for all of them, so
     // that an object switched on for the first time mid-level (a checkpoint's burst, say) adds itself without growing them
     private static int updateSlots, lateUpdateSlots, fixedUpdateSlots;
@@ -252,7 +256,7 @@ internal static class ObjectRegistry
             if (!c.started || !c.enableCalled) continue;
             Safe(c, call);
         }
-        if (dead) list.RemoveAll(static c => c.IsDestroyed);
+        if (dead) list.RemoveAll(IsDeadComponent);
     }
 
     /// <summary>Tells every awake, enabled component on an active object that the game was paused or lost focus.</summary>
@@ -262,7 +266,7 @@ internal static class ObjectRegistry
 
     private static void Broadcast(bool value, Action<Component, bool> call)
     {
-        appStateListeners.RemoveAll(static c => c.IsDestroyed);
+        appStateListeners.RemoveAll(IsDeadComponent);
         // a listener may switch others on or off (the pause menu opening): call a snapshot
         var list = componentBuffers.Count > 0 ? componentBuffers.Pop() : new List<Component>();
         list.AddRange(appStateListeners);
@@ -347,10 +351,10 @@ internal static class ObjectRegistry
     {
         if (--batchDepth > 0 || !hasDeadObjects) return;
         hasDeadObjects = false;
-        objects.RemoveAll(static o => o.IsDestroyed);
+        objects.RemoveAll(IsDeadObject);
         // the app-state listeners are only walked when the window loses focus or is minimised, which a headless run
         // never does: swept here, or every destroyed scene would stay in memory through them
-        appStateListeners.RemoveAll(static c => c.IsDestroyed);
+        appStateListeners.RemoveAll(IsDeadComponent);
     }
 
     private static void DestroyTree(GameObject obj)
