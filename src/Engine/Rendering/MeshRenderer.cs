@@ -15,5 +15,13 @@ public sealed class MeshRenderer : Core.Behaviour
     public static IReadOnlyList<MeshRenderer> All => all;
 
     internal override void OnAttachedToWorld() => all.Add(this);
-    internal override void OnDetachedFromWorld() => all.Remove(this);
+    internal override void OnDetachedFromWorld()
+    {
+        // found by reference: List.Remove would make the list's equality helper the first time a renderer goes (a coin
+        // removed mid-drive)
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (ReferenceEquals(all[i], this)) { all.RemoveAt(i); return; }
+        }
+    }
 }
