@@ -24,9 +24,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private readonly object gate = new();
     private readonly string path;
     private SqliteConnection? connection;
-    private SqliteCommand upsert = null!;
     private SqliteCommand selectAll = null!;
-    private SqliteParameter upsertKey = null!, upsertType = null!, upsertValue = null!;
     // the single-key statements, on the same connection
     private sqlite3_stmt? readOne, writeOne, deleteOne;
     private byte[] keyBytes = new byte[64], textBytes = new byte[256];
@@ -125,20 +123,13 @@ public sealed class SqlitePrefsStore : IPrefsStore
         Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value ANY) STRICT;");
         VerifySchema();
 
-        upsert = Prepare(UpsertSql);
-        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-        upsertType = upsert.Parameters.Add("$type", SqliteType.Integer);
-        upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
         selectAll = Prepare("SELECT key, type, value FROM prefs ORDER BY key;");
-        foreach (var p in new[] { upsertKey, upsertType, upsertValue }) p.Value = DBNull.Value;
-        foreach (var c in new[] { upsert, selectAll }) c.Prepare();
+        selectAll.Prepare();
 
         readOne = PrepareRaw("SELECT type, value FROM prefs WHERE key = ?1;");
-        writeOne = PrepareRaw(UpsertSql.Replace("$key", "?1").Replace("$type", "?2").Replace("$value", "?3"));
+        writeOne = PrepareRaw("INSERT INTO prefs(key, type, value) VALUES(?1, ?2, ?3) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;");
         deleteOne = PrepareRaw("DELETE FROM prefs WHERE key = ?1;");
     }
-
-    private const string UpsertSql = "INSERT INTO prefs(key, type, value) VALUES($key, $type, $value) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;";
 
     private sqlite3_stmt PrepareRaw(string sql)
     {
@@ -206,7 +197,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
 
     private void Disconnect()
     {
-        foreach (var c in new[] { upsert, selectAll }) c?.Dispose();
+        selectAll?.Dispose();
         foreach (var stmt in new[] { readOne, writeOne, deleteOne }) stmt?.Dispose();
         readOne = writeOne = deleteOne = null;
         if (connection != null)
@@ -375,23 +366,29 @@ public sealed class SqlitePrefsStore : IPrefsStore
         Committed(traced, Guard("write", key, (key, value, traced), static (s, a) =>
         {
             Trace("Storing", a.traced);
-            var stmt = s.writeOne!;
-            try
-            {
-                s.BindText(stmt, 1, a.key, ref s.keyBytes);
-                s.Check(raw.sqlite3_bind_int64(stmt, 2, (long)a.value.Type));
-                switch (a.value.Storage)
-                {
-                    case raw.SQLITE_INTEGER: s.Check(raw.sqlite3_bind_int64(stmt, 3, a.value.Integer)); break;
-                    case raw.SQLITE_FLOAT: s.Check(raw.sqlite3_bind_double(stmt, 3, a.value.Real)); break;
-                    case raw.SQLITE_TEXT: s.BindText(stmt, 3, a.value.Text!, ref s.textBytes); break;
-                    default: s.Check(raw.sqlite3_bind_null(stmt, 3)); break;
-                }
-            }
-            catch { Release(stmt); throw; }
-            s.StepToEnd(stmt);
+            s.Upsert(a.key, a.value);
             return true;
         }, false));
+    }
+
+    /// <summary>Stores one key's value through the kept statement (inside whatever transaction the connection is in).</summary>
+    private void Upsert(string key, Stored value)
+    {
+        var stmt = writeOne!;
+        try
+        {
+            BindText(stmt, 1, key, ref keyBytes);
+            Check(raw.sqlite3_bind_int64(stmt, 2, (long)value.Type));
+            switch (value.Storage)
+            {
+                case raw.SQLITE_INTEGER: Check(raw.sqlite3_bind_int64(stmt, 3, value.Integer)); break;
+                case raw.SQLITE_FLOAT: Check(raw.sqlite3_bind_double(stmt, 3, value.Real)); break;
+                case raw.SQLITE_TEXT: BindText(stmt, 3, value.Text!, ref textBytes); break;
+                default: Check(raw.sqlite3_bind_null(stmt, 3)); break;
+            }
+        }
+        catch { Release(stmt); throw; }
+        StepToEnd(stmt);
     }
 
     public void SetInts(IReadOnlyList<KeyValuePair<string, int>> values)
@@ -405,20 +402,8 @@ public sealed class SqlitePrefsStore : IPrefsStore
             Trace("Storing", traced);
             // one transaction: a crash or a failed commit keeps every old value
             using var transaction = connection!.BeginTransaction();
-            upsert.Transaction = transaction;
-            try
-            {
-                foreach (var (key, value) in values)
-                {
-                    upsertKey.Value = key;
-                    upsertType.Value = (long)PrefType.Int;
-                    upsertValue.SqliteType = SqliteType.Integer;
-                    upsertValue.Value = (long)value;
-                    upsert.ExecuteNonQuery();
-                }
-                transaction.Commit();
-            }
-            finally { upsert.Transaction = null; }
+            foreach (var (key, value) in values) Upsert(key, new Stored(true, PrefType.Int, raw.SQLITE_INTEGER, value, 0, null));
+            transaction.Commit();
             return true;
         }, false));
     }

@@ -315,4 +315,34 @@ public class SqlitePrefsStoreTests
         Assert.Equal(15, coins);
         Assert.False(again.HasKey("Volume"));
     }
+    [Fact]
+    public void A_batch_refused_while_another_program_holds_the_file_keeps_every_old_value_and_the_store_working()
+    {
+        using var dir = new TempFolder();
+        using var s = SqlitePrefsStore.Open(dir.Path);
+        s.SetInts([new("Coins", 10), new("Mode0currentHighestLevel", 2)]);
+
+        using (var other = new SqliteConnection($"Data Source={dir.File(SqlitePrefsStore.FileName)};Pooling=False"))
+        {
+            other.Open();
+            using var hold = other.CreateCommand();
+            hold.CommandText = "BEGIN IMMEDIATE;";
+            hold.ExecuteNonQuery();
+            Debug.Clear();
+            s.SetInts([new("Coins", 99), new("Mode0currentHighestLevel", 3)]);   // waits out the busy timeout, then fails
+            Assert.True(Debug.Contains("failed", LogLevel.Error));
+            Assert.NotNull(s.SaveProblem);
+            hold.CommandText = "ROLLBACK;";
+            hold.ExecuteNonQuery();
+        }
+
+        Assert.True(s.TryGetInt("Coins", out int coins) && coins == 10);
+        Assert.True(s.TryGetInt("Mode0currentHighestLevel", out int level) && level == 2);
+        // the batch's transaction was rolled back and its statement released: the next batch and a single write go through
+        s.SetInts([new("Coins", 20), new("Mode0currentHighestLevel", 4)]);
+        s.SetInt("Coins", 25);
+        using var again = SqlitePrefsStore.Open(dir.Path);
+        Assert.True(again.TryGetInt("Coins", out coins) && coins == 25);
+        Assert.True(again.TryGetInt("Mode0currentHighestLevel", out level) && level == 4);
+    }
 }
