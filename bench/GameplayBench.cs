@@ -20,6 +20,8 @@ public static class GameplayBench
     private const int MeasuredFrames = 1200;
     /// <summary>Frames after the hand-over left out of the figures (the first contacts, first sounds, JIT of rarely run paths).</summary>
     private const int SettleFrames = 120;
+    /// <summary>Allocating frames listed one by one, with their game time, so a one-off can be traced to what the drive was doing.</summary>
+    private const int ListedAllocatingFrames = 20;
 
     public static void Run() => RunHeadless(0, "gameplay");
 
@@ -46,6 +48,9 @@ public static class GameplayBench
             host.RunFrames(SettleFrames);
 
             var times = new double[MeasuredFrames];
+            // the first allocating frames, kept in arrays made up front so the record itself allocates nothing
+            var allocatingAt = new float[ListedAllocatingFrames];
+            var allocatingBytes = new long[ListedAllocatingFrames];
             long allocated = 0;
             int measured = 0, allocating = 0;
             for (; measured < MeasuredFrames && !gm.isCleared && !gm.isFailed; measured++)
@@ -56,9 +61,28 @@ public static class GameplayBench
                 times[measured] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 allocated += bytes;
-                if (bytes > 0) allocating++;
+                if (bytes > 0)
+                {
+                    if (allocating < ListedAllocatingFrames) { allocatingAt[allocating] = Time.time - gameStart; allocatingBytes[allocating] = bytes; }
+                    allocating++;
+                }
             }
-            // the rest of the level: the finish, its cinematic and the result panel (free roam has no finish)
+            // the rest of the drive to the finish line, counted apart: later gates, ramps and stunts must not allocate either
+            long restAllocated = 0;
+            int restFrames = 0, restAllocating = 0;
+            for (; mode != 2 && restFrames < 60 * 300 && !gm.isCleared && !gm.isFailed; restFrames++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                restAllocated += bytes;
+                if (bytes > 0)
+                {
+                    if (allocating + restAllocating < ListedAllocatingFrames) { allocatingAt[allocating + restAllocating] = Time.time - gameStart; allocatingBytes[allocating + restAllocating] = bytes; }
+                    restAllocating++;
+                }
+            }
+            // the finish, its cinematic and the result panel (free roam has no finish)
             if (mode != 2) host.RunUntil(() => gm.isFailed || (Game.Hud.InGameUIManager.Instance?.completePanel?.activeSelf ?? false), 60 * 300);
             wall.Stop();
             float gameSeconds = Time.time - gameStart;
@@ -71,6 +95,10 @@ public static class GameplayBench
             Console.WriteLine($"{prefix}_allocated_per_frame: {allocated / Math.Max(1, measured)} bytes (goal 0)");
             // frames that allocate at all: every frame means a per-frame cost, a few mean events (a checkpoint passed, say)
             Console.WriteLine($"{prefix}_frames_allocating: {allocating} of {measured}");
+            Console.WriteLine($"{prefix}_allocated_total: {allocated} bytes");
+            if (mode != 2) Console.WriteLine($"{prefix}_rest_of_drive_allocated: {restAllocated} bytes in {restAllocating} of {restFrames} frames");
+            for (int i = 0; i < Math.Min(allocating + restAllocating, ListedAllocatingFrames); i++)
+                Console.WriteLine($"{prefix}_allocating_frame: {allocatingBytes[i]} bytes at {allocatingAt[i]:F2} s of game time");
             Console.WriteLine($"{prefix}_level_result: {(gm.isCleared ? "cleared" : gm.isFailed ? "failed" : "unfinished")} after {gameSeconds:F1} s of game time");
             Console.WriteLine($"{prefix}_simulated_seconds_per_wall_second: {gameSeconds / wall.Elapsed.TotalSeconds:F1}");
         }
@@ -192,6 +220,7 @@ public static class GameplayBench
                 if (f.cpuFrames > 0) Console.WriteLine($"{name}_processor_time_per_frame: {f.cpuMilliseconds / f.cpuFrames:F2} ms");
                 Console.WriteLine($"{name}_allocated_per_frame: {f.allocated / f.measured} bytes (goal 0)");
                 Console.WriteLine($"{name}_frames_allocating: {f.allocating} of {f.measured}");
+                Console.WriteLine($"{name}_allocated_total: {f.allocated} bytes");
             }
         }
         finally { BenchData.Delete(data); }
