@@ -68,13 +68,15 @@ public static class GameplayBench
                 }
             }
             // the rest of the drive to the finish line, counted apart: later gates, ramps and stunts must not allocate either
-            long restAllocated = 0;
+            long restAllocated = 0, finishAllocated = 0;
             int restFrames = 0, restAllocating = 0;
             for (; mode != 2 && restFrames < 60 * 300 && !gm.isCleared && !gm.isFailed; restFrames++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                // the frame that crosses the finish line ends the drive: it stores the result and the ghost, and is told apart
+                if (gm.isCleared) { finishAllocated = bytes; break; }
                 restAllocated += bytes;
                 if (bytes > 0)
                 {
@@ -97,6 +99,7 @@ public static class GameplayBench
             Console.WriteLine($"{prefix}_frames_allocating: {allocating} of {measured}");
             Console.WriteLine($"{prefix}_allocated_total: {allocated} bytes");
             if (mode != 2) Console.WriteLine($"{prefix}_rest_of_drive_allocated: {restAllocated} bytes in {restAllocating} of {restFrames} frames");
+            if (mode != 2) Console.WriteLine($"{prefix}_finish_frame_allocated: {finishAllocated} bytes (the result and the ghost stored)");
             for (int i = 0; i < Math.Min(allocating + restAllocating, ListedAllocatingFrames); i++)
                 Console.WriteLine($"{prefix}_allocating_frame: {allocatingBytes[i]} bytes at {allocatingAt[i]:F2} s of game time");
             Console.WriteLine($"{prefix}_level_result: {(gm.isCleared ? "cleared" : gm.isFailed ? "failed" : "unfinished")} after {gameSeconds:F1} s of game time");
