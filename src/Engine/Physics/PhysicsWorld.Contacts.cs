@@ -220,7 +220,10 @@ internal static partial class PhysicsWorld
         float sign = BodyOf(c1) == arbiter.Body2 ? 1f : -1f;
         var p1 = Collider.V(arbiter.Body1.Position);
         var p2 = Collider.V(arbiter.Body2.Position);
-        uint used = cd.UsageMask;
+        uint used = cd.UsageMask & ContactData.MaskContactAll;
+        // a hit that the solver pushed apart within the step leaves no valid point, but the points it solved are kept
+        // (the mask's upper four bits): without them a car that hit a wall fast got no contact and an upward normal
+        if (used == 0) used = (cd.UsageMask >> 4) & ContactData.MaskContactAll;
         int count = 0;
         if ((used & ContactData.MaskContact0) != 0) Take(ref count, cd.Contact0, p1, p2, sign, c1, c2);
         if ((used & ContactData.MaskContact1) != 0) Take(ref count, cd.Contact1, p1, p2, sign, c1, c2);

@@ -514,6 +514,24 @@ internal static partial class PhysicsWorld
 
     // ---- queries ----
 
+    /// <summary>How far the body's solid shapes reach from its centre along a unit direction in its own axes (triggers left out).</summary>
+    public static float Reach(Rigidbody rb, Vector3 localDirection)
+    {
+        var body = rb.body;
+        if (body == null) return 0f;
+        var d = Collider.J(localDirection);
+        float reach = 0f;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            if (!shapeColliders.TryGetValue(s.ShapeId, out var c) || c.isTrigger) continue;
+            s.SupportMap(d, out var p);
+            reach = MathF.Max(reach, JVector.Dot(p, d));
+        }
+        return reach;
+    }
+
     [ThreadStatic] private static RayQuery? query;
 
     private sealed class RayQuery

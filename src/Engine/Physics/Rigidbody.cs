@@ -117,6 +117,17 @@ public sealed class Rigidbody : Component
 
     public Vector3 worldCenterOfMass => position;
 
+    /// <summary>
+    /// How far the body's solid colliders reach from its centre along <paramref name="localDirection"/>, given in the
+    /// body's own axes (so that a pose not yet taken can be measured); 0 before the body is in the world.
+    /// </summary>
+    public float Reach(Vector3 localDirection)
+    {
+        if (!Finite(localDirection) || localDirection.LengthSquared() < 1e-12f) return 0f;
+        PhysicsWorld.Resolve();
+        return PhysicsWorld.Reach(this, Vector3.Normalize(localDirection));
+    }
+
     public bool IsSleeping() => body != null && !body.IsActive;
     public void WakeUp() => Wake();
     public void Sleep() { if (body != null && !neverSleepValue) body.SetActivationState(false); }

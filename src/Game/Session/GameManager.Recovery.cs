@@ -80,15 +80,73 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>How far from the wall, in degrees, a car turned along it is left heading, so that it drives off the wall.</summary>
+    public const float WallLeaveAngle = 10f;
+    /// <summary>The gap left between the wall and a car turned beside it.</summary>
+    public const float WallClearance = 0.05f;
+
     /// <summary>
-    /// A boundary wall was hit: outside free roam the car is turned to face the finish point, so that it sets off
-    /// the right way again. The wall itself pushes the car back.
+    /// A boundary wall was hit: outside free roam the car is turned to face the finish point, so that it sets off the
+    /// right way again. The wall itself pushes the car back.
     /// </summary>
-    public void OnRaceBoundaryWall()
+    public void OnRaceBoundaryWall() => TurnToFinish(null, Vector3.Zero);
+
+    /// <summary>
+    /// A boundary wall was hit at <paramref name="wallPoint"/>, its face looking along <paramref name="awayFromWall"/>.
+    /// The car is turned to the finish as above, but never back into the wall: a finish beyond the wall turns it along
+    /// the wall towards the finish's side, a little away from it. It is set clear of the wall in its new pose and loses
+    /// the spin of the hit and its speed into the wall, so that the throttle drives it off the wall instead of pressing
+    /// it back in.
+    /// </summary>
+    public void OnRaceBoundaryWall(Vector3 awayFromWall, Vector3 wallPoint) => TurnToFinish(awayFromWall, wallPoint);
+
+    private void TurnToFinish(Vector3? awayFromWall, Vector3 wallPoint)
     {
         if (currentMode == 2 || player == null || currentFinishPoint == null) return;
-        player.transform.LookAt(currentFinishPoint.position, Vector3.UnitY);
+        var car = player.transform;
+        // turned about its own up, so that a car on a banked or sloping road keeps its wheels on it
+        var up = Vector3.Dot(car.up, Vector3.UnitY) > 0.3f ? car.up : Vector3.UnitY;
+        var heading = Across(currentFinishPoint.position - car.position, up);
+        if (heading.LengthSquared() < 1e-8f) return;
+        heading = Vector3.Normalize(heading);
+
+        // a wall hit on its top or underside is no wall to drive away from
+        var away = awayFromWall is { } n ? Across(n, up) : Vector3.Zero;
+        bool beside = away.LengthSquared() > 0.5f;
+        if (beside)
+        {
+            away = Vector3.Normalize(away);
+            float leave = MathF.Sin(WallLeaveAngle * EulerAngles.Deg2Rad);
+            if (Vector3.Dot(heading, away) < leave) heading = AlongWall(heading, away, up, car);
+        }
+        var turned = EulerAngles.LookRotation(heading, up);
+        car.rotation = turned;
+        if (playerRB == null) return;
+        playerRB.angularVelocity = Vector3.Zero;
+        if (!beside) return;
+
+        // what is left of its speed into the wall belonged to the pose it hit in; the wall's push sends it off
+        float into = Vector3.Dot(playerRB.velocity, away);
+        if (into < 0f) playerRB.velocity -= away * into;
+        // set the body clear of the wall face: how far it reaches towards the wall in its new pose
+        float reach = playerRB.Reach(Vector3.Transform(-away, Quaternion.Inverse(turned)));
+        float gap = Vector3.Dot(car.position - wallPoint, away) - reach;
+        if (gap < WallClearance) car.position += away * (WallClearance - gap);
     }
+
+    /// <summary>A heading along the wall towards the finish's side (or the way the car was going), leaving it at <see cref="WallLeaveAngle"/>.</summary>
+    private static Vector3 AlongWall(Vector3 toFinish, Vector3 away, Vector3 up, Transform car)
+    {
+        var along = Vector3.Cross(up, away);
+        float side = Vector3.Dot(toFinish, along);
+        if (MathF.Abs(side) < 1e-3f) side = Vector3.Dot(car.forward, along);
+        if (side < 0f) along = -along;
+        float angle = WallLeaveAngle * EulerAngles.Deg2Rad;
+        return Vector3.Normalize(along * MathF.Cos(angle) + away * MathF.Sin(angle));
+    }
+
+    /// <summary>The part of <paramref name="v"/> across <paramref name="up"/>.</summary>
+    private static Vector3 Across(Vector3 v, Vector3 up) => v - up * Vector3.Dot(v, up);
 
     /// <summary>Switches <paramref name="obj"/> off for <paramref name="duration"/> seconds of game time.</summary>
     public void DisableTemporarily(GameObject obj, float duration) => StartCoroutine(DisableObjectTemporarily(obj, duration));
