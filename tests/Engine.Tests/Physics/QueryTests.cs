@@ -113,4 +113,25 @@ public class QueryTests
         Assert.True(Physics.Raycast(new Vector3(10, 10, 0), -Vector3.UnitY, out hit, 20f));
         Assert.Equal(8.5f, hit.distance, 2);   // the largest scale axis sets the radius
     }
+
+    [Theory]
+    // direction in the body's own axes, how far its solid box of 2 x 1 x 4 reaches that way from its centre
+    [InlineData(1f, 0f, 0f, 1f)]
+    [InlineData(0f, 0f, -1f, 2f)]
+    [InlineData(0f, 1f, 0f, 0.5f)]
+    [InlineData(1f, 0f, 1f, 2.1213f)]
+    public void A_body_reaches_as_far_as_its_solid_shapes_do_in_its_own_axes_whatever_its_pose_and_triggers(float x, float y, float z, float expected)
+    {
+        using var host = EngineFixture.Start();
+        var car = PhysicsFixtures.Box("car", new Vector3(5, 1, 0), new Vector3(2, 1, 4), 1f);
+        car.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        // a wide sensor around it: no part of what the body bumps with
+        var sensor = new GameObject("sensor", car.transform);
+        sensor.AddComponent(new BoxCollider { size = new Vector3(10, 10, 10), isTrigger = true });
+        var rb = car.GetComponent<Rigidbody>()!;
+
+        Assert.Equal(expected, rb.Reach(new Vector3(x, y, z)), 3);
+        host.RunFrames(3);
+        Assert.Equal(expected, rb.Reach(new Vector3(x, y, z)), 3);
+    }
 }
