@@ -67,6 +67,9 @@ public abstract class Component
     internal virtual void OnAttachedToWorld() { }
     internal virtual void OnDetachedFromWorld() { }
 
+    /// <summary>Engine-side clean-up of a component destroyed without ever waking (what it made ahead of time, such as a physics body).</summary>
+    internal virtual void OnDestroyedAsleep() { }
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public bool CompareTag(string value) => gameObject.CompareTag(value);

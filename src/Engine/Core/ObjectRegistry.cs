@@ -394,6 +394,7 @@ internal static class ObjectRegistry
             Safe(c, static x => x.InvokeOnDestroy());
             Safe(c, static x => x.OnDetachedFromWorld());
         }
+        else Safe(c, static x => x.OnDestroyedAsleep());
         c.IsDestroyed = true;   // a queued Start is skipped when its turn comes
     }
 

@@ -62,11 +62,20 @@ public abstract class Collider : Core.Behaviour
     internal virtual bool StaticOnly => false;
 
     /// <summary>Call after changing the shape's size or centre so that the physics world rebuilds it.</summary>
-    protected void ShapeChanged() { if (awoken) PhysicsWorld.MarkDirty(this); }
+    protected void ShapeChanged() { if (awoken || parked) PhysicsWorld.MarkDirty(this); }
+
+    /// <summary>
+    /// Builds the physics body of static scenery that waits switched off (a checkpoint gate down the course) and holds it
+    /// without its shapes, so that switching the collider on later, mid-drive, only puts them back. Nothing for a
+    /// collider that is on, moves with a rigid body, or has its body already.
+    /// </summary>
+    public void Prebuild() => PhysicsWorld.Prebuild(this);
 
     protected override void OnEnable() => PhysicsWorld.Add(this);
     protected override void OnDisable() => PhysicsWorld.Remove(this, keepBody: true);
     protected override void OnDestroy() => PhysicsWorld.Remove(this);
+    // built ahead of time but never switched on: its body goes with it
+    internal override void OnDestroyedAsleep() => PhysicsWorld.Remove(this);
 
     internal static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);
     internal static Vector3 V(in JVector v) => new(v.X, v.Y, v.Z);

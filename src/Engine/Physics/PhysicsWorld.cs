@@ -114,6 +114,16 @@ internal static partial class PhysicsWorld
         ForgetContacts(c);
     }
 
+    /// <summary>Builds a switched-off static collider's body and parks it at once (see <see cref="Collider.Prebuild"/>).</summary>
+    public static void Prebuild(Collider c)
+    {
+        if (c.IsDestroyed || colliderSet.Contains(c) || c.staticBody != null || c.owner != null || c.gameObject.GetComponentInParent<Rigidbody>() != null) return;
+        var w = EnsureWorld();
+        BuildStatic(w, c);
+        // built with its shapes in the world and parked straight away, so that the broad phase has room for them when they come back
+        if (c.staticBody != null) Park(c);
+    }
+
     private static void Park(Collider c)
     {
         var body = c.staticBody!;

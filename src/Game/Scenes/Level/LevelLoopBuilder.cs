@@ -79,6 +79,7 @@ public static class LevelLoopBuilder
             if (i > 2) cp.SetActive(false);
         }
         finish.SetActive(false);
+        level.AddComponent(new WaitingGates());
 
         FinishBuilder.Build(finish, cine, AreaPoint, area);
         OpeningShotsBuilder.Build(gm, level, levelData, cine, AreaPoint);
