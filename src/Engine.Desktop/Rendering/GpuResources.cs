@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using StuntDrive.Engine.Diagnostics;
 using EMesh = StuntDrive.Engine.Rendering.Mesh;
@@ -12,7 +14,8 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    private sealed class GpuMesh { public Mesh mesh; public int version; public int lastUsed; public int lastScene; public bool valid; }
+    // kept in the table itself: a mesh first drawn in the middle of a drive (a gate switched on) then makes nothing
+    private struct GpuMesh { public Mesh mesh; public int version; public int lastUsed; public int lastScene; public bool valid; }
     private sealed class GpuTexture { public Texture2D texture; public int version; public int lastUsed; public int lastScene; }
 
     private const int EvictAfterFrames = 600;
@@ -34,6 +37,8 @@ internal sealed unsafe class GpuResources : IDisposable
     private int frame;
 
     public Texture2D White { get; }
+    /// <summary>Counts the scenes shown: it changes on the first frame of each.</summary>
+    public int SceneNumber => sceneNumber;
 
     public GpuResources()
     {
@@ -50,6 +55,8 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             shownScene = Engine.Scenes.SceneManager.ActiveScene;
             sceneNumber++;
+            // room for the meshes this scene may show later, so that the table does not grow in the middle of a drive
+            meshes.EnsureCapacity(meshes.Count + Engine.Rendering.MeshRenderer.all.Count + 256);
         }
         lock (madeGate) (made, uploading) = (uploading, made);
         foreach (var t in uploading) GetTexture(t);
@@ -74,7 +81,8 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>Keeps a mesh's GPU copy from being freed while it is out of view (for meshes no renderer holds).</summary>
     public void KeepLoaded(EMesh source)
     {
-        if (meshes.TryGetValue(source, out var g) && g.version == source.Version) (g.lastUsed, g.lastScene) = (frame, sceneNumber);
+        ref var g = ref CollectionsMarshal.GetValueRefOrNullRef(meshes, source);
+        if (!Unsafe.IsNullRef(ref g) && g.version == source.Version) (g.lastUsed, g.lastScene) = (frame, sceneNumber);
         // not uploaded yet (a patch out of view since the level was built): uploaded now rather than mid-drive, when
         // it first comes into view
         else TryGetMesh(source, out _);
@@ -83,11 +91,8 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>The GPU mesh for an engine mesh, uploaded now if new or changed; false for an empty mesh.</summary>
     public bool TryGetMesh(EMesh source, out Mesh mesh)
     {
-        if (!meshes.TryGetValue(source, out var g))
-        {
-            g = new GpuMesh { version = -1 };
-            meshes[source] = g;
-        }
+        ref var g = ref CollectionsMarshal.GetValueRefOrAddDefault(meshes, source, out bool known);
+        if (!known) g.version = -1;
         (g.lastUsed, g.lastScene) = (frame, sceneNumber);
         if (g.version != source.Version)
         {

@@ -6,7 +6,11 @@ namespace StuntDrive.Engine.Desktop.Rendering;
 /// <summary>A compiled shader program with its uniforms looked up by name once, and setters that skip unchanged values.</summary>
 internal sealed unsafe class GpuShader : IDisposable
 {
-    private readonly Dictionary<int, Vector4> lastValues = new();
+    // the values last sent, by uniform location: a short list searched in place (a program has a dozen or so), where a
+    // dictionary would grow the first time each uniform is set, which may be in the middle of a drive
+    private int[] setLocations = new int[16];
+    private Vector4[] setValues = new Vector4[16];
+    private int setCount;
 
     public Shader Shader { get; }
     public bool Valid { get; }
@@ -28,30 +32,47 @@ internal sealed unsafe class GpuShader : IDisposable
     public void Use()
     {
         Rlgl.EnableShader(Shader.Id);
-        lastValues.Clear();   // other programs in between may have run; a value set on this one stays, but be safe
+        setCount = 0;   // other programs in between may have run; a value set on this one stays, but be safe
     }
 
     public void Set(int location, Vector4 v)
     {
-        if (location < 0 || (lastValues.TryGetValue(location, out var old) && old == v)) return;
-        lastValues[location] = v;
+        if (location < 0 || !Changed(location, v)) return;
         Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     public void Set(int location, Vector2 v)
     {
         var key = new Vector4(v, 0f, 0f);
-        if (location < 0 || (lastValues.TryGetValue(location, out var old) && old == key)) return;
-        lastValues[location] = key;
+        if (location < 0 || !Changed(location, key)) return;
         Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec2, 1);
     }
 
     public void Set(int location, Vector3 v)
     {
         var key = new Vector4(v, 0f);
-        if (location < 0 || (lastValues.TryGetValue(location, out var old) && old == key)) return;
-        lastValues[location] = key;
+        if (location < 0 || !Changed(location, key)) return;
         Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    /// <summary>Whether <paramref name="v"/> differs from what was last sent to <paramref name="location"/>, noting it as sent.</summary>
+    private bool Changed(int location, Vector4 v)
+    {
+        for (int i = 0; i < setCount; i++)
+        {
+            if (setLocations[i] != location) continue;
+            if (setValues[i] == v) return false;
+            setValues[i] = v;
+            return true;
+        }
+        if (setCount == setLocations.Length)
+        {
+            Array.Resize(ref setLocations, setCount * 2);
+            Array.Resize(ref setValues, setCount * 2);
+        }
+        setLocations[setCount] = location;
+        setValues[setCount++] = v;
+        return true;
     }
 
     public void Set(int location, int sampler)

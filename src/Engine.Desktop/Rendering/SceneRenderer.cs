@@ -31,10 +31,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Every opaque copy of one mesh in one material this frame, drawn in a single call.</summary>
-    private sealed class Batch(EMesh source, EMaterial material)
+    private sealed class Batch
     {
-        public readonly EMesh source = source;
-        public readonly EMaterial material = material;
+        public EMesh source = null!;
+        public EMaterial material = null!;
         public Matrix4x4[] transforms = new Matrix4x4[8];
         /// <summary>The moving body each copy rides on, if any (its shadow is drawn where it will be next frame).</summary>
         public Rigidbody?[] bodies = new Rigidbody?[8];
@@ -46,6 +46,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool castsShadows;
         public bool receivesShadows;
         public int lastUsed;
+        /// <summary>How many renderers of this mesh and material a scene started with: the copies it makes room for.</summary>
+        public int expected;
 
         public void Add(in Matrix4x4 world, bool casts, bool receives, Rigidbody? body)
         {
@@ -97,6 +99,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int locDepthMvp;
     /// <summary>The sky without and with clouds, each made when first drawn.</summary>
     private readonly SkyProgram?[] skyPrograms = new SkyProgram?[2];
+    /// <summary>The preset of the last frame drawn, and one whose other shader builds are to be made at the start of the next frame.</summary>
+    private RenderPreset? lastPreset, warmPending;
     private readonly InstanceBuffer instances = new();
     /// <summary>The shadow map drawn this frame, and the one drawn last frame that this frame reads (see <see cref="AimShadowMaps"/>).</summary>
     private ShadowMap shadow = new(), lastShadow = new();
@@ -105,13 +109,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Whether this frame's shadow map is for next frame, its casters on moving bodies drawn where they will be then.</summary>
     private bool shadowForNextFrame;
     /// <summary>This frame's move of each moving body to where it will be drawn next frame.</summary>
-    private readonly Dictionary<Rigidbody, Matrix4x4> nextFrameMoves = new();
+    private readonly Dictionary<Rigidbody, Matrix4x4> nextFrameMoves = new(64);
     /// <summary>The game time expected to pass until the next frame is drawn.</summary>
     private float nextFrameIn;
     private readonly EMesh screenQuad;
     // the frame's lists have room for a big view from the start: one that grows mid-drive makes a new array
     private readonly List<Queued> transparent = new(256);
     private readonly Dictionary<(EMesh, EMaterial), Batch> batches = new(256);
+    private readonly Reserve<Batch> spareBatches = new(64, static () => new Batch());
+    /// <summary>The scene (by <see cref="GpuResources.SceneNumber"/>) whose first frame <see cref="PrepareScene"/> ran after.</summary>
+    private int preparedScene = -1;
     private readonly List<Batch> activeBatches = new(256);
     private readonly List<StaticBatches.Patch> visiblePatches = new(256);
     /// <summary>The merged patches in the world found near the camera or the shadow map's box this frame.</summary>
@@ -159,6 +166,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var preset = RenderQualitySettings.Preset;
+        if (warmPending != null)
+        {
+            MakePrograms(warmPending);
+            warmPending = null;
+        }
+        if (preset != lastPreset) warmPending = lastPreset = preset;
         var camT = cam.transform;
         var camPos = camT.position;
         var camRot = camT.rotation;
@@ -246,6 +259,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             b.castsShadows = b.receivesShadows = b.onBody = false;
         }
         activeBatches.Clear();
+        if (gpu.SceneNumber != preparedScene)
+        {
+            preparedScene = gpu.SceneNumber;
+            PrepareScene();
+        }
         if (++frame % 300 == 0) ForgetStaleBatches();
     }
 
@@ -284,11 +302,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var key = (r.mesh, r.material);
-            if (!batches.TryGetValue(key, out var batch))
-            {
-                batch = new Batch(r.mesh, r.material);
-                batches[key] = batch;
-            }
+            var batch = BatchFor(key);
             batch.lastUsed = frame;
             if (!Visible(r.mesh, world, camPos, cullPerMetre, out var middle, out var reach)) { CulledLastFrame++; continue; }
             if (batch.count == 0) activeBatches.Add(batch);
@@ -463,6 +477,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // meshes without colours of their own read this constant: white
         var white = Vector4.One;
         Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
+    }
+
+    /// <summary>
+    /// Makes every build of the lit and sky shaders a preset may draw with, on the frame after it first draws (not the
+    /// first frame itself, which a player waits for). Otherwise a kind of surface first seen in the middle of a drive (a
+    /// textured sign in the shadow's box) would compile its build then: a stall, and its source and uniforms put together.
+    /// </summary>
+    private void MakePrograms(RenderPreset preset)
+    {
+        int detail = !preset.GroundDetail ? 0 : preset.FineDetailOnly ? LitProgram.Detail | LitProgram.FineDetail : LitProgram.Detail;
+        int shadowed = preset.ShadowMapSize > 0 ? LitProgram.Shadowed : 0;
+        for (int features = 0; features < LitProgram.Variants; features++)
+        {
+            // with or without its texture, with the preset's detail or none, read the shadow map or not if it has one
+            int d = features & (LitProgram.Detail | LitProgram.FineDetail);
+            if ((d != 0 && d != detail) || (features & LitProgram.Shadowed & ~shadowed) != 0) continue;
+            litPrograms[features] ??= new LitProgram(features);
+        }
+        skyPrograms[preset.Clouds ? 1 : 0] ??= new SkyProgram(preset.Clouds);
     }
 
     /// <summary>Makes the build of the lit shader with these features the one in use, with the pass's shared values set on it.</summary>
@@ -719,10 +752,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    private Batch BatchFor((EMesh mesh, EMaterial material) key)
+    {
+        if (batches.TryGetValue(key, out var batch)) return batch;
+        batch = spareBatches.Take();
+        (batch.source, batch.material, batch.lastUsed) = (key.mesh, key.material, frame);
+        batches[key] = batch;
+        return batch;
+    }
+
+    /// <summary>
+    /// At a scene's first frame: a batch with room for every copy of each mesh and material in the scene, a record for
+    /// each renderer, and the reserves full. What is in the scene but not in view yet (small scenery only the high preset
+    /// draws, the far end of the course) then makes nothing when it comes into view, and what wakes later (the next
+    /// checkpoint gate) takes from the reserves.
+    /// </summary>
+    private void PrepareScene()
+    {
+        var all = MeshRenderer.all;
+        batches.EnsureCapacity(batches.Count + all.Count + 64);
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (r.mesh == null) continue;
+            statics.Track(r);
+            if (!StaticBatches.IsTransparent(r.material)) BatchFor((r.mesh, r.material)).expected++;
+        }
+        foreach (var b in batches.Values)
+        {
+            if (b.expected > b.transforms.Length)
+            {
+                Array.Resize(ref b.transforms, b.expected);
+                Array.Resize(ref b.bodies, b.expected);
+            }
+            b.expected = 0;
+        }
+        spareBatches.TopUp();
+        statics.TopUp();
+    }
+
     private void ForgetStaleBatches()
     {
         // removed while walked (dictionaries allow it): a list of what to remove would grow mid-drive
-        foreach (var (key, b) in batches) if (frame - b.lastUsed > 600) batches.Remove(key);
+        foreach (var (key, b) in batches)
+        {
+            if (frame - b.lastUsed <= 600) continue;
+            batches.Remove(key);
+            (b.source, b.material) = (null!, null!);
+            spareBatches.Give(b);
+        }
         foreach (var (body, b) in blobs) if (frame - b.frame > 600) blobs.Remove(body);
     }
 

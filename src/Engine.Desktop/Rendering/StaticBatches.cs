@@ -118,9 +118,13 @@ internal sealed class StaticBatches
     private readonly List<Patch> bodyPatches = new();
     /// <summary>The patches merged in the world, filed by the ground they cover.</summary>
     private readonly RenderCells<Patch> cells = new(CutCell);
-    private readonly List<Patch> rebuilt = new();
-    private readonly List<Patch> found = new();
+    // with room from the start: a list that grows in the middle of a drive (more patches in view at once) makes a new array
+    private readonly List<Patch> rebuilt = new(64);
+    private readonly List<Patch> found = new(256);
     private int frame;
+    private readonly Reserve<Tracked> spareTracked;
+
+    public StaticBatches() => spareTracked = new(64, () => new Tracked(this));
 
     public IReadOnlyList<Patch> Patches => patches;
     /// <summary>The patches of bodies' parts, drawn wherever their bodies are: looked at every frame.</summary>
@@ -165,7 +169,7 @@ internal sealed class StaticBatches
     {
         if (r.drawState is not Tracked t || t.owner != this)
         {
-            t = new Tracked(this);
+            t = spareTracked.Take();
             r.drawState = t;
         }
         t.seen = frame;
@@ -225,6 +229,15 @@ internal sealed class StaticBatches
         Seen(t);
         return true;
     }
+
+    /// <summary>Gives a renderer its record now (at a scene's start) rather than when it is first drawn.</summary>
+    public void Track(MeshRenderer r)
+    {
+        if (r.drawState is not Tracked t || t.owner != this) r.drawState = new Tracked(this);
+    }
+
+    /// <summary>Fills the reserve of records for renderers that wake later (see <see cref="Reserve{T}"/>).</summary>
+    public void TopUp() => spareTracked.TopUp();
 
     private static void Seen(Tracked t)
     {

@@ -21,21 +21,27 @@ internal sealed unsafe class UiRenderer : IDisposable
         public bool bold;
         public float wrapWidth;
         /// <summary>Zero-terminated UTF-8 of each line, kept and refilled when the text changes; there may be more buffers than lines.</summary>
-        public readonly List<byte[]> lines = new();
+        public readonly List<byte[]> lines = new(4) { new byte[96], new byte[96], new byte[96], new byte[96] };
         /// <summary>One width per line: its count is the number of lines.</summary>
-        public readonly List<float> widths = new();
+        public readonly List<float> widths = new(4);
     }
+
+    /// <summary>Layouts made before they are needed, with room for four lines: a text first shown in the middle of a drive takes one.</summary>
+    private const int SpareLayouts = 64;
 
     private static readonly EColor SliderFill = EColor.FromHex("#F5B81C");
     private static readonly EColor FocusRing = EColor.FromHex("#FFFFFF");
 
     private readonly GpuResources gpu;
     private readonly FontSet fonts;
-    private readonly Dictionary<Text, TextLayout> layouts = new();
-    private readonly List<Text> staleLayouts = new();
+    private readonly Dictionary<Text, TextLayout> layouts = new(256);
+    private readonly List<Text> staleLayouts = new(64);
+    private readonly Reserve<TextLayout> spare = new(SpareLayouts, static () => new TextLayout());
     private readonly float[] dimAtDepth = new float[128];
     private readonly UiDrawList list = new();
     private int frame;
+    /// <summary>The scene (by <see cref="GpuResources.SceneNumber"/>) after whose first frame the spare layouts were last filled.</summary>
+    private int filledScene = -1;
 
     public UiRenderer(GpuResources gpu, FontSet fonts)
     {
@@ -71,6 +77,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         DrawImmediate();
         list.Flush();
+        if (gpu.SceneNumber != filledScene)
+        {
+            filledScene = gpu.SceneNumber;
+            spare.TopUp();
+        }
         if (++frame % 300 == 0) ForgetStaleText();
     }
 
@@ -214,7 +225,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         if (!layouts.TryGetValue(t, out var l))
         {
-            l = new TextLayout();
+            l = spare.Take();
             layouts[t] = l;
         }
         float wrapWidth = t.wrap ? width : 0f;
@@ -288,7 +299,13 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void ForgetStaleText()
     {
         foreach (var t in layouts.Keys) if (t.IsDestroyed) staleLayouts.Add(t);
-        foreach (var t in staleLayouts) layouts.Remove(t);
+        foreach (var t in staleLayouts)
+        {
+            // a destroyed text's layout, its line buffers with it, serves the next new text
+            if (!layouts.Remove(t, out var l)) continue;
+            l.source = null;
+            spare.Give(l);
+        }
         staleLayouts.Clear();
     }
 
