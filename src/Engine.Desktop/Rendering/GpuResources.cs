@@ -51,12 +51,16 @@ internal sealed unsafe class GpuResources : IDisposable
     public void BeginFrame()
     {
         frame++;
-        if (Engine.Scenes.SceneManager.ActiveScene != shownScene)
+        if (frame == 1 || Engine.Scenes.SceneManager.ActiveScene != shownScene)
         {
             shownScene = Engine.Scenes.SceneManager.ActiveScene;
             sceneNumber++;
-            // room for the meshes this scene may show later, so that the table does not grow in the middle of a drive
-            meshes.EnsureCapacity(meshes.Count + Engine.Rendering.MeshRenderer.all.Count + 256);
+            // room for the meshes and textures this scene may show later, so that no table grows in the middle of a drive
+            int room = Engine.Rendering.MeshRenderer.all.Count + 256;
+            meshes.EnsureCapacity(meshes.Count + room);
+            inScene.EnsureCapacity(room);
+            texturesInScene.EnsureCapacity(room);
+            textures.EnsureCapacity(textures.Count + 64);
         }
         lock (madeGate) (made, uploading) = (uploading, made);
         foreach (var t in uploading) GetTexture(t);

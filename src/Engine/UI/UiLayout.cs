@@ -11,8 +11,9 @@ namespace StuntDrive.Engine.UI;
 /// </summary>
 public static class UiLayout
 {
-    private static readonly List<UiNode> nodes = new();
-    private static readonly List<Canvas> roots = new();
+    // with room for a busy screen from the start: a list that grows when a message first shows makes a new array
+    private static readonly List<UiNode> nodes = new(256);
+    private static readonly List<Canvas> roots = new(16);
 
     /// <summary>The elements of the last <see cref="Build"/>, in drawing order (back to front).</summary>
     public static IReadOnlyList<UiNode> Nodes => nodes;

@@ -11,11 +11,18 @@ internal sealed class HiddenGlWindow : IDisposable
 
     public HiddenGlWindow(int width, int height, string title)
     {
-        // the window library reads the display from the process's native environment
-        SetNativeEnvironment("DISPLAY", DisplayServer.Display, 1);
+        PointAtTestDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, title);
+    }
+
+    /// <summary>Makes windows opened in this process open on the tests' display.</summary>
+    public static void PointAtTestDisplay()
+    {
+        // the window library reads the display from the process's native environment, the game's own check from .NET's
+        SetNativeEnvironment("DISPLAY", DisplayServer.Display, 1);
+        Environment.SetEnvironmentVariable("DISPLAY", DisplayServer.Display);
     }
 
     public bool Ready => Raylib.IsWindowReady();

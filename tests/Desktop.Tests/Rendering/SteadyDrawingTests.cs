@@ -1,0 +1,93 @@
+using System.Numerics;
+using StuntDrive.Engine.Core;
+using StuntDrive.Engine.Desktop.Hosting;
+using StuntDrive.Engine.Hosting;
+using StuntDrive.Engine.Rendering;
+using StuntDrive.Engine.UI;
+using StuntDrive.Game.UI;
+using Xunit;
+
+namespace StuntDrive.Tests.Rendering;
+
+/// <summary>
+/// A steady view in the real window makes no garbage at any preset, not even on the frame something is first shown:
+/// a block with a mesh, material and texture of its own switched on in the shadow's reach, and a text first shown. A
+/// drive switches such things on (the next checkpoint gate, a message) and must not make garbage for them.
+/// </summary>
+public sealed class SteadyDrawingTests
+{
+    private const int SettleFrames = 60, MeasuredFrames = 20, WakeAt = 5;
+
+    [DisplayFact]
+    public void Drawing_makes_no_garbage_at_any_preset_even_when_a_new_block_and_a_new_text_show()
+    {
+        HiddenGlWindow.PointAtTestDisplay();
+        var window = new DesktopOptions { Width = 320, Height = 180, TargetFps = 0, Title = "steady drawing" };
+        using var host = new DesktopHost(new EngineOptions { InMemoryPrefs = true, EchoLogToConsole = false }, window);
+        var presets = new[] { RenderQuality.Low, RenderQuality.Medium, RenderQuality.High };
+        var late = BuildScene(presets.Length);
+        var found = new List<string>();
+        try
+        {
+            for (int p = 0; p < presets.Length; p++)
+            {
+                RenderQualitySettings.Force(presets[p]);
+                host.Run(SettleFrames);
+                int frame = 0;
+                long before = 0;
+                // from the end of the first frame on: the run's own start is not a frame
+                host.Run(MeasuredFrames + 1, () =>
+                {
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (frame > 0 && bytes > 0) found.Add($"{presets[p]} frame {frame}{(frame == WakeAt ? " (the first to show the new block and text)" : "")}: {bytes} B");
+                    // switched on between frames, so that what the engine itself does for it is not counted here
+                    if (frame++ == WakeAt - 1) foreach (var go in late[p]) go.SetActive(true);
+                    before = GC.GetAllocatedBytesForCurrentThread();
+                });
+            }
+        }
+        finally { RenderQualitySettings.Force(RenderQualitySettings.Default); }
+        Assert.True(found.Count == 0, "frames that made garbage: " + string.Join("; ", found));
+    }
+
+    /// <summary>
+    /// Ground with detail, plain blocks, a sun and a camera on them, a text shown, and for each preset a block and a text
+    /// switched off until its turn. Only those blocks are textured, so the shader build they are drawn with is first
+    /// needed when they show.
+    /// </summary>
+    private static GameObject[][] BuildScene(int lateCount)
+    {
+        var cam = new GameObject("Camera");
+        cam.transform.position = new Vector3(0, 4, -10);
+        cam.transform.LookAt(new Vector3(0, 0, 2));
+        cam.AddComponent(new Camera { fieldOfView = 60 });
+        var sun = new GameObject("Sun");
+        sun.transform.eulerAngles = new Vector3(50, 30, 0);
+        sun.AddComponent(new Light());
+        new GameObject("Ground").AddComponent(new MeshRenderer { mesh = PrimitiveMeshes.Plane(200, 200), material = new Material(Color.FromHex("#5E8C4A")) { detail = 1f } });
+        var box = PrimitiveMeshes.Box(1, 1, 1);
+        var stone = new Material(Color.gray);
+        for (int i = 0; i < 12; i++)
+        {
+            var block = new GameObject($"Block {i}");
+            block.transform.position = new Vector3(i % 4 * 2.5f - 4f, 0.5f, i / 4 * 2.5f);
+            block.AddComponent(new MeshRenderer { mesh = box, material = stone });
+        }
+        var canvas = UiKit.Canvas("Canvas", 0);
+        UiKit.Label(canvas.transform, "Shown", "Speed 88", UiKit.At(0, 0, 300, 60, 20, 20), 40f);
+
+        var late = new GameObject[lateCount][];
+        for (int i = 0; i < lateCount; i++)
+        {
+            var gate = new GameObject($"Gate {i}");
+            gate.SetActive(false);
+            gate.transform.position = new Vector3(i - 1f, 1f, -4f);
+            var stripes = new Texture2D($"stripes {i}", 8, 8).Fill((u, _) => u < 0.5f ? Color.white : Color.red);
+            gate.AddComponent(new MeshRenderer { mesh = PrimitiveMeshes.Box(0.5f + i * 0.1f, 1.5f, 0.3f), material = new Material(Color.white) { mainTexture = stripes } });
+            var message = UiKit.Label(canvas.transform, $"Message {i}", $"Checkpoint {i + 1} of 3: keep going", UiKit.At(0.5f, 0.5f, 300, 60), 30f).gameObject;
+            message.SetActive(false);
+            late[i] = [gate, message];
+        }
+        return late;
+    }
+}
