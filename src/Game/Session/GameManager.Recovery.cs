@@ -84,6 +84,8 @@ public sealed partial class GameManager
     public const float WallLeaveAngle = 10f;
     /// <summary>The gap left between the wall and a car turned beside it.</summary>
     public const float WallClearance = 0.05f;
+    /// <summary>Speed along the wall (m/s) below which a car hit it head-on rather than sliding along it.</summary>
+    public const float WallSlideSpeed = 1f;
 
     /// <summary>
     /// A boundary wall was hit: outside free roam the car is turned to face the finish point, so that it sets off the
@@ -93,8 +95,8 @@ public sealed partial class GameManager
 
     /// <summary>
     /// A boundary wall was hit at <paramref name="wallPoint"/>, its face looking along <paramref name="awayFromWall"/>.
-    /// The car is turned to the finish as above, but never back into the wall: a finish beyond the wall turns it along
-    /// the wall towards the finish's side, a little away from it. It is set clear of the wall in its new pose and loses
+    /// The car is turned to the finish as above, but never back into the wall: with the finish beyond the wall it is
+    /// turned along the wall, a little away from it. It is set clear of the wall in its new pose and loses
     /// the spin of the hit and its speed into the wall, so that the throttle drives it off the wall instead of pressing
     /// it back in.
     /// </summary>
@@ -134,11 +136,15 @@ public sealed partial class GameManager
         if (gap < WallClearance) car.position += away * (WallClearance - gap);
     }
 
-    /// <summary>A heading along the wall towards the finish's side (or the way the car was going), leaving it at <see cref="WallLeaveAngle"/>.</summary>
-    private static Vector3 AlongWall(Vector3 toFinish, Vector3 away, Vector3 up, Transform car)
+    /// <summary>
+    /// A heading along the wall, leaving it at <see cref="WallLeaveAngle"/>: the way the car was sliding along it, so that
+    /// a car that ran wide in a bend goes on round it; from a hit head-on, towards the finish's side (or the car's).
+    /// </summary>
+    private Vector3 AlongWall(Vector3 toFinish, Vector3 away, Vector3 up, Transform car)
     {
         var along = Vector3.Cross(up, away);
-        float side = Vector3.Dot(toFinish, along);
+        float side = playerRB != null ? Vector3.Dot(playerRB.velocity, along) : 0f;
+        if (MathF.Abs(side) < WallSlideSpeed) side = Vector3.Dot(toFinish, along);
         if (MathF.Abs(side) < 1e-3f) side = Vector3.Dot(car.forward, along);
         if (side < 0f) along = -along;
         float angle = WallLeaveAngle * EulerAngles.Deg2Rad;

@@ -103,9 +103,13 @@ public class WallHitTests
                     Assert.True(Vector3.Dot(heading, toFinish) > 0.99f, $"the car was turned to {heading}, not to the finish ({toFinish})");
                 else
                 {
+                    // the finish lies beyond the wall: along the wall, the way the car slid, or from a hit head-on the
+                    // finish's side
                     var along = Vector3.Cross(Vector3.UnitY, away);
-                    if (MathF.Abs(Vector3.Dot(toFinish, along)) > 0.05f)
-                        Assert.True(Vector3.Dot(heading, along) * Vector3.Dot(toFinish, along) > 0f, $"the finish is beyond the wall: the car was turned to {heading}, along the wall away from the finish's side ({toFinish})");
+                    float slide = Vector3.Dot(watch.velocityBefore, along);
+                    float side = MathF.Abs(slide) > 2f ? slide : Vector3.Dot(toFinish, along);
+                    if (MathF.Abs(side) > 0.05f)
+                        Assert.True(Vector3.Dot(heading, along) * side > 0f, $"the finish is beyond the wall: the car was turned to {heading}, against its slide along the wall ({slide:F1} m/s) or the finish's side ({toFinish})");
                 }
             }
 
