@@ -186,8 +186,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void DrawText(Text t, UiRect r, float scale, EColor color)
     {
         if (string.IsNullOrEmpty(t.text) || color.a <= 0) return;
-        var font = t.bold ? fonts.Bold : fonts.Regular;
         float px = Math.Max(1f, t.fontSize * scale);
+        var font = fonts.For(t.bold, px);
         var layout = LayoutOf(t, font, px, r.Width);
         float spacing = Spacing(font, px);
         float lineH = px * 1.15f;
@@ -218,7 +218,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    private static float Spacing(Font font, float px) => font.BaseSize == FontSet.BaseSize ? 0f : px / 10f;
+    // the built-in font (when the files are missing) wants a gap between its glyphs
+    private static float Spacing(Font font, float px) => font.BaseSize is FontSet.BaseSize or FontSet.SmallBaseSize ? 0f : px / 10f;
 
     /// <summary>Lines (wrapped when asked) and their widths, worked out again only when the text or its size changes (an equal new string keeps the layout).</summary>
     private TextLayout LayoutOf(Text t, Font font, float px, float width)

@@ -12,10 +12,9 @@ public static unsafe class TextMeasure
 {
     private static readonly Lazy<FontSet.Glyphs> glyphs = new(() => FontSet.Rasterise().GetAwaiter().GetResult());
 
-    private static Font FontFor(bool bold)
+    private static Font FontFor(bool bold, float px)
     {
-        var g = glyphs.Value;
-        var font = bold ? g.Bold : g.Regular;
+        var font = glyphs.Value.For(bold, px);
         return font ?? throw new InvalidOperationException("the DejaVu fonts the window draws with are not installed (fonts-dejavu-core)");
     }
 
@@ -24,7 +23,7 @@ public static unsafe class TextMeasure
     {
         var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
         Encoding.UTF8.GetBytes(text, bytes);
-        fixed (byte* p = bytes) return Raylib.MeasureTextEx(FontFor(bold), (sbyte*)p, px, 0).X;
+        fixed (byte* p = bytes) return Raylib.MeasureTextEx(FontFor(bold, px), (sbyte*)p, px, 0).X;
     }
 
     /// <summary>The lines of <paramref name="text"/> wrapped into <paramref name="width"/> pixels (a word wider than the width stays whole).</summary>

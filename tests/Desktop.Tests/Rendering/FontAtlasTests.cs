@@ -71,4 +71,41 @@ public sealed unsafe class FontAtlasTests
             NativeMemory.Free(boldAlone.Font.Recs);
         }
     }
+
+    [Fact]
+    public void Every_glyph_of_every_face_keeps_its_room_from_the_others_and_the_atlas_edge()
+    {
+        var boxes = Rooms(Shipped.Value);
+        Assert.True(boxes.Count > 800, $"only {boxes.Count} glyphs were drawn");
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i].box, boxes[j].box);
+                bool overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+                Assert.False(overlap, $"{boxes[i].what} and {boxes[j].what} share their room: {a} and {b}");
+            }
+    }
+
+    private static readonly Lazy<FontSet.Glyphs> Shipped = new(() => FontSet.Rasterise().GetAwaiter().GetResult());
+
+    /// <summary>Each drawn glyph's rectangle with the room its face leaves around it, checked to lie inside the atlas.</summary>
+    private static List<(Rectangle box, string what)> Rooms(FontSet.Glyphs glyphs)
+    {
+        var boxes = new List<(Rectangle box, string what)>();
+        for (int f = 0; f < 4; f++)
+        {
+            var face = glyphs.Faces[f] ?? throw new InvalidOperationException("the DejaVu fonts the window draws with are not installed (fonts-dejavu-core)");
+            for (int g = 0; g < face.GlyphCount; g++)
+            {
+                var r = face.Recs[g];
+                if (r.Width == 0 || r.Height == 0) continue;   // a space
+                float room = face.GlyphPadding;
+                var box = new Rectangle(r.X - room, r.Y - room, r.Width + 2 * room, r.Height + 2 * room);
+                string what = $"face {f} glyph U+{face.Glyphs[g].Value:X4}";
+                Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.Width <= glyphs.Width && box.Y + box.Height <= glyphs.Height, $"{what} has no room inside the atlas: {box}");
+                boxes.Add((box, what));
+            }
+        }
+        return boxes;
+    }
 }
