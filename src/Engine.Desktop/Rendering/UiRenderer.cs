@@ -200,6 +200,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             _ => r.Y + (r.Height - blockH) / 2,
         };
         var col = GpuResources.ToColor(color);
+        var backing = GpuResources.ToColor(t.backing.WithAlpha(t.backing.a * color.a));
         var shadow = new Color(0, 0, 0, (int)(140 * color.a));
         float off = Math.Max(1f, px * 0.06f);
         for (int i = 0; i < lineCount; i++, y += lineH)
@@ -213,6 +214,12 @@ internal sealed unsafe class UiRenderer : IDisposable
             };
             // whole pixels keep the glyphs sharp
             var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lineH - px) / 2));
+            if (backing.A > 0)
+            {
+                // a pill as tall as the line, reaching half a line past each end
+                float pad = lineH * 0.5f;
+                list.Rounded(new Rectangle(pos.X - pad, MathF.Round(y), w + 2 * pad, MathF.Round(lineH)), 1f, backing);
+            }
             if (t.shadow) list.Text(font, layout.lines[i], pos + new Vector2(off, off), px, spacing, w, shadow);
             list.Text(font, layout.lines[i], pos, px, spacing, w, col);
         }

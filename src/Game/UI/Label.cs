@@ -10,6 +10,8 @@ public sealed class Label(string name, string text = "") : UiElement(name)
     public bool Bold { get; init; }
     public bool Shadow { get; init; } = true;
     public bool Wrap { get; init; }
+    /// <summary>A band behind each line, fitted to it (see <see cref="Text.backing"/>).</summary>
+    public Color? Backing { get; init; }
 
     /// <summary>The built text, for logic that changes it.</summary>
     public Text Text => GameObject.GetComponent<Text>()!;
@@ -18,6 +20,7 @@ public sealed class Label(string name, string text = "") : UiElement(name)
     {
         var label = UiKit.Label(parent!, Name, text, placement, FontSize, Alignment, Color, Bold, Shadow);
         label.wrap = Wrap;
+        if (Backing is { } backing) label.backing = backing;
         return label.gameObject;
     }
 }

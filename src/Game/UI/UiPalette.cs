@@ -23,4 +23,6 @@ public static class UiPalette
     public static readonly Color MedalSilver = Color.FromHex("#D4DCE6");
     public static readonly Color MedalBronze = Color.FromHex("#D9884A");
     public static readonly Color BarBack = Color.FromHex("#00000080");
+    /// <summary>Behind the key hints over the road.</summary>
+    public static readonly Color HintBand = Color.FromHex("#101B2AC0");
 }

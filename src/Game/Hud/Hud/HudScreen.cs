@@ -168,9 +168,11 @@ public sealed class HudScreen : Screen
                     (SpeedBar = new Bar("Speed Bar", UiPalette.Accent) { Anchor = Anchor.Bottom, Width = 250, Height = 8, Margin = new(0, 0, 0, 8), Value = 0f }),
                 },
             }),
+            // white on a dark band of its own width: the road, the kerbs and the sky behind it change all the time
             new Label("Key Hints", Settings.KeyHints.Driving())
             {
-                Anchor = Anchor.Bottom, Width = 1200, Height = 36, Margin = new(0, 0, 60, 24), FontSize = 24, Color = UiPalette.TextMuted,
+                Anchor = Anchor.Bottom, Width = 1200, Height = 36, Margin = new(0, 0, 60, 24), FontSize = 24, Color = UiPalette.Text,
+                Shadow = false, Backing = UiPalette.HintBand,
             },
         },
     };
