@@ -130,13 +130,15 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (img.sprite != null)
         {
             var tex = gpu.GetTexture(img.sprite.texture);
+            var part = img.sprite.region;
+            var source = new Rectangle(part.X * tex.Width, part.Y * tex.Height, part.Width * tex.Width, part.Height * tex.Height);
             var dest = rec;
             if (img.preserveAspect)
             {
-                float k = Math.Min(r.Width / tex.Width, r.Height / tex.Height);
-                dest = new Rectangle(r.Center.X - tex.Width * k / 2, r.Center.Y - tex.Height * k / 2, tex.Width * k, tex.Height * k);
+                float k = Math.Min(r.Width / source.Width, r.Height / source.Height);
+                dest = new Rectangle(r.Center.X - source.Width * k / 2, r.Center.Y - source.Height * k / 2, source.Width * k, source.Height * k);
             }
-            list.Texture(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, col);
+            list.Texture(tex, source, dest, col);
         }
         else if (img.cornerRadius > 0)
         {

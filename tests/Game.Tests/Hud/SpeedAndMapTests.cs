@@ -68,4 +68,57 @@ public class SpeedAndMapTests
         Assert.False(map.CheckpointMarkers[0].gameObject.activeSelf, "a passed checkpoint leaves the map");
         Assert.Equal(UiPalette.Good, map.CheckpointMarkers[1].color);
     }
+
+    [Fact]
+    public void Free_roam_shows_the_roads_round_the_car_and_the_window_follows_it_inside_the_picture()
+    {
+        using var host = Start(mode: 2, catalog: Game.Content.LevelCatalog.Shipped);
+        SkipOpening(host);
+        var map = GameObject.Find("Map")!.GetComponent<CourseMap>()!;
+        var picture = map.roads!.sprite!;
+        Assert.True(map.Frame.Size > 2 * CourseMap.RoamView, $"the open areas' roads span only {map.Frame.Size} m");
+        Vector2 Marker() => map.CarMarker!.GetComponent<Engine.UI.RectTransform>()!.anchoredPosition;
+        var roads = GameObject.FindObjectsOfType<Game.Session.LevelRoute>(includeInactive: true).SelectMany(r => r.WorldPoints()).ToList();
+        var frame = map.Frame;
+        var middle = new Vector3(frame.MinX + frame.Size / 2, 0f, frame.MinZ + frame.Size / 2);
+        var onRoad = roads.OrderBy(p => Vector3.DistanceSquared(p, middle)).First();
+        float inside = CourseMap.RoamView;
+
+        // (where the car is, whether the window is centred on it): a road point, the window then moved north, and a
+        // point by the picture's south-west corner, where the window stops at the picture's edge
+        var cases = new (Vector3 at, bool centred)[]
+        {
+            (onRoad, Vector3.Distance(onRoad, middle) < frame.Size / 2 - inside),
+            (onRoad + new Vector3(0f, 0f, 100f), Vector3.Distance(onRoad, middle) < frame.Size / 2 - inside - 100f),
+            (new Vector3(frame.MinX + 20f, onRoad.Y, frame.MinZ + 20f), false),
+        };
+        foreach (var (at, centred) in cases)
+        {
+            Body.position = at + new Vector3(0f, 1f, 0f);
+            host.Step();
+            var view = map.View;
+            Assert.Equal(CourseMap.RoamView, view.Size, 0.01f);
+            Assert.True(view.MinX >= frame.MinX - 0.01f && view.MinZ >= frame.MinZ - 0.01f
+                && view.MinX + view.Size <= frame.MinX + frame.Size + 0.01f && view.MinZ + view.Size <= frame.MinZ + frame.Size + 0.01f,
+                $"the window {view} leaves the picture {frame}");
+            var car = map.View.ToMap(Body.position);
+            if (centred) Assert.Equal(new Vector2(0.5f, 0.5f), car, new Vec2Near(0.01f));
+            else Assert.True(car.X < 0.2f && car.Y > 0.8f, $"by the south-west corner the car shows at {car}");
+            Assert.Equal(car.X * 250f, Marker().X, 1f);
+            Assert.Equal(car.Y * 250f, Marker().Y, 1f);
+            // the part of the picture shown is the window: the road by the car is drawn where the map shows it
+            var road = map.View.ToMap(onRoad);
+            if (road.X is > 0f and < 1f && road.Y is > 0f and < 1f)
+                Assert.True(picture.AlphaAt(road.X, road.Y) > 0.5f, $"no road drawn under {onRoad} at {road} of the window");
+        }
+        // the window holds about as many texels as a level's whole map, so its roads are as sharp
+        var texels = picture.texture.Width * picture.region.Width;
+        Assert.InRange(texels, 160f, 300f);
+    }
+
+    private sealed class Vec2Near(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
 }

@@ -19,4 +19,8 @@ public readonly record struct MapFrame(float MinX, float MinZ, float Size)
 
     /// <summary>Where a world point lies on the map: (0, 0) its top-left (north-west) corner, (1, 1) its bottom-right.</summary>
     public Vector2 ToMap(Vector3 world) => new((world.X - MinX) / Size, 1f - (world.Z - MinZ) / Size);
+
+    /// <summary>Where this square lies on a map of <paramref name="outer"/>, in fractions of it (top-left, size).</summary>
+    public Engine.UI.UiRect Within(MapFrame outer) =>
+        new((MinX - outer.MinX) / outer.Size, 1f - (MinZ + Size - outer.MinZ) / outer.Size, Size / outer.Size, Size / outer.Size);
 }
