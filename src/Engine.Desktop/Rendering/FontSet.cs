@@ -34,8 +34,23 @@ internal sealed class FontSet : IDisposable
     public Font Regular => faces[0];
     public Font Bold => faces[1];
 
-    /// <summary>The face that draws text of <paramref name="px"/> pixels.</summary>
-    public Font For(bool bold, float px) => faces[Face(bold, px)];
+    /// <summary>The face that draws text of <paramref name="px"/> pixels, with the room it is drawn with at that size.</summary>
+    public Font For(bool bold, float px)
+    {
+        var face = faces[Face(bold, px)];
+        return face with { GlyphPadding = DrawnRoom(face, px) };
+    }
+
+    /// <summary>
+    /// The texels drawn round each glyph of <paramref name="face"/> at <paramref name="px"/>: the soft edge that filtering
+    /// gives it at the level it is drawn from (1.5 texels of that level) and no more of the room it has in its sheet,
+    /// since every texel inside a glyph's quad is a pixel the window blends, seen or not.
+    /// </summary>
+    public static int DrawnRoom(Font face, float px)
+    {
+        int level = Math.Max(0, (int)MathF.Round(MathF.Log2(face.BaseSize / px)));
+        return Math.Min(face.GlyphPadding, (int)MathF.Ceiling(1.5f * (1 << Math.Min(level, 8))) + 1);
+    }
 
     /// <summary>Which of the four faces draws text of <paramref name="px"/> pixels.</summary>
     public static int Face(bool bold, float px) => (bold ? 1 : 0) + (px < SmallBelow ? 2 : 0);

@@ -14,7 +14,7 @@ namespace StuntDrive.Tests.Rendering;
 public sealed unsafe class GlyphEdgeTests
 {
     /// <summary>Text sizes in pixels: the interface's 24 to 72 units at 70% in 800x600 (0.34 px a unit) up to 100% at 1080p, and both sides of the small glyphs' limit.</summary>
-    private static readonly float[] Sizes = [6f, 8.1f, 9.5f, 10.8f, 12f, 13.5f, 15f, 17.9f, 18f, 20f, 24f, 28f, 34f, 44f, 56f, 80f];
+    private static readonly float[] Sizes = [6f, 8.1f, 9.5f, 10.8f, 11.3f, 12f, 13.5f, 15f, 17.9f, 18f, 20f, 24f, 28f, 34f, 44f, 56f, 80f];
 
     /// <summary>How far a pixel of the game's draw may be from the same glyph drawn alone (out of 255): rounding, no more.</summary>
     private const int Tolerance = 6;
