@@ -8,4 +8,10 @@ public static class LevelPanelPlace
     /// panels bring up, has pushed the bar down below it.
     /// </summary>
     public const float Down = 110f;
+
+    /// <summary>
+    /// The pause card reaches under the column of RESET and BACK TO ROAD at the right in a 16:9 window, so it sits lower
+    /// still, well clear of them, and keeps clear of the key hints at the bottom.
+    /// </summary>
+    public const float PauseDown = Down + 36f;
 }

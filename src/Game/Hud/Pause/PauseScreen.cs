@@ -21,7 +21,7 @@ public sealed class PauseScreen : Screen
 
     private Group soundSlot = null!;
 
-    protected override UiElement Layout() => CardLayer.Of("Pause Menu", 1500, 640, LevelPanelPlace.Down,
+    protected override UiElement Layout() => CardLayer.Of("Pause Menu", 1440, 640, LevelPanelPlace.PauseDown,
         Dialog.Title("PAUSED"),
         new VStack("Buttons")
         {
