@@ -53,7 +53,8 @@ public class HudLayoutTests
     /// <summary>
     /// The pause menu and the time's-up panel bring the house strip up across the top: the time bar moves below the
     /// strip and the panel's card starts below the bar, so TIME LEFT can still be read; with the panel gone, the bar
-    /// goes back.
+    /// goes back. The card keeps clear of RESET and BACK TO ROAD, which stay up (dimmed) at the right, and the key
+    /// hints step aside, as their band would sit under the panel's buttons.
     /// </summary>
     [Theory]
     [InlineData("pause", 1280, 720)]
@@ -80,11 +81,21 @@ public class HudLayoutTests
             Assert.True(bar.Y >= strip.Bottom, $"time bar {bar} under the house strip {strip} in a {width}x{height} window");
             Assert.True(card.Y >= bar.Bottom, $"the {panelName} card {card} covers the time bar {bar} in a {width}x{height} window");
             Assert.True(card.Bottom <= height, $"the {panelName} card {card} leaves the {width}x{height} window");
+            // clear by at least 20 units, not just not touching
+            float room = 20f * Engine.UI.Canvas.ScaleFor(width, height);
+            foreach (var button in new[] { hud.Reset, hud.BackToRoad })
+            {
+                var b = UiLayout.ScreenRectOf(button.RectTransform);
+                bool near = card.X < b.Right + room && b.X - room < card.Right && card.Y < b.Bottom + room && b.Y - room < card.Bottom;
+                Assert.False(near, $"the {panelName} card {card} crowds {button.GameObject.name} {b} in a {width}x{height} window");
+            }
+            Assert.False(hud.KeyHints.GameObject.activeInHierarchy, $"the key hints stayed up under the {panelName} panel");
 
             if (panelName == "pause") Ui.OnResumeButton(); else panel.SetActive(false);
             Assert.True(host.RunUntil(() => !ads._CPBannerAd!.activeInHierarchy, 60 * 5), "the house strip stayed up");
             host.Step();
             Assert.Equal(before.Y, UiLayout.ScreenRectOf(hud.TimeBar.RectTransform).Y, 1f);
+            Assert.True(hud.KeyHints.GameObject.activeInHierarchy, "the key hints did not come back");
         }, () => AdsFixture.Prepare(new FixedReachability(NetworkReachability.NotReachable)));
     }
 

@@ -47,6 +47,7 @@ public sealed class HudScreen : Screen
     public Bar SpeedBar { get; private set; } = null!;
     public Label StuntText { get; private set; } = null!;
     public Label StuntBests { get; private set; } = null!;
+    public Label KeyHints { get; private set; } = null!;
 
     protected override UiElement Layout() => new Group("HUD")
     {
@@ -169,11 +170,11 @@ public sealed class HudScreen : Screen
                 },
             }),
             // white on a dark band of its own width: the road, the kerbs and the sky behind it change all the time
-            new Label("Key Hints", Settings.KeyHints.Driving())
+            (KeyHints = new Label("Key Hints", Settings.KeyHints.Driving())
             {
                 Anchor = Anchor.Bottom, Width = 1200, Height = 36, Margin = new(0, 0, 60, 24), FontSize = 24, Color = UiPalette.Text,
                 Shadow = false, Backing = UiPalette.HintBand,
-            },
+            }),
         },
     };
 
