@@ -63,6 +63,7 @@ internal static partial class PhysicsWorld
             Gravity = Collider.J(gravity),
         };
         world.NarrowPhaseFilter = new PostFilter(world.NarrowPhaseFilter);
+        PhysicsRoom.ForWorld(world);
         EngineHooks.PhysicsStep = Step;
         return world;
     }
@@ -71,6 +72,7 @@ internal static partial class PhysicsWorld
     {
         world?.Dispose();
         world = null;
+        PhysicsRoom.Forget();
         if (EngineHooks.PhysicsStep == Step) EngineHooks.PhysicsStep = null;
         rigidbodies.Clear();
         rigidbodySet.Clear();
@@ -237,6 +239,7 @@ internal static partial class PhysicsWorld
                 if (rigidbodySet.Contains(rb)) BuildBody(w, rb);
             list.Clear();
         }
+        PhysicsRoom.ForContents(w);
     }
 
     private static Rigidbody? OwnerOf(Collider c)
@@ -294,6 +297,7 @@ internal static partial class PhysicsWorld
         foreach (var s in scratchShapes) { c.shapes.Add(s); shapeColliders[s.ShapeId] = c; }
         c.staticBody = body;
         c.poseVersion = t.Version;
+        if (!c.isTrigger) PhysicsRoom.ForBody(body);
         Watch(body);
     }
 
@@ -367,6 +371,7 @@ internal static partial class PhysicsWorld
         body.AffectedByGravity = rb.useGravity;
         ApplyMotionType(rb);
         ApplySleepPolicy(rb);
+        PhysicsRoom.ForBody(body);
     }
 
     public static void ApplyMotionType(Rigidbody rb)

@@ -1,0 +1,148 @@
+using System.Reflection;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using StuntDrive.Engine.Diagnostics;
+
+namespace StuntDrive.Engine.Physics;
+
+/// <summary>
+/// Room made ahead in the physics engine's own tables and pools, so that what happens for the first time in a drive
+/// (the car meeting a wall it never touched, more contacts at once than ever before, a picked-up coin's body taken
+/// out) finds the room there instead of growing a table mid-drive. The engine has no capacity settings, so its
+/// tables are found by name, when a world is made and as bodies are built. Only their capacity changes, never what
+/// they hold or in which order, so a world with room steps exactly as one without. A table a newer engine no longer
+/// has is left alone (with a warning).
+/// </summary>
+internal static class PhysicsRoom
+{
+    /// <summary>Switched off only by tests that compare a world with room against one without.</summary>
+    internal static bool enabled = true;
+
+    // a busy drive (the car scraping a wall among knocked-over cones) has a few dozen contacts at once
+    private const int PooledContacts = 256;
+    private const int ContactsPerShard = 16;
+    private const int ContactsPerStep = 512;
+    // contacts a body can be part of at once: a car on a road of small triangles touches many; a wall, a few things
+    private const int MovingBodyContacts = 32;
+    private const int StaticBodyContacts = 8;
+    private const int StaticManyShapeContacts = 32;
+    // other moving bodies a moving one touches at once (cones, crates), and the bodies of one island
+    private const int MovingBodyNeighbours = 8;
+    // islands kept beyond one per body (a split island takes one from the pool)
+    private const int IslandHeadroom = 64;
+
+    private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
+    private static readonly FieldInfo? arbiterPoolField = Find(typeof(World), "arbiterPool");
+    private static readonly FieldInfo? arbitersField = Find(typeof(World), "arbiters");
+    private static readonly FieldInfo? dispatchArbitersField = Find(typeof(World), "dispatchArbiters");
+    private static readonly FieldInfo? retiredArbitersField = Find(typeof(World), "retiredArbiters");
+    private static readonly FieldInfo? sortedContactsField = Find(typeof(World), "sortedContacts");
+    private static readonly FieldInfo? islandRangesField = Find(typeof(World), "islandRanges");
+    private static readonly FieldInfo? newArbitersField = Find(typeof(World), "deferredArbiters");
+    private static readonly FieldInfo? brokenArbitersField = Find(typeof(World), "brokenArbiters");
+    private static readonly FieldInfo? movedProxiesField = Find(typeof(DynamicTree), "movedProxies");
+    private static readonly FieldInfo? islandPoolField = Find(typeof(World), "islandPool");
+    private static readonly FieldInfo? islandsToSleepField = Find(typeof(World), "inactivateIslands");
+    private static readonly FieldInfo? bodyIslandsField = Find(typeof(World), "handleToIsland");
+    private static readonly FieldInfo? freeNodesField = Find(typeof(DynamicTree), "freeNodes");
+    private static readonly FieldInfo? nodesField = Find(typeof(DynamicTree), "nodes");
+    private static readonly FieldInfo? bodyContactsField = Find(typeof(RigidBody), "InternalContacts");
+    private static readonly FieldInfo? bodyNeighboursField = Find(typeof(RigidBody), "InternalConnections");
+    private static readonly FieldInfo? islandBodiesField = Find(typeof(Island), "InternalBodies");
+
+    // the present world's tables that are sized by what it holds, looked up once when it is made
+    private static World? sized;
+    private static Stack<int>? freeNodes;
+    private static Stack<Island>? islandPool;
+    private static Stack<(Island, bool)>? islandsToSleep;
+    private static Dictionary<int, int>? bodyIslands;
+
+    private static FieldInfo? Find(Type type, string name)
+    {
+        var field = type.GetField(name, Private);
+        if (field == null) Debug.LogWarning($"physics: the engine's {type.Name} has no table '{name}'; it is left to grow as it needs");
+        return field;
+    }
+
+    private static T? Get<T>(FieldInfo? field, object owner) where T : class => field?.GetValue(owner) as T;
+
+    /// <summary>Fixed room in a new world: pooled contact objects and the per-step lists of contacts.</summary>
+    public static void ForWorld(World w)
+    {
+        if (!enabled) return;
+        // the first shape ever taken off a body looks the shape comparer up
+        _ = EqualityComparer<RigidBodyShape>.Default;
+        if (Get<Stack<Arbiter>>(arbiterPoolField, w) is { } pool)
+            while (pool.Count < PooledContacts) pool.Push(new Arbiter());
+        if (Get<object>(arbitersField, w) is { } table
+            && table.GetType().GetField("dictionaries", Private)?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards)
+            foreach (var shard in shards) shard.EnsureCapacity(ContactsPerShard);
+        Get<List<Arbiter>>(dispatchArbitersField, w)?.EnsureCapacity(ContactsPerStep);
+        Get<List<Arbiter>>(retiredArbitersField, w)?.EnsureCapacity(ContactsPerStep);
+        // lists of the engine's own private entries, and its own kind of list: their capacity is set by name too
+        Widen(Get<object>(sortedContactsField, w), ContactsPerStep);
+        Widen(Get<object>(islandRangesField, w), ContactsPerStep);
+        WidenBag(Get<object>(newArbitersField, w), ContactsPerStep);
+        WidenBag(Get<object>(brokenArbitersField, w), ContactsPerStep);
+        WidenBag(Get<object>(movedProxiesField, w.DynamicTree), ContactsPerStep);
+
+        sized = w;
+        freeNodes = Get<Stack<int>>(freeNodesField, w.DynamicTree);
+        islandPool = Get<Stack<Island>>(islandPoolField, w);
+        islandsToSleep = Get<Stack<(Island, bool)>>(islandsToSleepField, w);
+        bodyIslands = Get<Dictionary<int, int>>(bodyIslandsField, w);
+        ForContents(w);
+    }
+
+    /// <summary>Lets go of a thrown-away world's tables.</summary>
+    public static void Forget()
+    {
+        sized = null;
+        freeNodes = null;
+        islandPool = null;
+        islandsToSleep = null;
+        bodyIslands = null;
+    }
+
+    private static void Widen(object? list, int capacity)
+    {
+        var property = list?.GetType().GetProperty("Capacity");
+        if (property?.GetValue(list) is int now && now < capacity) property.SetValue(list, capacity);
+    }
+
+    private static void WidenBag(object? bag, int capacity) =>
+        bag?.GetType().GetMethod("EnsureCapacity", Private, [typeof(int)])?.Invoke(bag, [capacity]);
+
+    /// <summary>
+    /// Room sized by what the world now holds, after bodies were built: every node of the broad phase's tree may be
+    /// free at once (shapes taken out), and every body may be an island of its own going to sleep or back to the pool.
+    /// The island tables get half as much again, so that a body or two built mid-drive fits without growing them.
+    /// </summary>
+    public static void ForContents(World w)
+    {
+        if (!enabled || w != sized) return;
+        if (freeNodes != null && Get<Array>(nodesField, w.DynamicTree) is { } nodes) freeNodes.EnsureCapacity(nodes.Length);
+        int bodies = w.RigidBodies.Count;
+        int least = bodies + IslandHeadroom, room = bodies + bodies / 2 + IslandHeadroom;
+        if (islandPool != null && islandPool.EnsureCapacity(0) < least) islandPool.EnsureCapacity(room);
+        if (islandsToSleep != null && islandsToSleep.EnsureCapacity(0) < least) islandsToSleep.EnsureCapacity(room);
+        if (bodyIslands != null && bodyIslands.EnsureCapacity(0) < least) bodyIslands.EnsureCapacity(room);
+    }
+
+    /// <summary>
+    /// Room for the contacts a new body will be part of, and for a moving one, the bodies it will touch. A trigger's
+    /// body has no contacts (its overlaps are tested apart) and gets none.
+    /// </summary>
+    public static void ForBody(RigidBody body)
+    {
+        if (!enabled) return;
+        bool moving = body.MotionType != MotionType.Static;
+        int contacts = moving ? MovingBodyContacts : body.Shapes.Count > 1 ? StaticManyShapeContacts : StaticBodyContacts;
+        Get<HashSet<Arbiter>>(bodyContactsField, body)?.EnsureCapacity(contacts);
+        if (!moving) return;
+        Get<List<RigidBody>>(bodyNeighboursField, body)?.EnsureCapacity(MovingBodyNeighbours);
+        Get<HashSet<RigidBody>>(islandBodiesField, body.Island)?.EnsureCapacity(MovingBodyNeighbours);
+    }
+}
