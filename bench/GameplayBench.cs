@@ -121,6 +121,9 @@ public static class GameplayBench
     private sealed class PresetFigures
     {
         public readonly double[] times = new double[WindowFramesPerPreset];
+        // the first allocating frames, in arrays made up front, as in the headless drive
+        public readonly float[] allocatingAt = new float[ListedAllocatingFrames];
+        public readonly long[] allocatingBytes = new long[ListedAllocatingFrames];
         public int measured, allocating;
         public long allocated;
         public double cpuMilliseconds;
@@ -179,7 +182,11 @@ public static class GameplayBench
                     {
                         f.times[f.measured++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
                         f.allocated += bytes - before;
-                        if (bytes > before) f.allocating++;
+                        if (bytes > before)
+                        {
+                            if (f.allocating < ListedAllocatingFrames) (f.allocatingAt[f.allocating], f.allocatingBytes[f.allocating]) = (Time.time, bytes - before);
+                            f.allocating++;
+                        }
                         allMeasured++;
                     }
                     driven++;
@@ -224,6 +231,8 @@ public static class GameplayBench
                 Console.WriteLine($"{name}_allocated_per_frame: {f.allocated / f.measured} bytes (goal 0)");
                 Console.WriteLine($"{name}_frames_allocating: {f.allocating} of {f.measured}");
                 Console.WriteLine($"{name}_allocated_total: {f.allocated} bytes");
+                for (int i = 0; i < Math.Min(f.allocating, ListedAllocatingFrames); i++)
+                    Console.WriteLine($"{name}_allocating_frame: {f.allocatingBytes[i]} bytes at {f.allocatingAt[i]:F2} s of game time");
             }
         }
         finally { BenchData.Delete(data); }

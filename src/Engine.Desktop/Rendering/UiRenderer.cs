@@ -272,7 +272,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         return l;
     }
 
-    private readonly List<(int start, int end)> wrapped = new();
+    // with room from the start: the first text wrapped in a drive (an objective) would make its array
+    private readonly List<(int start, int end)> wrapped = new(32);
 
     private readonly struct FontWidth(UiRenderer owner, Font font, float px, float spacing) : ITextWidth
     {
