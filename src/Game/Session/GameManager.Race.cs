@@ -54,6 +54,8 @@ public sealed partial class GameManager
     {
         playedLevel = levelIndex;
         if (activeLevel == null || currentMode == 2) return;
+        // room for a time at every checkpoint, so that passing one adds to the list without growing it
+        checkpointTimes.EnsureCapacity(activeLevel.transform.childCount - 2);
         var info = activeLevel.GetComponent<LevelRecordInfo>();
         medalTimes = info?.medals;
         layout = info?.layout ?? 0;

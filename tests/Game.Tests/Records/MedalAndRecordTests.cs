@@ -110,6 +110,7 @@ public class MedalAndRecordTests
     [InlineData(36.749f, "0:36.74")]
     [InlineData(0f, "0:00.00")]
     [InlineData(61.5f, "1:01.50")]
+    [InlineData(605.25f, "10:05.25")]
     [InlineData(float.NaN, "-:--.--")]
     public void Race_times_show_minutes_seconds_and_hundredths_cut_not_rounded(float seconds, string text) =>
         Assert.Equal(text, RaceTimeText.Time(seconds));
@@ -119,5 +120,6 @@ public class MedalAndRecordTests
     [InlineData(0.4f, "+0.40")]
     [InlineData(0f, "+0.00")]
     [InlineData(-0.001f, "+0.00")]
+    [InlineData(12.3f, "+12.30")]
     public void Splits_show_a_sign_seconds_and_hundredths(float delta, string text) => Assert.Equal(text, RaceTimeText.Delta(delta));
 }

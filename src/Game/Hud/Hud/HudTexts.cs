@@ -8,6 +8,8 @@ public static class HudTexts
     private static readonly string[] TwoDigits = Enumerable.Range(0, 100).Select(n => n.ToString("00", CultureInfo.InvariantCulture)).ToArray();
     private static readonly string[] Numbers = Enumerable.Range(0, 100).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
+    private static readonly string[] CheckpointCaptions = Numbers.Select(n => "CHECKPOINT " + n).ToArray();
+
     // every clock a level shows (its limit is minutes, not hours), made once: the clock changes every second of a drive
     private static readonly string[] Clocks = Enumerable.Range(0, 10 * 60).Select(t => TwoDigits[t / 60] + " : " + TwoDigits[t % 60]).ToArray();
 
@@ -23,6 +25,9 @@ public static class HudTexts
 
     /// <summary>"/ 4".</summary>
     public static string CheckpointTotal(int total) => "/ " + Count(total);
+
+    /// <summary>"CHECKPOINT 3", over a split.</summary>
+    public static string CheckpointCaption(int n) => n is >= 0 and < 100 ? CheckpointCaptions[n] : "CHECKPOINT " + Count(n);
 
     public static string Count(int n) => n is >= 0 and < 100 ? Numbers[n] : n.ToString(CultureInfo.InvariantCulture);
 

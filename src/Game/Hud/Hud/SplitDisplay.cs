@@ -37,7 +37,7 @@ public sealed class SplitDisplay : Behaviour
     public void Show(SplitTime split)
     {
         if (panel == null || delta == null) return;
-        if (caption != null) caption.text = "CHECKPOINT " + HudTexts.Count(split.Checkpoint);
+        if (caption != null) caption.text = HudTexts.CheckpointCaption(split.Checkpoint);
         if (split.Delta is float d)
         {
             delta.text = RaceTimeText.Delta(d);
