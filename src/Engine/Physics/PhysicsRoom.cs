@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using StuntDrive.Engine.Diagnostics;
 
 namespace StuntDrive.Engine.Physics;
@@ -24,10 +25,13 @@ internal static class PhysicsRoom
     private const int PooledContacts = 256;
     private const int ContactsPerShard = 16;
     private const int ContactsPerStep = 512;
-    // contacts a body can be part of at once: a car on a road of small triangles touches many; a wall, a few things
+    // contacts a body can be part of at once: a car on a road of small triangles touches many; a wall, a few things;
+    // the ground or a wide road, every knocked-over cone that comes to rest on it (one per 16 m² of its area)
     private const int MovingBodyContacts = 32;
     private const int StaticBodyContacts = 8;
     private const int StaticManyShapeContacts = 32;
+    private const int StaticWideContacts = 64;
+    private const float AreaPerContact = 16f;
     // other moving bodies a moving one touches at once (cones, crates), and the bodies of one island
     private const int MovingBodyNeighbours = 8;
     // islands kept beyond one per body (a split island takes one from the pool)
@@ -96,6 +100,19 @@ internal static class PhysicsRoom
         ForContents(w);
     }
 
+    private static int StaticContacts(RigidBody body)
+    {
+        var shapes = body.Shapes;
+        if (shapes.Count == 0) return StaticBodyContacts;
+        var box = shapes[0].WorldBoundingBox;
+        for (int i = 1; i < shapes.Count; i++) JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox, out box);
+        var size = box.Max - box.Min;
+        // the largest face of its box: a wall stands, a ground lies
+        float area = MathF.Max(size.X * size.Z, MathF.Max(size.X * size.Y, size.Y * size.Z));
+        int least = shapes.Count > 1 ? StaticManyShapeContacts : StaticBodyContacts;
+        return Math.Clamp((int)(area / AreaPerContact), least, StaticWideContacts);
+    }
+
     /// <summary>Lets go of a thrown-away world's tables.</summary>
     public static void Forget()
     {
@@ -139,7 +156,7 @@ internal static class PhysicsRoom
     {
         if (!enabled) return;
         bool moving = body.MotionType != MotionType.Static;
-        int contacts = moving ? MovingBodyContacts : body.Shapes.Count > 1 ? StaticManyShapeContacts : StaticBodyContacts;
+        int contacts = moving ? MovingBodyContacts : StaticContacts(body);
         Get<HashSet<Arbiter>>(bodyContactsField, body)?.EnsureCapacity(contacts);
         if (!moving) return;
         Get<List<RigidBody>>(bodyNeighboursField, body)?.EnsureCapacity(MovingBodyNeighbours);

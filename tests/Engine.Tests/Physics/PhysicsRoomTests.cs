@@ -19,8 +19,9 @@ public class PhysicsRoomTests
 
     /// <summary>
     /// A heavy block is pushed along the ground of a fresh world. On its way it runs over bumps and a ramp it never
-    /// touched and through two stacks of crates (more contacts at once than ever, islands joined and split), while a
-    /// wall, a bump and a coin it passed are destroyed and a sign is switched off.
+    /// touched and through stacks of crates (more contacts at once than ever, islands joined and split), while a wall,
+    /// a bump and a coin it passed are destroyed and a sign is switched off. Then the level goes and a bigger one, with
+    /// a third stack, is driven in the same world, as the game's next level is.
     /// </summary>
     private static Run Drive(bool room)
     {
@@ -29,45 +30,52 @@ public class PhysicsRoomTests
         {
             using var host = EngineFixture.Start();
             PhysicsFixtures.Ground();
-            var bumps = new List<GameObject>();
-            foreach (float z in new[] { 8f, 14f, 26f, 32f, 38f })
-                bumps.Add(Static("bump", new Vector3(0, 0, z), Bump()));
-            Static("ramp", new Vector3(0, 0, 45), Ramp());
-            var crates = new List<Rigidbody>();
-            foreach (float z in new[] { 20f, 55f })
-                for (int i = 0; i < 6; i++)
-                    crates.Add(PhysicsFixtures.Box($"crate {z}/{i}", new Vector3(-0.55f + (i % 2) * 1.1f, 0.5f + (i / 2) * 1.01f, z), Vector3.One, 5f).GetComponent<Rigidbody>()!);
-            var wall = PhysicsFixtures.Box("wall", new Vector3(4f, 1f, 5f), new Vector3(1f, 2f, 6f), mass: 0);
-            var coin = PhysicsFixtures.Box("coin", new Vector3(0, 1f, 12f), new Vector3(1f, 1f, 0.2f), mass: 0, trigger: true);
-            var sign = PhysicsFixtures.Box("sign", new Vector3(-4f, 1f, 30f), new Vector3(2f, 2f, 0.2f), mass: 0);
-            var block = PhysicsFixtures.Box("block", new Vector3(0, 0.6f, 0), new Vector3(1f, 1f, 2f), 1000f).GetComponent<Rigidbody>()!;
-            block.neverSleep = true;
-
             var step = EngineHooks.PhysicsStep!;
             ulong digest = 14695981039346656037UL;
             void Mix(Vector3 v)
             {
                 foreach (float f in (ReadOnlySpan<float>)[v.X, v.Y, v.Z]) { digest ^= BitConverter.SingleToUInt32Bits(f); digest *= 1099511628211UL; }
             }
-            // the level has loaded and everything rests: what comes from here on is the drive
-            for (int i = 0; i < 30; i++) step(Dt);
             long bytes = 0;
             int steps = 0;
-            for (; steps < 300; steps++)
+            foreach (float[] stacks in new[] { new[] { 20f, 55f }, [20f, 42f, 55f] })
             {
-                block.velocity = new Vector3(0, block.velocity.Y, 12f);
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                var level = new GameObject("level");
+                GameObject Add(GameObject g) { g.transform.SetParent(level.transform); return g; }
+                var bumps = new List<GameObject>();
+                foreach (float z in new[] { 8f, 14f, 26f, 32f, 38f })
+                    bumps.Add(Add(Static("bump", new Vector3(0, 0, z), Bump())));
+                Add(Static("ramp", new Vector3(0, 0, 45), Ramp()));
+                var crates = new List<Rigidbody>();
+                foreach (float z in stacks)
+                    for (int i = 0; i < 6; i++)
+                        crates.Add(Add(PhysicsFixtures.Box($"crate {z}/{i}", new Vector3(-0.55f + (i % 2) * 1.1f, 0.5f + (i / 2) * 1.01f, z), Vector3.One, 5f)).GetComponent<Rigidbody>()!);
+                var wall = Add(PhysicsFixtures.Box("wall", new Vector3(4f, 1f, 5f), new Vector3(1f, 2f, 6f), mass: 0));
+                var coin = Add(PhysicsFixtures.Box("coin", new Vector3(0, 1f, 12f), new Vector3(1f, 1f, 0.2f), mass: 0, trigger: true));
+                var sign = Add(PhysicsFixtures.Box("sign", new Vector3(-4f, 1f, 30f), new Vector3(2f, 2f, 0.2f), mass: 0));
+                var block = Add(PhysicsFixtures.Box("block", new Vector3(0, 0.6f, 0), new Vector3(1f, 1f, 2f), 1000f)).GetComponent<Rigidbody>()!;
+                block.neverSleep = true;
+
+                // the level has loaded and everything rests: what comes from here on is the drive
+                for (int i = 0; i < 30; i++) step(Dt);
+                for (int s = 0; s < 300; s++, steps++)
+                {
+                    block.velocity = new Vector3(0, block.velocity.Y, 12f);
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    step(Dt);
+                    if (s == 60) ObjectRegistry.DestroyNow(wall);
+                    if (s == 80) ObjectRegistry.DestroyNow(coin);
+                    if (s == 100) sign.SetActive(false);
+                    if (s == 140) ObjectRegistry.DestroyNow(bumps[0]);
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    Mix(block.position);
+                    Mix(block.velocity);
+                    foreach (var c in crates) Mix(c.position);
+                }
+                Assert.True(block.position.Z > stacks[^1], $"the block stopped at z = {block.position.Z}: the drive no longer reaches the last stack");
+                ObjectRegistry.DestroyNow(level);
                 step(Dt);
-                if (steps == 60) ObjectRegistry.DestroyNow(wall);
-                if (steps == 80) ObjectRegistry.DestroyNow(coin);
-                if (steps == 100) sign.SetActive(false);
-                if (steps == 140) ObjectRegistry.DestroyNow(bumps[0]);
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                Mix(block.position);
-                Mix(block.velocity);
-                foreach (var c in crates) Mix(c.position);
             }
-            Assert.True(block.position.Z > 55f, $"the block stopped at z = {block.position.Z}: the drive no longer reaches the second stack");
             return new Run(digest, bytes, steps);
         }
         finally { PhysicsRoom.enabled = true; }
