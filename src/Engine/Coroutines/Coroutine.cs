@@ -1,27 +1,26 @@
-using System.Collections;
-using StuntDrive.Engine.Core;
-
 namespace StuntDrive.Engine.Coroutines;
 
-/// <summary>A running timed sequence. Yield it from another sequence to wait until it has finished.</summary>
-public sealed class Coroutine : YieldInstruction
+/// <summary>
+/// A handle to one run of a timed sequence. Yield it from another sequence to wait until that run has finished.
+/// The scheduler reuses a run's record once the run has ended, so a handle kept after its run ended reports it
+/// as over and stops nothing, whatever runs in the record now.
+/// </summary>
+public readonly struct Coroutine
 {
-    // the sequence and the ones it runs nested, innermost on top: most never nest, so the first needs no stack
-    private IEnumerator? outer;
-    private Stack<IEnumerator>? nested;
-    internal Behaviour? owner;
-    internal WaitKind waitKind;
-    internal float waitUntil;
-    internal Func<bool>? condition;
-    internal Coroutine? waitingFor;
-    internal int startedFrame = -1;   // frame on which it yielded "next frame", so it does not resume in the same frame
+    private readonly CoroutineRun? run;
+    private readonly int generation;
 
-    public bool IsRunning { get; internal set; } = true;
+    internal Coroutine(CoroutineRun run)
+    {
+        this.run = run;
+        generation = run.generation;
+    }
 
-    internal int Depth => outer == null ? 0 : 1 + (nested?.Count ?? 0);
-    internal IEnumerator Top => nested is { Count: > 0 } ? nested.Peek() : outer!;
-    internal void Push(IEnumerator routine) { if (outer == null) outer = routine; else (nested ??= new()).Push(routine); }
-    internal void Pop() { if (nested is { Count: > 0 }) nested.Pop(); else outer = null; }
+    /// <summary>Whether this run is still going (false for a sequence that was never started).</summary>
+    public bool IsRunning => run != null && run.generation == generation && run.running;
 
-    internal enum WaitKind { NextFrame, GameTime, RealTime, EndOfFrame, FixedUpdate, Until, While, OtherCoroutine }
+    internal void Stop()
+    {
+        if (IsRunning) run!.running = false;
+    }
 }
