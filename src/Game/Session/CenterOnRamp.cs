@@ -63,14 +63,42 @@ public sealed class CenterOnRamp : Behaviour
     }
 
     /// <summary>Holds the body still for the rest of the entry frame, then lets physics take it back while centring ends.</summary>
-    private static readonly WaitForEndOfFrame EndOfFrame = new();
+    public IEnumerator RelocatePlayer() => KeptSequence.Take(relocations).Of(this);
 
-    public IEnumerator RelocatePlayer()
+    // kept and reused, so that a ramp taken mid-drive makes nothing; centrings are five seconds apart, so one is enough
+    private readonly List<Relocation> relocations = KeptSequence.Keep<Relocation>(1);
+
+    private sealed class Relocation : KeptSequence
     {
-        if (rb != null) rb.isKinematic = true;
-        yield return EndOfFrame;
-        if (rb != null) rb.isKinematic = false;
-        yield return new WaitForSeconds(kineMaticDuration);
-        hasHit = false;
+        private readonly WaitForEndOfFrame endOfFrame = new();
+        private CenterOnRamp? centring;
+
+        public Relocation Of(CenterOnRamp by)
+        {
+            centring = by;
+            return this;
+        }
+
+        protected override bool Step(int index, out object? wait)
+        {
+            var c = centring!;
+            wait = null;
+            switch (index)
+            {
+                case 0:
+                    if (c.rb != null) c.rb.isKinematic = true;
+                    wait = endOfFrame;
+                    return true;
+                case 1:
+                    if (c.rb != null) c.rb.isKinematic = false;
+                    wait = GameSeconds(c.kineMaticDuration);
+                    return true;
+                default:
+                    c.hasHit = false;
+                    return false;
+            }
+        }
+
+        protected override void Ended() => centring = null;
     }
 }

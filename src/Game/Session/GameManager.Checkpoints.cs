@@ -9,19 +9,12 @@ public partial class GameManager
 {
     /// <summary>Seconds of game time the checkpoint burst stays on.</summary>
     public const float CheckPointBurstTime = 4f;
-    // one wait for every burst: it holds nothing but its length
-    private static readonly WaitForSeconds BurstWait = new(CheckPointBurstTime);
 
     /// <summary>Shows the checkpoint burst where it was last moved to.</summary>
     public void ONCPExplosion() => StartCoroutine(OnCheckPointRoutine());
 
     /// <summary>Burst on, 4 s of game time, burst off. A later burst does not extend an earlier one's timer.</summary>
-    public IEnumerator OnCheckPointRoutine()
-    {
-        CPExplosion?.SetActive(true);
-        yield return BurstWait;
-        CPExplosion?.SetActive(false);
-    }
+    public IEnumerator OnCheckPointRoutine() => KeptSequence.Take(switches).For(CPExplosion, true, CheckPointBurstTime);
 
     /// <summary>Passes the checkpoint the arrow points at, as if it had been driven through; nothing when the arrow points elsewhere.</summary>
     public void SkipCheckPoint()

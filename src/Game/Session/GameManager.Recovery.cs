@@ -158,10 +158,5 @@ public sealed partial class GameManager
     public void DisableTemporarily(GameObject obj, float duration) => StartCoroutine(DisableObjectTemporarily(obj, duration));
 
     /// <summary>Runs on the session, so it finishes even while the object it switched off is inactive.</summary>
-    public IEnumerator DisableObjectTemporarily(GameObject obj, float duration)
-    {
-        obj.SetActive(false);
-        yield return new WaitForSeconds(duration);
-        if (obj.IsAlive()) obj.SetActive(true);
-    }
+    public IEnumerator DisableObjectTemporarily(GameObject obj, float duration) => KeptSequence.Take(switches).For(obj, false, duration);
 }

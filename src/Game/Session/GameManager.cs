@@ -197,12 +197,14 @@ public sealed partial class GameManager : Behaviour
         StartCoroutine(ShowObjective());
     }
 
-    public IEnumerator ShowObjective()
-    {
-        objectivePanel?.SetActive(true);
-        yield return new WaitForSeconds(4f);
-        objectivePanel?.SetActive(false);
-    }
+    /// <summary>Seconds of game time the objective panel stays up.</summary>
+    public const float ObjectiveTime = 4f;
+
+    public IEnumerator ShowObjective() => KeptSequence.Take(switches).For(objectivePanel, true, ObjectiveTime);
+
+    // The session's timed switches (objective banner, checkpoint burst, objects kept away for a moment), reused run
+    // after run: as many as a busy moment of a drive has going at once, made with the session.
+    private readonly List<TimedSwitch> switches = KeptSequence.Keep<TimedSwitch>(8);
 
     public void SetArrowTarget(Transform target)
     {

@@ -21,14 +21,39 @@ public sealed class JumpCameraSequence : Behaviour
 
     protected override void OnEnable() => StartCoroutine(OnJumpCamera());
 
-    public IEnumerator OnJumpCamera()
+    public IEnumerator OnJumpCamera() => KeptSequence.Take(shows).Of(this);
+
+    // kept and reused, so that a jump mid-drive makes nothing
+    private readonly List<Show> shows = KeptSequence.Keep<Show>(1);
+
+    private sealed class Show : KeptSequence
     {
-        running = true;
-        jumpCamera?.SetActive(true);
-        Time.timeScale = SlowMotion;
-        yield return new WaitForSecondsRealtime(duration);
-        End();
-        gameObject.SetActive(false);
+        private JumpCameraSequence? sequence;
+
+        public Show Of(JumpCameraSequence by)
+        {
+            sequence = by;
+            return this;
+        }
+
+        protected override bool Step(int index, out object? wait)
+        {
+            var s = sequence!;
+            wait = null;
+            if (index == 0)
+            {
+                s.running = true;
+                s.jumpCamera?.SetActive(true);
+                Time.timeScale = SlowMotion;
+                wait = RealSeconds(s.duration);
+                return true;
+            }
+            s.End();
+            s.gameObject.SetActive(false);
+            return false;
+        }
+
+        protected override void Ended() => sequence = null;
     }
 
     // Switched off early (scene change, holder hidden): never leave the game in slow motion.
