@@ -3,7 +3,8 @@ namespace StuntDrive.Engine.Rendering;
 /// <summary>A perspective camera. Of the enabled cameras on active objects, the one with the highest depth draws.</summary>
 public sealed class Camera : Core.Behaviour
 {
-    internal static readonly List<Camera> all = new();
+    // room for a level's cameras, so that the jump camera first switched on mid-drive does not grow it
+    internal static readonly List<Camera> all = new(16);
 
     public float fieldOfView = 60f;
     public float nearClipPlane = 0.3f;
