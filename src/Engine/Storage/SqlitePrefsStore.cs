@@ -129,6 +129,22 @@ public sealed class SqlitePrefsStore : IPrefsStore
         readOne = PrepareRaw("SELECT type, value FROM prefs WHERE key = ?1;");
         writeOne = PrepareRaw("INSERT INTO prefs(key, type, value) VALUES(?1, ?2, ?3) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;");
         deleteOne = PrepareRaw("DELETE FROM prefs WHERE key = ?1;");
+        WarmFloatCalls();
+    }
+
+    /// <summary>
+    /// Binds and reads a float once, on a statement of its own that touches no table: the first use of each of these
+    /// calls makes a little memory, which the first stunt best read or stored mid-drive would otherwise make.
+    /// </summary>
+    private void WarmFloatCalls()
+    {
+        var warm = PrepareRaw("SELECT ?1;");
+        try
+        {
+            Check(raw.sqlite3_bind_double(warm, 1, 0.5));
+            if (raw.sqlite3_step(warm) == raw.SQLITE_ROW) raw.sqlite3_column_double(warm, 0);
+        }
+        finally { raw.sqlite3_finalize(warm); }
     }
 
     private sqlite3_stmt PrepareRaw(string sql)
