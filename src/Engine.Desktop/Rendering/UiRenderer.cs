@@ -16,7 +16,10 @@ internal sealed unsafe class UiRenderer : IDisposable
 {
     private sealed class TextLayout
     {
+        // what was laid out: the text's own string, or for a text set from characters a copy of them (null and -1: nothing)
         public string? source;
+        public char[] sourceChars = new char[96];
+        public int sourceCharCount = -1;
         public float fontPx;
         public bool bold;
         public float wrapWidth;
@@ -187,7 +190,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void DrawText(Text t, UiRect r, float scale, EColor color)
     {
-        if (string.IsNullOrEmpty(t.text) || color.a <= 0) return;
+        if (t.Shown.IsEmpty || color.a <= 0) return;
         float px = Math.Max(1f, t.fontSize * scale);
         var font = fonts.For(t.bold, px);
         var layout = LayoutOf(t, font, px, r.Width);
@@ -239,21 +242,22 @@ internal sealed unsafe class UiRenderer : IDisposable
             layouts[t] = l;
         }
         float wrapWidth = t.wrap ? width : 0f;
-        if (string.Equals(l.source, t.text, StringComparison.Ordinal) && l.fontPx == px && l.bold == t.bold && l.wrapWidth == wrapWidth) return l;
-        l.source = t.text;
+        var text = t.Shown;
+        if (LaidOut(l).SequenceEqual(text) && (l.source != null || l.sourceCharCount >= 0) && l.fontPx == px && l.bold == t.bold && l.wrapWidth == wrapWidth) return l;
+        Remember(l, t, text);
         l.fontPx = px;
         l.bold = t.bold;
         l.wrapWidth = wrapWidth;
         l.widths.Clear();
         float spacing = Spacing(font, px);
         // a line that changes every frame (a speed, a clock) is laid out into the buffer it had, without new strings
-        if (wrapWidth <= 0 && !t.text.Contains('\n'))
+        if (wrapWidth <= 0 && !text.Contains('\n'))
         {
-            AddLine(l, font, px, spacing, t.text);
+            AddLine(l, font, px, spacing, text);
             return l;
         }
         // lines are slices of the text, so a new text (an objective shown mid-drive) is laid out without new strings
-        var rest = t.text.AsSpan();
+        var rest = text;
         while (true)
         {
             int newline = rest.IndexOf('\n');
@@ -270,6 +274,22 @@ internal sealed unsafe class UiRenderer : IDisposable
             rest = rest[(newline + 1)..];
         }
         return l;
+    }
+
+    private static ReadOnlySpan<char> LaidOut(TextLayout l) => l.source != null ? l.source : l.sourceCharCount > 0 ? l.sourceChars.AsSpan(0, l.sourceCharCount) : default;
+
+    /// <summary>Notes what is being laid out: a string by reference, characters (a stunt just landed) as a copy in the layout's buffer.</summary>
+    private static void Remember(TextLayout l, Text t, ReadOnlySpan<char> text)
+    {
+        l.source = t.ShownString;
+        if (l.source != null)
+        {
+            l.sourceCharCount = -1;
+            return;
+        }
+        if (l.sourceChars.Length < text.Length) l.sourceChars = new char[Math.Max(text.Length, l.sourceChars.Length * 2)];
+        text.CopyTo(l.sourceChars);
+        l.sourceCharCount = text.Length;
     }
 
     // with room from the start: the first text wrapped in a drive (an objective) would make its array
@@ -315,6 +335,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             // a destroyed text's layout, its line buffers with it, serves the next new text
             if (!layouts.Remove(t, out var l)) continue;
             l.source = null;
+            l.sourceCharCount = -1;
             spare.Give(l);
         }
         staleLayouts.Clear();

@@ -12,7 +12,8 @@ namespace StuntDrive.Tests.Rendering;
 /// <summary>
 /// A steady view in the real window makes no garbage at any preset, not even on the frame something is first shown:
 /// a block with a mesh, material and texture of its own switched on in the shadow's reach, and a text first shown. A
-/// drive switches such things on (the next checkpoint gate, a message) and must not make garbage for them.
+/// drive switches such things on (the next checkpoint gate, a message) and must not make garbage for them, nor for a
+/// label given new characters every frame (a stunt's text).
 /// </summary>
 public sealed class SteadyDrawingTests
 {
@@ -26,6 +27,9 @@ public sealed class SteadyDrawingTests
         using var host = new DesktopHost(new EngineOptions { InMemoryPrefs = true, EchoLogToConsole = false }, window);
         var presets = new[] { RenderQuality.Low, RenderQuality.Medium, RenderQuality.High };
         var late = BuildScene(presets.Length);
+        // a stunt's text, put together in a buffer and given to its label as characters every frame, as a landing does
+        var stunt = GameObject.Find("Stunt")!.GetComponent<Text>()!;
+        var told = new char[32];
         var found = new List<string>();
         try
         {
@@ -42,6 +46,9 @@ public sealed class SteadyDrawingTests
                     if (frame > 0 && bytes > 0) found.Add($"{presets[p]} frame {frame}{(frame == WakeAt ? " (the first to show the new block and text)" : "")}: {bytes} B");
                     // switched on between frames, so that what the engine itself does for it is not counted here
                     if (frame++ == WakeAt - 1) foreach (var go in late[p]) go.SetActive(true);
+                    "Big air ".CopyTo(told);
+                    (1.2f + frame * 0.1f + p).TryFormat(told.AsSpan(8), out int written, "0.0", null);
+                    stunt.SetText(told.AsSpan(0, 8 + written));
                     before = GC.GetAllocatedBytesForCurrentThread();
                 });
             }
@@ -75,6 +82,7 @@ public sealed class SteadyDrawingTests
         }
         var canvas = UiKit.Canvas("Canvas", 0);
         UiKit.Label(canvas.transform, "Shown", "Speed 88", UiKit.At(0, 0, 300, 60, 20, 20), 40f);
+        UiKit.Label(canvas.transform, "Stunt", "", UiKit.At(0.5f, 0f, 300, 60, 0, 20), 40f);
 
         var late = new GameObject[lateCount][];
         for (int i = 0; i < lateCount; i++)

@@ -1,0 +1,33 @@
+using StuntDrive.Engine.UI;
+
+namespace StuntDrive.Tests.UI;
+
+public class TextTests
+{
+    [Fact]
+    public void A_text_set_from_characters_is_shown_as_a_copy_without_a_string_and_reads_as_the_same_string()
+    {
+        var label = new Text { text = "Big air 2.1 s" };
+        var source = "Frontflip x2  +  Long jump 40 m".ToCharArray();
+        label.SetText(source);
+        Array.Fill(source, '?');   // the caller's buffer is put together again for the next stunt
+        Assert.Equal("Frontflip x2  +  Long jump 40 m", label.Shown.ToString());
+
+        // a shorter text after a longer one, in the label's own buffer: nothing made and nothing of the longer left
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        label.SetText("Backflip");
+        bool shown = label.Shown.SequenceEqual("Backflip");
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(shown);
+        Assert.Equal(0, made);
+
+        Assert.Equal("Backflip", label.text);
+        Assert.Same(label.text, label.text);   // made into a string once, when first asked for
+        label.SetText(new string('x', 200));   // more than the buffer had room for
+        Assert.Equal(200, label.text.Length);
+        label.text = "Speed";
+        Assert.Equal("Speed", label.Shown.ToString());
+        label.text = null!;
+        Assert.True(label.Shown.IsEmpty);
+    }
+}
