@@ -36,18 +36,17 @@ public sealed class StuntTracker : Behaviour
     /// <summary>A jump in position (m) beyond what the car's speed carries it in a step: a reset or a move, not flight.</summary>
     private const float Teleport = 2f;
 
-    /// <summary>A stunt was landed: its text, as shown ("Big air 2.1 s", "Backflip").</summary>
-    public event Action<string>? Landed;
-
-    /// <summary>The stunts landed this session, newest last (for the HUD and tests).</summary>
-    public List<string> History { get; } = new(64);
-
     /// <summary>
-    /// Each text told, by what it tells (turns, tenths of a second in the air, metres): made the first time that stunt
-    /// is landed and taken from here after that, so that landing the same stunt again makes no new text. Made with the
-    /// car, so that the first landing of a drive does not make it.
+    /// A stunt was landed: its text, as shown ("Big air 2.1 s", "Backflip"). The characters are the tracker's own and
+    /// are put together again on the next landing: a listener that keeps the text copies it.
     /// </summary>
-    private readonly Dictionary<(int flips, bool backwards, int rolls, int airTenths, int metres), string> texts = new(16);
+    public event Action<ReadOnlySpan<char>>? Landed;
+
+    /// <summary>Stunts told this session (for tests).</summary>
+    public int Landings { get; private set; }
+
+    /// <summary>The text of the stunt told last, empty before the first.</summary>
+    public ReadOnlySpan<char> LastText => told.AsSpan(0, toldLength);
 
     /// <summary>Whether the car is in a flight now.</summary>
     public bool Flying => flying;
@@ -56,9 +55,6 @@ public sealed class StuntTracker : Behaviour
     {
         car = GetComponent<CarController>();
         body = GetComponent<Rigidbody>();
-        // the first look-up hashes a key of this kind for the first time, which makes the hashing's helpers: done with
-        // the car rather than on its first landing
-        texts.TryGetValue(default, out _);
     }
 
     protected override void FixedUpdate()
@@ -101,61 +97,57 @@ public sealed class StuntTracker : Behaviour
         int flips = (int)((MathF.Abs(pitch) + 360f - WholeTurn) / 360f);
         int rolls = (int)((MathF.Abs(roll) + 360f - WholeTurn) / 360f);
         var text = TextOf(flips, pitch < 0f, rolls, air, distance);
-        if (text == null) return;
+        if (text.IsEmpty) return;
 
         Keep(BestAirKey, air >= BigAirTime ? air : 0f);
         Keep(BestJumpKey, distance >= LongJump ? distance : 0f);
         if (flips > Prefs.GetInt(BestFlipsKey, 0)) Prefs.SetInt(BestFlipsKey, flips);
         if (rolls > Prefs.GetInt(BestRollsKey, 0)) Prefs.SetInt(BestRollsKey, rolls);
 
-        History.Add(text);
+        Landings++;
         GameplayServices.PlaySfx(flips + rolls > 0 ? "LargeStarHit" : "SmallStarHit");
         Landed?.Invoke(text);
     }
 
-    /// <summary>What a landing tells ("Backflip  +  Big air 2.1 s"), or null when it is worth no text.</summary>
-    public string? TextOf(int flips, bool backwards, int rolls, float air, float distance)
+    /// <summary>
+    /// What a landing tells ("Backflip  +  Big air 2.1 s"), empty when it is worth no text. It is put together in a
+    /// buffer the tracker keeps (as <see cref="LastText"/>), so telling a stunt makes nothing.
+    /// </summary>
+    public ReadOnlySpan<char> TextOf(int flips, bool backwards, int rolls, float air, float distance)
     {
         // what the text shows of each: the air time to a tenth, the distance to a metre
         int airTenths = air >= BigAirTime ? (int)MathF.Round(air * 10f, MidpointRounding.AwayFromZero) : 0;
         int metres = distance >= LongJump ? (int)MathF.Round(distance, MidpointRounding.AwayFromZero) : 0;
-        if (flips <= 0 && rolls <= 0 && airTenths == 0 && metres == 0) return null;
-        var key = (Math.Max(flips, 0), flips > 0 && backwards, Math.Max(rolls, 0), airTenths, metres);
-        if (!texts.TryGetValue(key, out var text)) texts[key] = text = Told(key);
-        return text;
-    }
-
-    /// <summary>Where a new text is put together, kept so that telling it makes the text's string alone.</summary>
-    private char[] told = new char[96];
-    private int toldLength;
-
-    private string Told((int flips, bool backwards, int rolls, int airTenths, int metres) stunt)
-    {
+        if (flips <= 0 && rolls <= 0 && airTenths == 0 && metres == 0) return default;
         toldLength = 0;
-        if (stunt.flips > 0)
+        if (flips > 0)
         {
-            Say(stunt.backwards ? "Backflip" : "Frontflip");
-            if (stunt.flips > 1) Times(stunt.flips);
+            Say(backwards ? "Backflip" : "Frontflip");
+            if (flips > 1) Times(flips);
         }
-        if (stunt.rolls > 0)
+        if (rolls > 0)
         {
             Part("Barrel roll");
-            if (stunt.rolls > 1) Times(stunt.rolls);
+            if (rolls > 1) Times(rolls);
         }
-        if (stunt.airTenths > 0)
+        if (airTenths > 0)
         {
             Part("Big air ");
-            Number(stunt.airTenths / 10f, "0.0");
+            Number(airTenths / 10f, "0.0");
             Say(" s");
         }
-        if (stunt.metres > 0)
+        if (metres > 0)
         {
             Part("Long jump ");
-            Number(stunt.metres, null);
+            Number(metres, null);
             Say(" m");
         }
-        return new string(told, 0, toldLength);
+        return LastText;
     }
+
+    // where a text is put together, with room for any stunt a car lands
+    private char[] told = new char[96];
+    private int toldLength;
 
     /// <summary>Starts the next part of a text, after a separator when it is not the first.</summary>
     private void Part(string words)
@@ -194,12 +186,15 @@ public sealed class StuntTracker : Behaviour
         if (value > 0f && value > Prefs.GetFloat(key, 0f)) Prefs.SetFloat(key, value);
     }
 
-    /// <summary>The stored bests as one line for free roam, or null before the first stunt.</summary>
-    public static string? BestsText()
+    /// <summary>
+    /// Writes the stored bests as one line for free roam into <paramref name="line"/> and gives its length; 0 before the
+    /// first stunt (and when the line has no room).
+    /// </summary>
+    public static int WriteBests(Span<char> line)
     {
         float air = Prefs.GetFloat(BestAirKey, 0f), jump = Prefs.GetFloat(BestJumpKey, 0f);
         int flips = Prefs.GetInt(BestFlipsKey, 0), rolls = Prefs.GetInt(BestRollsKey, 0);
-        if (air <= 0f && jump <= 0f && flips == 0 && rolls == 0) return null;
-        return $"BEST  air {air:0.0} s   jump {jump:0} m   flips {flips}   rolls {rolls}";
+        if (air <= 0f && jump <= 0f && flips == 0 && rolls == 0) return 0;
+        return line.TryWrite($"BEST  air {air:0.0} s   jump {jump:0} m   flips {flips}   rolls {rolls}", out int written) ? written : 0;
     }
 }

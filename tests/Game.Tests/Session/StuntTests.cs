@@ -25,8 +25,12 @@ public class StuntTests
         using var f = MechanicsFixture.Start(Jumps);
         var tracker = Tracker(f);
         MechanicsFixture.Launch(f, 0f, -380f, 0f, 33f);
-        Assert.True(f.Host.RunUntil(() => tracker.History.Count > 0, 60 * 6), "no stunt was told");
-        var text = tracker.History.Single();
+        Assert.True(f.Host.RunUntil(() => tracker.Landings > 0, 60 * 6), "no stunt was told");
+        Assert.Equal(1, tracker.Landings);
+        var text = tracker.LastText.ToString();
+        var banner = StuntDrive.Engine.Core.GameObject.Find("Stunt Text")?.GetComponent<StuntDrive.Engine.UI.Text>();
+        Assert.True(banner is { gameObject.activeSelf: true }, "the HUD shows the stunt");
+        Assert.Equal(text, banner!.text);
         Assert.Matches(@"Big air \d\.\d s", text);
         Assert.True(text.Contains("Long jump"), $"{text}; car at {f.Manager.player!.transform.position}");
         Assert.DoesNotContain("flip", text);
@@ -46,7 +50,7 @@ public class StuntTests
         f.Manager.ResetPosition();
         f.Host.RunSeconds(4f);
         Assert.False(tracker.Flying);
-        Assert.Empty(tracker.History);
+        Assert.Equal(0, tracker.Landings);
     }
 
     [Fact]
@@ -58,7 +62,7 @@ public class StuntTests
         bool lifted = false;
         f.Host.RunUntil(() => { lifted |= tracker.Flying; return false; }, 60 * 3);
         Assert.True(lifted, "the bump never lifted the car (the case shows nothing)");
-        Assert.Empty(tracker.History);
+        Assert.Equal(0, tracker.Landings);
         Assert.Equal(0f, Prefs.GetFloat(StuntTracker.BestAirKey));
     }
 
@@ -79,8 +83,9 @@ public class StuntTests
             body.angularVelocity = car.right * pitchRate + car.forward * rollRate;
             f.Step();
         }
-        Assert.True(f.Host.RunUntil(() => tracker.History.Count > 0, 60 * 6), "no stunt was told");
-        Assert.Contains(expected, tracker.History.Single());
+        Assert.True(f.Host.RunUntil(() => tracker.Landings > 0, 60 * 6), "no stunt was told");
+        Assert.Equal(1, tracker.Landings);
+        Assert.Contains(expected, tracker.LastText.ToString());
         Assert.Equal(1, Prefs.GetInt(expected == "Backflip" ? StuntTracker.BestFlipsKey : StuntTracker.BestRollsKey));
         Assert.Equal(1, GameplayFixture.Count("sfx:LargeStarHit"));
     }
@@ -100,14 +105,22 @@ public class StuntTests
     };
 
     [Theory, MemberData(nameof(Landings))]
-    public void A_landing_tells_each_of_its_stunts_and_the_same_landing_again_gets_the_same_text(int flips, bool backwards, int rolls, float air, float distance, string? expected)
+    public void A_landing_tells_each_of_its_stunts_and_telling_it_makes_nothing(int flips, bool backwards, int rolls, float air, float distance, string? expected)
     {
-        // the longest text first, so that a shorter one made after it is seen to carry nothing of it
+        // the longest text first, so that a shorter one put together after it is seen to carry nothing of it
         var tracker = new StuntTracker();
         tracker.TextOf(3, true, 2, 5.55f, 123f);
         tracker.TextOf(1, !backwards, rolls, air, distance);   // the same stunt the other way round, told first
-        var text = tracker.TextOf(flips, backwards, rolls, air, distance);
-        Assert.Equal(expected, text);
-        if (text != null) Assert.Same(text, tracker.TextOf(flips, backwards, rolls, air, distance));
+        var text = tracker.TextOf(flips, backwards, rolls, air, distance).ToString();
+        Assert.Equal(expected ?? "", text);
+
+        // told again, and a new stunt after it, as a drive lands them: nothing is made
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = tracker.TextOf(flips, backwards, rolls, air, distance);
+        bool same = again.SequenceEqual(text);
+        tracker.TextOf(flips + 1, backwards, rolls + 1, air + 0.7f, distance + 13f);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(same);
+        Assert.Equal(0, made);
     }
 }

@@ -38,11 +38,11 @@ public sealed class StuntBanner : Behaviour
         }
     }
 
-    private void Show(string text)
+    private void Show(ReadOnlySpan<char> text)
     {
         if (stuntText != null)
         {
-            stuntText.text = text;
+            stuntText.SetText(text);
             stuntText.gameObject.SetActive(true);
             shownFor = 0f;
         }
@@ -53,10 +53,13 @@ public sealed class StuntBanner : Behaviour
     {
         if (bestsText == null) return;
         bool freeRoam = GameManager.Instance?.currentMode == 2;
-        var line = freeRoam ? StuntTracker.BestsText() : null;
-        bestsText.gameObject.SetActive(line != null);
-        if (line != null) bestsText.text = line;
+        int length = freeRoam ? StuntTracker.WriteBests(bests) : 0;
+        bestsText.gameObject.SetActive(length > 0);
+        if (length > 0) bestsText.SetText(bests.AsSpan(0, length));
     }
+
+    // the bests line is written here and copied by the label: a new best in free roam makes no string
+    private readonly char[] bests = new char[128];
 
     protected override void OnDestroy()
     {
