@@ -1,3 +1,4 @@
+using StuntDrive.Engine.Coroutines;
 using StuntDrive.Engine.Core;
 using StuntDrive.Engine.Rendering;
 
@@ -19,7 +20,12 @@ public sealed class SplashDecoration : Behaviour
         Shows++;
         var player = GameManager.Instance?.player;
         if (player != null) transform.position = player.transform.position;
-        foreach (var effect in gameObject.GetComponentsInChildren<ParticleSystem>()) effect.Play();
-        Invoke(() => gameObject.SetActive(false), duration);
+        gameObject.GetComponentsInChildren(effects);
+        foreach (var effect in effects) effect.Play();
+        // on for now, off after the splash: a kept sequence, so a splash mid-drive makes nothing
+        StartCoroutine(KeptSequence.Take(hides).For(gameObject, true, duration));
     }
+
+    private readonly List<ParticleSystem> effects = new(8);
+    private readonly List<TimedSwitch> hides = KeptSequence.Keep<TimedSwitch>(1);
 }
