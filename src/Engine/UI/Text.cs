@@ -49,6 +49,12 @@ public sealed class Text : Graphic
     /// <summary>The text shown when it was given as a string; null for one set from characters (none is made here).</summary>
     internal string? ShownString => fromChars ? null : shownString;
 
+    /// <summary>Makes the buffer for texts set from characters now, so that the first one set mid-drive makes nothing.</summary>
+    public void KeepRoomFor(int characters)
+    {
+        if (chars == null || chars.Length < characters) chars = new char[characters];
+    }
+
     /// <summary>
     /// Shows a copy of <paramref name="text"/>, kept in a buffer of the label's own, so that a text put together while
     /// driving (a stunt just landed) makes no string.

@@ -8,17 +8,18 @@ public class TextTests
     public void A_text_set_from_characters_is_shown_as_a_copy_without_a_string_and_reads_as_the_same_string()
     {
         var label = new Text { text = "Big air 2.1 s" };
+        label.KeepRoomFor(40);   // as the HUD does when it is built
         var source = "Frontflip x2  +  Long jump 40 m".ToCharArray();
+
+        // the first text within the room kept, then a shorter one after it: nothing made, nothing of the longer left
+        long before = GC.GetAllocatedBytesForCurrentThread();
         label.SetText(source);
         Array.Fill(source, '?');   // the caller's buffer is put together again for the next stunt
-        Assert.Equal("Frontflip x2  +  Long jump 40 m", label.Shown.ToString());
-
-        // a shorter text after a longer one, in the label's own buffer: nothing made and nothing of the longer left
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool first = label.Shown.SequenceEqual("Frontflip x2  +  Long jump 40 m");
         label.SetText("Backflip");
-        bool shown = label.Shown.SequenceEqual("Backflip");
+        bool second = label.Shown.SequenceEqual("Backflip");
         long made = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(shown);
+        Assert.True(first && second);
         Assert.Equal(0, made);
 
         Assert.Equal("Backflip", label.text);

@@ -20,6 +20,13 @@ public sealed class StuntBanner : Behaviour
     private StuntTracker? tracker;
     private float shownFor = -1f;
 
+    protected override void Start()
+    {
+        // room made with the HUD, so that the first stunt of a drive makes nothing
+        stuntText?.KeepRoomFor(96);
+        bestsText?.KeepRoomFor(bests.Length);
+    }
+
     protected override void Update()
     {
         if (tracker == null && GameManager.Instance?.player?.GetComponent<StuntTracker>() is { } found)
