@@ -76,7 +76,7 @@ public sealed class TransitionManager : Behaviour
         if (running != null) StopCoroutine(running);
         Current = settings;
         PlayedCount++;
-        running = StartCoroutine(Play(settings, delay));
+        running = StartCoroutine(KeptSequence.Take(plays).For(this, settings, delay));
     }
 
     /// <summary>Ends any transition at once and clears the screen.</summary>
@@ -87,25 +87,95 @@ public sealed class TransitionManager : Behaviour
         Finish();
     }
 
-    private IEnumerator Play(TransitionSettings s, float delay)
-    {
-        if (delay > 0) yield return s.unscaledTime ? new WaitForSecondsRealtime(delay) : new WaitForSeconds(delay);
-        overlay.gameObject.SetActive(true);
-        Show(s, covering: true, 0f);
-        foreach (var step in Phase(s, s.coverTime)) { Show(s, covering: true, step); yield return null; }
-        Show(s, covering: true, 1f);
-        foreach (var _ in Phase(s, s.holdTime)) yield return null;
-        foreach (var step in Phase(s, s.revealTime)) { Show(s, covering: false, step); yield return null; }
-        running = null;
-        Finish();
-    }
+    // kept and reused, so that the finish's transition makes nothing; one replaced is freed a moment after the next starts
+    private readonly List<Play> plays = KeptSequence.Keep<Play>(2);
 
-    /// <summary>Progress 0..1 through a phase, one value per frame; empty for a phase of no length.</summary>
-    private static IEnumerable<float> Phase(TransitionSettings s, float seconds)
+    /// <summary>
+    /// One transition: the wait for its delay, then a frame at a time through covering, holding and revealing, each
+    /// phase as long as its settings say (none for a phase of no length), in real or game time as they say.
+    /// </summary>
+    private sealed class Play : KeptSequence
     {
-        if (!(seconds > 0)) yield break;
-        for (float t = 0; t < seconds; t += s.unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime)
-            yield return t / seconds;
+        private enum Stage { Delay, Start, Covering, Holding, Revealing }
+
+        private TransitionManager owner = null!;
+        private TransitionSettings s = null!;
+        private float delay, t;
+        private Stage stage;
+        private bool resumed;   // whether the phase has had a frame, so that its time moves on by the next one
+
+        public Play For(TransitionManager by, TransitionSettings settings, float wait)
+        {
+            owner = by;
+            s = settings;
+            delay = wait;
+            stage = Stage.Delay;
+            return this;
+        }
+
+        protected override bool Step(int index, out object? wait)
+        {
+            wait = null;
+            while (true)
+            {
+                switch (stage)
+                {
+                    case Stage.Delay:
+                        stage = Stage.Start;
+                        if (delay > 0)
+                        {
+                            wait = s.unscaledTime ? RealSeconds(delay) : GameSeconds(delay);
+                            return true;
+                        }
+                        continue;
+                    case Stage.Start:
+                        owner.overlay.gameObject.SetActive(true);
+                        owner.Show(s, covering: true, 0f);
+                        Next(Stage.Covering);
+                        continue;
+                    case Stage.Covering:
+                        if (InPhase(s.coverTime))
+                        {
+                            owner.Show(s, covering: true, t / s.coverTime);
+                            return true;
+                        }
+                        owner.Show(s, covering: true, 1f);
+                        Next(Stage.Holding);
+                        continue;
+                    case Stage.Holding:
+                        if (InPhase(s.holdTime)) return true;
+                        Next(Stage.Revealing);
+                        continue;
+                    default:
+                        if (InPhase(s.revealTime))
+                        {
+                            owner.Show(s, covering: false, t / s.revealTime);
+                            return true;
+                        }
+                        owner.running = null;
+                        owner.Finish();
+                        return false;
+                }
+            }
+        }
+
+        /// <summary>Moves the phase's time on by the frame just drawn (not on its first frame); whether it still runs.</summary>
+        private bool InPhase(float seconds)
+        {
+            if (!(seconds > 0)) return false;
+            if (resumed) t += s.unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+            resumed = true;
+            return t < seconds;
+        }
+
+        private void Next(Stage then)
+        {
+            stage = then;
+            t = 0;
+            resumed = false;
+        }
+
+        protected override void Ended() => s = null!;
     }
 
     /// <summary>Draws the sheet <paramref name="k"/> of the way through covering (or through revealing).</summary>

@@ -36,6 +36,26 @@ public class TransitionManagerTests
     }
 
     [Fact]
+    public void A_transition_after_the_first_makes_nothing_from_its_request_to_its_end()
+    {
+        using var host = EngineFixture.Start();
+        host.Step();
+        var tm = TransitionManager.Instance;
+        tm.Transition(Fade);
+        host.RunSeconds(Fade.TotalTime + 0.1f);
+        Assert.False(tm.IsPlaying);
+
+        // the finish line asks for one while the car is still moving: its request and every frame of it
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        tm.Transition(Fade, delay: 0.2f);
+        int frames = 0;
+        while (tm.IsPlaying && frames++ < 600) host.Step();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(frames, (int)(Fade.TotalTime * 60), 600 - 1);
+        Assert.Equal(0, made);
+    }
+
+    [Fact]
     public void The_sheet_sits_on_the_topmost_canvas_and_stretches_over_the_screen()
     {
         using var host = EngineFixture.Start();
