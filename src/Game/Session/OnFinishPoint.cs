@@ -46,12 +46,51 @@ public sealed class OnFinishPoint : Behaviour
         gm?.CrossFinishLine();
         Debug.Log($"Finish line crossed with {gm?.remainingTime ?? 0f:F1} s left");
         TransitionManager.Instance.Transition(fadeTransition, 0f);
-        StartCoroutine(FinishSequence());
+        StartCoroutine(KeptSequence.Take(finishes).Of(this, gm));
     }
 
-    private IEnumerator FinishSequence()
+    // kept with the line, so that crossing it makes no sequence
+    private readonly List<FinishSequence> finishes = KeptSequence.Keep<FinishSequence>(1);
+
+    /// <summary>The camera starts its motion, the car is parked and celebrated, and the results take over.</summary>
+    private sealed class FinishSequence : KeptSequence
     {
-        var gm = GameManager.Instance;
+        private OnFinishPoint line = null!;
+        private GameManager? gm;
+
+        public FinishSequence Of(OnFinishPoint by, GameManager? session)
+        {
+            line = by;
+            gm = session;
+            return this;
+        }
+
+        protected override bool Step(int index, out object? wait)
+        {
+            wait = null;
+            switch (index)
+            {
+                case 0:
+                    line.StartCameraMotion(gm);
+                    wait = GameSeconds(ParkDelay);
+                    return true;
+                case 1:
+                    line.Celebrate(gm);
+                    wait = GameSeconds(CelebrationTime);
+                    return true;
+                default:
+                    Play("Complete");
+                    if (gm != null && gm.HasResultsShown) gm.RaiseLevelCleared();
+                    else Debug.LogError("Level cleared but there is no in-game interface to show the results");
+                    return false;
+            }
+        }
+
+        protected override void Ended() => gm = null;
+    }
+
+    private void StartCameraMotion(GameManager? gm)
+    {
         ChosenMotion = GameRandom.Range(0, 3);
         if (finishCamPivot != null)
         {
@@ -59,8 +98,10 @@ public sealed class OnFinishPoint : Behaviour
             else SetEnabled(finishCamPivot.GetComponent<Rotator>());
         }
         gm?.AudioSliderController?.LowerSoundsForEvent();
-        yield return new WaitForSeconds(ParkDelay);
+    }
 
+    private void Celebrate(GameManager? gm)
+    {
         cameraFinished?.SetActive(true);
         foreach (var line in lineRenderers) line.enabled = false;
         ParkCar();
@@ -69,11 +110,6 @@ public sealed class OnFinishPoint : Behaviour
         model2?.SetActive(true);
         confettiHolder?.SetActive(true);
         Play("Applause");
-        yield return new WaitForSeconds(CelebrationTime);
-
-        Play("Complete");
-        if (gm != null && gm.HasResultsShown) gm.RaiseLevelCleared();
-        else Debug.LogError("Level cleared but there is no in-game interface to show the results");
     }
 
     private void ParkCar()
