@@ -87,8 +87,8 @@ public sealed class TransitionManager : Behaviour
         Finish();
     }
 
-    // kept and reused, so that the finish's transition makes nothing; one replaced is freed a moment after the next starts
-    private readonly List<Play> plays = KeptSequence.Keep<Play>(2);
+    // kept and reused, so that the finish's transition makes nothing; one replacing another still running takes a second
+    private readonly List<Play> plays = KeptSequence.Keep<Play>(1);
 
     /// <summary>
     /// One transition: the wait for its delay, then a frame at a time through covering, holding and revealing, each
