@@ -26,6 +26,7 @@ public static class EngineRuntime
     public static void Boot(EngineOptions options)
     {
         if (IsRunning) Shutdown();
+        TypeCheckWarmup.Start();
         EngineHooks.RaiseResetting();
         CoroutineScheduler.Reset();
         ObjectRegistry.Reset();
