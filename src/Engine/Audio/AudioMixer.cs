@@ -17,6 +17,9 @@ public static class AudioMixer
     public const int MaxFramesPerMix = 8192;
 
     private static readonly List<AudioSource> sources = new();
+    // every awake source has room in the list, so one first heard mid-drive (the first hard landing's thud) joins it
+    // without growing it
+    private static int awakeSources;
     private static readonly float[] scratch = new float[MaxFramesPerMix * 2];
     private static readonly MasterLimiter limiter = new();
     private static double headlessCarry;
@@ -89,18 +92,34 @@ public static class AudioMixer
     {
         if (!s.tracked) return;
         s.tracked = false;
-        sources.Remove(s);
+        // found by reference: List.Remove would make the list's equality comparer the first time a source goes
+        for (int i = sources.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(sources[i], s)) { sources.RemoveAt(i); break; }
+    }
+
+    /// <summary>A source woke (+1) or went (-1): the list keeps room for every awake one.</summary>
+    internal static void Reserve(int change)
+    {
+        EnsureResetHandler();
+        awakeSources = Math.Max(0, awakeSources + change);
+        sources.EnsureCapacity(awakeSources);
     }
 
     private static void EnsureHooked()
     {
         EngineHooks.AudioFrame = Frame;
+        EnsureResetHandler();
+    }
+
+    private static void EnsureResetHandler()
+    {
         if (hooked) return;
         hooked = true;
         EngineHooks.Resetting += () =>
         {
             foreach (var s in sources) s.tracked = false;
             sources.Clear();
+            awakeSources = 0;
             headlessCarry = 0;
             FramesAdvanced = 0;
             masterVolumeValue = 1f;

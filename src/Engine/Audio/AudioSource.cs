@@ -169,7 +169,13 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnDisable() => Stop();
 
-    internal override void OnDetachedFromWorld() => AudioMixer.Untrack(this);
+    internal override void OnAttachedToWorld() => AudioMixer.Reserve(+1);
+
+    internal override void OnDetachedFromWorld()
+    {
+        AudioMixer.Untrack(this);
+        AudioMixer.Reserve(-1);
+    }
 
     /// <summary>Moves the source on by <paramref name="frames"/> output frames, adding its sound into <paramref name="mix"/> when rendering.</summary>
     internal void Advance(int frames, Span<float> mix, bool render, float master)

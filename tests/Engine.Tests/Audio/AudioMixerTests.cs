@@ -24,6 +24,23 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void Sources_heard_for_the_first_time_mid_drive_make_nothing()
+    {
+        using var host = EngineFixture.Start();
+        var clip = Constant("thud", 0.1f, 0.05f);
+        // more sources than the mixer's list would have room for if it grew as they were first heard
+        var quiet = Enumerable.Range(0, 40).Select(_ => NewSource()).ToArray();
+        host.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var source in quiet) source.PlayOneShot(clip);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.Equal(quiet.Length, AudioMixer.TrackedSources);
+    }
+
+    [Fact]
     public void One_shots_overlap_instead_of_cutting_each_other()
     {
         using var host = EngineFixture.Start();
