@@ -23,7 +23,10 @@ internal static class ObjectRegistry
     private static readonly List<(GameObject obj, float at)> timedDestroys = new(256);
     private static readonly Dictionary<(Type, string), bool> overrides = new();
     private static readonly Stack<List<Component>> deferred = new();
-    // Reused snapshot lists, so that switching trees on and off and destroying them allocates nothing once warm.
+    // Reused snapshot lists, so that switching trees on and off and destroying them allocates nothing once warm. Each
+    // level starts with spares for a tree this deep, each with room for this many parts: the first coin destroyed
+    // mid-drive (ten seconds after it was taken) walks deeper than anything before it and would otherwise make its own.
+    private const int SpareBuffers = 16, SpareBufferRoom = 16;
     private static readonly Stack<List<Component>> componentBuffers = new();
     private static readonly Stack<List<Transform>> childBuffers = new();
     private static int batchDepth;
@@ -51,6 +54,10 @@ internal static class ObjectRegistry
         destroyQueue.Clear();
         timedDestroys.Clear();
         deferred.Clear();
+        componentBuffers.Clear();
+        childBuffers.Clear();
+        while (componentBuffers.Count < SpareBuffers) componentBuffers.Push(new List<Component>(SpareBufferRoom));
+        while (childBuffers.Count < SpareBuffers) childBuffers.Push(new List<Transform>(SpareBufferRoom));
         updateSlots = lateUpdateSlots = fixedUpdateSlots = 0;
         batchDepth = 0;
         hasDeadObjects = false;

@@ -18,6 +18,44 @@ public class LifecycleTests
         protected override void OnDestroy() => calls.Add("OnDestroy");
     }
 
+    private sealed class Part : Behaviour
+    {
+        protected override void Update() { }
+    }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(10, 3)]   // deeper and busier than a coin with its effects
+    public void Destroying_a_tree_for_the_first_time_after_boot_makes_nothing(int depth, int partsEach)
+    {
+        using var host = EngineFixture.Start();
+        // a lone part goes first, so the destroy path's one-off costs in this process (its callbacks' delegates) are
+        // paid outside the count
+        var lone = new GameObject("lone");
+        lone.AddComponent(new Part());
+        host.Step();
+        GameObject.Destroy(lone);
+        host.Step();
+        var root = new GameObject("root");
+        var at = root.transform;
+        for (int i = 0; i < depth; i++)
+        {
+            var child = new GameObject($"level {i}", at);
+            for (int p = 0; p < partsEach; p++) child.AddComponent(new Part());
+            new GameObject($"leaf {i}", at);
+            at = child.transform;
+        }
+        host.Step();
+        GameObject.Destroy(root);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(root.IsDestroyed && at.gameObject.IsDestroyed);
+        Assert.Equal(0, made);
+    }
+
     [Fact]
     public void Callbacks_run_in_engine_order_through_the_frame_loop()
     {
