@@ -35,6 +35,21 @@ internal static class ObjectRegistry
     // destroyed while driving (a coin ten seconds after it was taken)
     private static readonly Predicate<GameObject> IsDeadObject = static o => o.IsDestroyed;
     private static readonly Predicate<Component> IsDeadComponent = static c => c.IsDestroyed;
+    // the lifecycle calls, made with the registry too: the first object destroyed mid-drive would otherwise make the
+    // destroy and detach delegates (128 B), the first focus loss its own, and so on
+    private static readonly Action<Component> CallAwake = static c => c.InvokeAwake();
+    private static readonly Action<Component> CallOnEnable = static c => c.InvokeOnEnable();
+    private static readonly Action<Component> CallOnDisable = static c => c.InvokeOnDisable();
+    private static readonly Action<Component> CallStart = static c => c.InvokeStart();
+    private static readonly Action<Component> CallFixedUpdate = static c => c.InvokeFixedUpdate();
+    private static readonly Action<Component> CallUpdate = static c => c.InvokeUpdate();
+    private static readonly Action<Component> CallLateUpdate = static c => c.InvokeLateUpdate();
+    private static readonly Action<Component> CallOnDestroy = static c => c.InvokeOnDestroy();
+    private static readonly Action<Component> CallAttached = static c => c.OnAttachedToWorld();
+    private static readonly Action<Component> CallDetached = static c => c.OnDetachedFromWorld();
+    private static readonly Action<Component> CallDestroyedAsleep = static c => c.OnDestroyedAsleep();
+    private static readonly Action<Component, bool> CallPause = static (c, v) => c.InvokeOnApplicationPause(v);
+    private static readonly Action<Component, bool> CallFocus = static (c, v) => c.InvokeOnApplicationFocus(v);
     // live components that run each per-frame callback once awake, woken or not: the lists keep room for all of them, so
     // that an object switched on for the first time mid-level (a checkpoint's burst, say) adds itself without growing them
     private static int updateSlots, lateUpdateSlots, fixedUpdateSlots;
@@ -103,13 +118,13 @@ internal static class ObjectRegistry
         {
             c.awoken = true;
             Track(c);
-            Safe(c, static x => x.InvokeAwake());
+            Safe(c, CallAwake);
             if (c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
         }
         if (c.IsEnabledSelf && !c.enableCalled)
         {
             c.enableCalled = true;
-            Safe(c, static x => x.InvokeOnEnable());
+            Safe(c, CallOnEnable);
             if (!c.started && !c.startQueued)
             {
                 c.startQueued = true;
@@ -122,7 +137,7 @@ internal static class ObjectRegistry
     {
         if (!c.enableCalled) return;
         c.enableCalled = false;
-        Safe(c, static x => x.InvokeOnDisable());
+        Safe(c, CallOnDisable);
     }
 
     public static void HierarchyActivationChanged(GameObject obj, bool nowActive)
@@ -207,7 +222,7 @@ internal static class ObjectRegistry
         if (Overrides(type, "LateUpdate")) lateUpdaters.Add(c);
         if (Overrides(type, "FixedUpdate")) fixedUpdaters.Add(c);
         if (Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationFocus")) appStateListeners.Add(c);
-        Safe(c, static x => x.OnAttachedToWorld());
+        Safe(c, CallAttached);
     }
 
     /// <summary>Whether the component type has its own version of the callback (cached per type).</summary>
@@ -233,7 +248,7 @@ internal static class ObjectRegistry
                     if (c.started || c.IsDestroyed) continue;
                     if (!c.isActiveAndEnabled) continue;   // queued again when it is next enabled
                     c.started = true;
-                    Safe(c, static x => x.InvokeStart());
+                    Safe(c, CallStart);
                 }
             }
             finally { Return(batch); }
@@ -248,9 +263,9 @@ internal static class ObjectRegistry
         return list;
     }
 
-    public static void RunFixedUpdate() => RunList(fixedUpdaters, static c => c.InvokeFixedUpdate());
-    public static void RunUpdate() => RunList(updaters, static c => c.InvokeUpdate());
-    public static void RunLateUpdate() => RunList(lateUpdaters, static c => c.InvokeLateUpdate());
+    public static void RunFixedUpdate() => RunList(fixedUpdaters, CallFixedUpdate);
+    public static void RunUpdate() => RunList(updaters, CallUpdate);
+    public static void RunLateUpdate() => RunList(lateUpdaters, CallLateUpdate);
 
     private static void RunList(List<Component> list, Action<Component> call)
     {
@@ -267,9 +282,9 @@ internal static class ObjectRegistry
     }
 
     /// <summary>Tells every awake, enabled component on an active object that the game was paused or lost focus.</summary>
-    public static void BroadcastPause(bool paused) => Broadcast(paused, static (c, v) => c.InvokeOnApplicationPause(v));
+    public static void BroadcastPause(bool paused) => Broadcast(paused, CallPause);
 
-    public static void BroadcastFocus(bool focused) => Broadcast(focused, static (c, v) => c.InvokeOnApplicationFocus(v));
+    public static void BroadcastFocus(bool focused) => Broadcast(focused, CallFocus);
 
     private static void Broadcast(bool value, Action<Component, bool> call)
     {
@@ -398,10 +413,10 @@ internal static class ObjectRegistry
         Reserve(c, -1);
         if (c.awoken)
         {
-            Safe(c, static x => x.InvokeOnDestroy());
-            Safe(c, static x => x.OnDetachedFromWorld());
+            Safe(c, CallOnDestroy);
+            Safe(c, CallDetached);
         }
-        else Safe(c, static x => x.OnDestroyedAsleep());
+        else Safe(c, CallDestroyedAsleep);
         c.IsDestroyed = true;   // a queued Start is skipped when its turn comes
     }
 

@@ -26,15 +26,15 @@ public class LifecycleTests
     [Theory]
     [InlineData(2, 1)]
     [InlineData(10, 3)]   // deeper and busier than a coin with its effects
-    public void Destroying_a_tree_for_the_first_time_after_boot_makes_nothing(int depth, int partsEach)
+    public void Destroying_the_first_tree_after_boot_makes_nothing(int depth, int partsEach)
     {
         using var host = EngineFixture.Start();
-        // a lone part goes first, so the destroy path's one-off costs in this process (its callbacks' delegates) are
-        // paid outside the count
+        // a lone part is switched off and on first, as a pickup is before it goes; the tree is the first thing destroyed
         var lone = new GameObject("lone");
         lone.AddComponent(new Part());
         host.Step();
-        GameObject.Destroy(lone);
+        lone.SetActive(false);
+        lone.SetActive(true);
         host.Step();
         var root = new GameObject("root");
         var at = root.transform;
