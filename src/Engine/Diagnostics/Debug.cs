@@ -7,6 +7,8 @@ public static class Debug
     // room for the whole tail from the start: a tail that grows while the car drives copies itself into a new array
     private static readonly List<LogLine> recent = new(MaxKeptLines + 1);
     private static LogFile? file;
+    // each line is put together here (under the gate), so only the message itself is made per line
+    private static char[] lineBuffer = new char[512];
     private static string? reportedProblem;
 
     public const int MaxKeptLines = 20000;
@@ -78,15 +80,17 @@ public static class Debug
         if (message.Length > MaxMessageLength)
             message = message[..MaxMessageLength] + $"... ({message.Length} characters)";
         var line = new LogLine(level, message, DateTime.Now);
-        string text = line.ToString();
+        string? text = null;
         lock (gate)
         {
             if (level == LogLevel.Error) ErrorCount++;
             recent.Add(line);
             if (recent.Count > MaxKeptLines) recent.RemoveRange(0, recent.Count - MaxKeptLines);
-            if (file != null && !file.WriteLine(text)) ReportFileProblem();
+            int length = line.Format(ref lineBuffer);
+            if (file != null && !file.WriteLine(lineBuffer.AsSpan(0, length))) ReportFileProblem();
+            if (EchoToConsole) text = new string(lineBuffer, 0, length);
         }
-        if (!EchoToConsole) return;
+        if (text == null) return;
         try
         {
             if (level == LogLevel.Error) Console.Error.WriteLine(text);

@@ -50,17 +50,23 @@ public sealed class LogFile : IDisposable
         }
     }
 
+    // the line's bytes, kept: a line written while the car drives (the finish's result) makes nothing of its own
+    private byte[] bytes = new byte[256];
+
     /// <summary>Appends one line (a line break is added). Returns false when the line could not be written.</summary>
-    public bool WriteLine(string line)
+    public bool WriteLine(ReadOnlySpan<char> line)
     {
         if (target == null) return false;
-        var bytes = Encoding.UTF8.GetBytes(line + "\n");
-        if (size > 0 && size + bytes.Length > MaxBytes) Rotate();
+        int count = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (bytes.Length < count) bytes = new byte[Math.Max(count, bytes.Length * 2)];
+        count = Encoding.UTF8.GetBytes(line, bytes);
+        bytes[count++] = (byte)'\n';
+        if (size > 0 && size + count > MaxBytes) Rotate();
         if (target == null) return false;
         try
         {
-            target.Append(bytes);
-            size += bytes.Length;
+            target.Append(bytes.AsSpan(0, count));
+            size += count;
             return true;
         }
         catch (Exception e)
@@ -98,7 +104,7 @@ public sealed class LogFile : IDisposable
 
     private interface IAppendTarget : IDisposable
     {
-        void Append(byte[] bytes);
+        void Append(ReadOnlySpan<byte> bytes);
     }
 
     /// <summary>An O_APPEND descriptor: the kernel puts each write at the current end of the file.</summary>
@@ -113,12 +119,12 @@ public sealed class LogFile : IDisposable
             if (fd < 0) throw new IOException(Marshal.GetLastPInvokeErrorMessage());
         }
 
-        void IAppendTarget.Append(byte[] bytes)
+        void IAppendTarget.Append(ReadOnlySpan<byte> bytes)
         {
             int done = 0;
             while (done < bytes.Length)
             {
-                nint n = write(fd, ref bytes[done], bytes.Length - done);
+                nint n = write(fd, ref MemoryMarshal.GetReference(bytes[done..]), bytes.Length - done);
                 if (n < 0)
                 {
                     if (Marshal.GetLastPInvokeError() == 4) continue; // interrupted by a signal
@@ -149,7 +155,7 @@ public sealed class LogFile : IDisposable
     {
         private readonly FileStream stream = new(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1);
 
-        public void Append(byte[] bytes)
+        public void Append(ReadOnlySpan<byte> bytes)
         {
             stream.Seek(0, SeekOrigin.End);
             stream.Write(bytes);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace StuntDrive.Engine.Diagnostics;
 
@@ -24,24 +23,55 @@ public static class LogText
         int first = 0;
         while (first < text.Length && !NeedsEscape(text[first], escapeBackslash)) first++;
         if (first == text.Length) return text;
-        var sb = new StringBuilder(text.Length + 16);
-        sb.Append(text, 0, first);
-        for (int i = first; i < text.Length; i++)
+        var buffer = new char[text.Length + 16];
+        int length = 0;
+        AppendEscaped(ref buffer, ref length, text, escapeBackslash);
+        return new string(buffer, 0, length);
+    }
+
+    /// <summary>
+    /// Appends <paramref name="text"/> escaped as <see cref="Escape"/> writes it to <paramref name="buffer"/> from
+    /// <paramref name="length"/> on, growing the buffer when it is too short, so a kept buffer makes nothing.
+    /// </summary>
+    public static void AppendEscaped(ref char[] buffer, ref int length, ReadOnlySpan<char> text, bool escapeBackslash = false)
+    {
+        foreach (char c in text)
         {
-            char c = text[i];
-            if (!NeedsEscape(c, escapeBackslash)) { sb.Append(c); continue; }
+            if (!NeedsEscape(c, escapeBackslash)) { Append(ref buffer, ref length, c); continue; }
+            Append(ref buffer, ref length, '\\');
             switch (c)
             {
-                case '\\': sb.Append("\\\\"); break;
-                case '\n': sb.Append("\\n"); break;
-                case '\r': sb.Append("\\r"); break;
-                case '\t': sb.Append("\\t"); break;
+                case '\\': Append(ref buffer, ref length, '\\'); break;
+                case '\n': Append(ref buffer, ref length, 'n'); break;
+                case '\r': Append(ref buffer, ref length, 'r'); break;
+                case '\t': Append(ref buffer, ref length, 't'); break;
                 default:
-                    sb.Append(c < 0x100 ? "\\x" + ((int)c).ToString("x2", CultureInfo.InvariantCulture) : "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    int digits = c < 0x100 ? 2 : 4;
+                    Append(ref buffer, ref length, digits == 2 ? 'x' : 'u');
+                    for (int shift = 4 * (digits - 1); shift >= 0; shift -= 4) Append(ref buffer, ref length, "0123456789abcdef"[(c >> shift) & 0xf]);
                     break;
             }
         }
-        return sb.ToString();
+    }
+
+    /// <summary>Appends <paramref name="text"/> as it is, growing the buffer when it is too short.</summary>
+    public static void Append(ref char[] buffer, ref int length, ReadOnlySpan<char> text)
+    {
+        Reserve(ref buffer, length + text.Length);
+        text.CopyTo(buffer.AsSpan(length));
+        length += text.Length;
+    }
+
+    private static void Append(ref char[] buffer, ref int length, char c)
+    {
+        Reserve(ref buffer, length + 1);
+        buffer[length++] = c;
+    }
+
+    /// <summary>Makes the buffer hold at least <paramref name="size"/> characters, keeping what it holds.</summary>
+    public static void Reserve(ref char[] buffer, int size)
+    {
+        if (buffer.Length < size) Array.Resize(ref buffer, Math.Max(size, buffer.Length * 2));
     }
 
     /// <summary>A value for a log line: escaped, and cut after <paramref name="maxLength"/> characters with the length it had.</summary>
