@@ -143,6 +143,22 @@ public class RaceRecordTests
         Assert.False(split.panel.activeSelf, "the split goes after a few seconds");
     }
 
+    [Fact]
+    public void Without_a_best_run_the_split_shows_each_checkpoints_own_time()
+    {
+        using var host = Start();
+        SkipOpening(host);
+        host.RunSeconds(1f);
+        var split = Engine.Core.GameObject.FindObjectOfType<Game.Hud.Hud.SplitDisplay>()!;
+        for (int n = 1; n <= 2; n++)
+        {
+            DriveThrough(host, Checkpoint(n));
+            Assert.Equal($"CHECKPOINT {n}", split.caption!.text);
+            Assert.Equal(RaceTimeText.Time(Manager.checkpointTimes[n - 1]), split.delta!.text);
+            Assert.Equal(Game.UI.UiPalette.Text, split.delta.color);
+        }
+    }
+
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;

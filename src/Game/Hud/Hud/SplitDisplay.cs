@@ -22,10 +22,13 @@ public sealed class SplitDisplay : Behaviour
     public Text? delta;
 
     private float shownFor = -1f;
+    // the split's time is written here and shown from here, so that passing a checkpoint makes no string
+    private readonly char[] written = new char[RaceTimeText.MaxLength];
 
     protected override void Awake()
     {
         if (session != null) session.SplitReached += Show;
+        delta?.KeepRoomFor(RaceTimeText.MaxLength);
         panel?.SetActive(false);
     }
 
@@ -40,12 +43,12 @@ public sealed class SplitDisplay : Behaviour
         if (caption != null) caption.text = HudTexts.CheckpointCaption(split.Checkpoint);
         if (split.Delta is float d)
         {
-            delta.text = RaceTimeText.Delta(d);
+            delta.SetText(written.AsSpan(0, RaceTimeText.WriteDelta(d, written)));
             delta.color = d < 0f ? UiPalette.Good : UiPalette.Danger;
         }
         else
         {
-            delta.text = RaceTimeText.Time(split.Time);
+            delta.SetText(written.AsSpan(0, RaceTimeText.WriteTime(split.Time, written)));
             delta.color = UiPalette.Text;
         }
         panel.SetActive(true);
