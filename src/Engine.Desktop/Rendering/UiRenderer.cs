@@ -329,7 +329,8 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void ForgetStaleText()
     {
-        foreach (var t in layouts.Keys) if (t.IsDestroyed) staleLayouts.Add(t);
+        // the table walked itself: its Keys view is an object made on first use
+        foreach (var (t, _) in layouts) if (t.IsDestroyed) staleLayouts.Add(t);
         foreach (var t in staleLayouts)
         {
             // a destroyed text's layout, its line buffers with it, serves the next new text

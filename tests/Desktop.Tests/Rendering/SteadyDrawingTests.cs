@@ -11,13 +11,17 @@ namespace StuntDrive.Tests.Rendering;
 
 /// <summary>
 /// A steady view in the real window makes no garbage at any preset, not even on the frame something is first shown:
-/// a block with a mesh, material and texture of its own switched on in the shadow's reach, and a text first shown. A
-/// drive switches such things on (the next checkpoint gate, a message) and must not make garbage for them, nor for a
-/// label given new characters every frame (a stunt's text).
+/// a block with a mesh, material and texture of its own switched on in the shadow's reach, and a text first shown,
+/// nor when the renderers look over what they keep. A drive switches such things on (the next checkpoint gate, a
+/// message) and must not make garbage for them, nor for a label given new characters every frame (a stunt's text).
 /// </summary>
 public sealed class SteadyDrawingTests
 {
-    private const int SettleFrames = 60, MeasuredFrames = 20, WakeAt = 5;
+    /// <summary>
+    /// Long enough a stretch that the renderers' sweeps every 120 and 300 frames fall inside what is measured; the
+    /// block shows late in it, since 30 frames after it stands still it joins a merged patch (which is made anew then).
+    /// </summary>
+    private const int SettleFrames = 60, MeasuredFrames = 120, WakeAt = 100;
 
     [DisplayFact]
     public void Drawing_makes_no_garbage_at_any_preset_even_when_a_new_block_and_a_new_text_show()
