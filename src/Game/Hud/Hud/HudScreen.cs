@@ -205,6 +205,7 @@ public sealed class HudScreen : Screen
         // the session and the HUD leave with the same scene, so the HUD never has to let go of it
         if (Session is not { } s) return;
         s.LevelStarted += ShowLevel;
+        Time.Text.KeepRoomFor(HudTexts.ClockLength);
         s.ClockTicked += ShowClock;
         s.LastSecondsChanged += ShowLastSeconds;
         s.CheckpointPassed += ShowPassed;
@@ -228,7 +229,10 @@ public sealed class HudScreen : Screen
         Passed.Text.text = HudTexts.Count(0);
     }
 
-    private void ShowClock(int minutes, int seconds) => Time.Text.text = HudTexts.Clock(minutes, seconds);
+    // the clock is written here and shown from here, so that its tick once a second makes no string
+    private readonly char[] clock = new char[HudTexts.ClockLength];
+
+    private void ShowClock(int minutes, int seconds) => Time.Text.SetText(clock.AsSpan(0, HudTexts.WriteClock(minutes, seconds, clock)));
 
     private void ShowLastSeconds(int? seconds)
     {

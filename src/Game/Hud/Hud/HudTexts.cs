@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace StuntDrive.Game.Hud.Hud;
 
-/// <summary>How the HUD writes its numbers: "07 : 00", "1 -", "05", "/ 4". Small numbers come from tables, so the clock makes no garbage.</summary>
+/// <summary>How the HUD writes its numbers: "07 : 00", "1 -", "05", "/ 4". Small numbers come from tables and the clock is written into a buffer, so none makes garbage while driving.</summary>
 public static class HudTexts
 {
     private static readonly string[] TwoDigits = Enumerable.Range(0, 100).Select(n => n.ToString("00", CultureInfo.InvariantCulture)).ToArray();
@@ -10,12 +10,22 @@ public static class HudTexts
 
     private static readonly string[] CheckpointCaptions = Numbers.Select(n => "CHECKPOINT " + n).ToArray();
 
-    // every clock a level shows (its limit is minutes, not hours), made once: the clock changes every second of a drive
-    private static readonly string[] Clocks = Enumerable.Range(0, 10 * 60).Select(t => TwoDigits[t / 60] + " : " + TwoDigits[t % 60]).ToArray();
+    /// <summary>Room for the longest clock <see cref="WriteClock"/> writes (both numbers at their most digits).</summary>
+    public const int ClockLength = 2 * 11 + 3;
 
-    /// <summary>Minutes and seconds, two digits each: 420 s shows as "07 : 00".</summary>
-    public static string Clock(int minutes, int seconds) =>
-        minutes is >= 0 and < 10 && seconds is >= 0 and < 60 ? Clocks[minutes * 60 + seconds] : Digits(minutes) + " : " + Digits(seconds);
+    /// <summary>
+    /// Writes minutes and seconds, two digits each ("07 : 00" for 420 s), into <paramref name="into"/> (at least
+    /// <see cref="ClockLength"/> long) and gives the count written. Written, not made: the clock changes every second
+    /// of a drive, and free roam's runs to tens of minutes.
+    /// </summary>
+    public static int WriteClock(int minutes, int seconds, Span<char> into)
+    {
+        minutes.TryFormat(into, out int n, "00", CultureInfo.InvariantCulture);
+        " : ".CopyTo(into[n..]);
+        n += 3;
+        seconds.TryFormat(into[n..], out int m, "00", CultureInfo.InvariantCulture);
+        return n + m;
+    }
 
     /// <summary>Mode 0 shows as "1 -".</summary>
     public static string ModeNumber(int mode) => Count(mode + 1) + " -";
