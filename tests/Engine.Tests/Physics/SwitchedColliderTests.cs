@@ -42,21 +42,7 @@ public class SwitchedColliderTests
         box.SetActive(false);
         host.Step();
         Assert.Null(TopAt(0f));
-        switch (change)
-        {
-            case "moved": box.transform.position = new Vector3(5, 0, 0); break;
-            case "resized": box.GetComponent<BoxCollider>()!.size = new Vector3(4, 4, 4); break;
-            case "scaled": box.transform.localScale = new Vector3(2, 2, 2); break;
-            case "turned": box.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4); break;
-        }
-        host.Step();
-        box.SetActive(true);
-        // a ray cast straight away sees it as it is now, as does the next step
-        AssertTop(change, x1, top1);
-        AssertTop(change, x2, top2);
-        host.RunFrames(3);
-        AssertTop(change, x1, top1);
-        AssertTop(change, x2, top2);
+        ChangeWhileOffThenSwitchOn(host, box, change, x1, top1, x2, top2);
     }
 
     private static void AssertTop(string change, float x, float? expected)
@@ -109,6 +95,28 @@ public class SwitchedColliderTests
         Assert.Equal(bodies - 1, PhysicsWorld.Current!.RigidBodies.Count);
     }
 
+    /// <summary>
+    /// Makes the change to the box while it is off, switches it on and checks both probes at once (a ray cast straight
+    /// away sees it as it is now) and again a few frames later.
+    /// </summary>
+    private static void ChangeWhileOffThenSwitchOn(HeadlessHost host, GameObject box, string change, float x1, float? top1, float x2, float? top2)
+    {
+        switch (change)
+        {
+            case "moved": box.transform.position = new Vector3(5, 0, 0); break;
+            case "resized": box.GetComponent<BoxCollider>()!.size = new Vector3(4, 4, 4); break;
+            case "scaled": box.transform.localScale = new Vector3(2, 2, 2); break;
+            case "turned": box.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4); break;
+        }
+        host.Step();
+        box.SetActive(true);
+        AssertTop(change, x1, top1);
+        AssertTop(change, x2, top2);
+        host.RunFrames(3);
+        AssertTop(change, x1, top1);
+        AssertTop(change, x2, top2);
+    }
+
     private static int Bodies => PhysicsWorld.Current!.RigidBodies.Count;
 
     /// <summary>A 2 m static box at the origin that waits switched off and has never been on.</summary>
@@ -133,20 +141,7 @@ public class SwitchedColliderTests
         host.Step();
         Assert.Null(TopAt(0f));   // held without its shapes: nothing to meet yet
 
-        switch (change)
-        {
-            case "moved": box.transform.position = new Vector3(5, 0, 0); break;
-            case "resized": box.GetComponent<BoxCollider>()!.size = new Vector3(4, 4, 4); break;
-            case "scaled": box.transform.localScale = new Vector3(2, 2, 2); break;
-            case "turned": box.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4); break;
-        }
-        host.Step();
-        box.SetActive(true);
-        AssertTop(change, x1, top1);
-        AssertTop(change, x2, top2);
-        host.RunFrames(3);
-        AssertTop(change, x1, top1);
-        AssertTop(change, x2, top2);
+        ChangeWhileOffThenSwitchOn(host, box, change, x1, top1, x2, top2);
         Assert.Equal(before + 1, Bodies);
     }
 
