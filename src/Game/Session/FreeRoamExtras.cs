@@ -65,6 +65,9 @@ public sealed class FreeRoamExtras : Behaviour
             if (coin.activeSelf && d2 > SleepDistance * SleepDistance)
             {
                 coin.SetActive(false);
+                // the first look comes before the physics world has built the coin: built now, asleep, so that waking it
+                // as the car comes near makes nothing mid-drive (built already, this does nothing)
+                trigger.Prebuild();
                 SleepingCoins++;
             }
             else if (!coin.activeSelf && d2 < WakeDistance * WakeDistance)

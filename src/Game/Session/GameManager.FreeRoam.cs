@@ -25,21 +25,24 @@ public sealed partial class GameManager
             if (c.CompareTag(CoinCollector.CoinTag)) coins++;
             else if (c.CompareTag(ActivateStatue.StatueTag)) statues++;
         }
-        collectibles = new CollectibleCount(0, coins + statues * ActivateStatue.CoinsPerStatue, 0, statues);
-        CollectiblesChanged?.Invoke(collectibles);
+        var count = new CollectibleCount(0, coins + statues * ActivateStatue.CoinsPerStatue, 0, statues);
+        collectibles = count;
+        CollectiblesChanged?.Invoke(count);
     }
 
     public void NoteCoinCollected()
     {
-        if (collectibles == null) return;
-        collectibles = collectibles with { Coins = Math.Min(collectibles.Coins + 1, collectibles.CoinTotal) };
-        CollectiblesChanged?.Invoke(collectibles);
+        if (collectibles is not { } c) return;
+        c = c with { Coins = Math.Min(c.Coins + 1, c.CoinTotal) };
+        collectibles = c;
+        CollectiblesChanged?.Invoke(c);
     }
 
     public void NoteStatueFound()
     {
-        if (collectibles == null) return;
-        collectibles = collectibles with { Statues = Math.Min(collectibles.Statues + 1, collectibles.StatueTotal) };
-        CollectiblesChanged?.Invoke(collectibles);
+        if (collectibles is not { } c) return;
+        c = c with { Statues = Math.Min(c.Statues + 1, c.StatueTotal) };
+        collectibles = c;
+        CollectiblesChanged?.Invoke(c);
     }
 }

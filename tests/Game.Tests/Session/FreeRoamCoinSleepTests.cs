@@ -36,27 +36,27 @@ public class FreeRoamCoinSleepTests
         Assert.Equal(3, near.Count);
         Assert.Equal(3, far.Count);
         // every coin is counted, asleep or not
-        Assert.Equal(6, f.Manager.collectibles!.CoinTotal);
+        Assert.Equal(6, f.Manager.collectibles!.Value.CoinTotal);
 
         MechanicsFixture.Launch(f, 0f, -395f, 0f, 15f);
         int paidBefore = Prefs.GetInt(PrefKeys.Coins, 0);
-        Assert.True(f.Host.RunUntil(() => f.Manager.collectibles!.Coins == 3, 360), $"coins counted: {f.Manager.collectibles!.Coins}");
+        Assert.True(f.Host.RunUntil(() => f.Manager.collectibles!.Value.Coins == 3, 360), $"coins counted: {f.Manager.collectibles!.Value.Coins}");
         Assert.True(Nearest(f, far) > FreeRoamExtras.SleepDistance);
         Assert.True(f.Host.RunUntil(() => far.All(c => !c.activeSelf), 10), "the far coins sleep while the car is away");
         Assert.All(far, c => Assert.True(c.GetComponent<Engine.Physics.Collider>()!.enabled));
 
         // a second while the car rolls on past them: the three collected pay once
         f.Step(60);
-        Assert.Equal(3, f.Manager.collectibles!.Coins);
+        Assert.Equal(3, f.Manager.collectibles!.Value.Coins);
         Assert.Equal(paidBefore + 3 * 5, Prefs.GetInt(PrefKeys.Coins, 0));
 
         // up the road: the far line wakes before the car reaches it, and its coins pay as the near ones did
         MechanicsFixture.Launch(f, 0f, 110f, 0f, 15f);
         Assert.True(f.Host.RunUntil(() => far.All(c => c.activeSelf), 10), "the far coins wake as the car comes near");
         Assert.True(Nearest(f, far) > 30f, $"they were awake well before the car got there, {Nearest(f, far)} m");
-        Assert.True(f.Host.RunUntil(() => f.Manager.collectibles!.Coins == 6, 60 * 12), $"coins counted: {f.Manager.collectibles!.Coins}, car at {MechanicsFixture.Car(f).position}, far at {far[0].transform.position}");
+        Assert.True(f.Host.RunUntil(() => f.Manager.collectibles!.Value.Coins == 6, 60 * 12), $"coins counted: {f.Manager.collectibles!.Value.Coins}, car at {MechanicsFixture.Car(f).position}, far at {far[0].transform.position}");
         Assert.Equal(paidBefore + 6 * 5, Prefs.GetInt(PrefKeys.Coins, 0));
-        Assert.Equal(6, f.Manager.collectibles!.CoinTotal);
+        Assert.Equal(6, f.Manager.collectibles!.Value.CoinTotal);
     }
 
     [Fact]

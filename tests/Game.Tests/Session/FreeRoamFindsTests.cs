@@ -25,9 +25,9 @@ public class FreeRoamFindsTests
         Assert.Equal("COINS  0 / 6", hud.CoinsFound.Text.text);
 
         MechanicsFixture.Launch(f, 0f, -395f, 0f, 15f);
-        Assert.True(f.Host.RunUntil(() => f.Manager.collectibles!.Coins == 3, 360), $"coins counted: {f.Manager.collectibles!.Coins}");
+        Assert.True(f.Host.RunUntil(() => f.Manager.collectibles!.Value.Coins == 3, 360), $"coins counted: {f.Manager.collectibles!.Value.Coins}");
         MechanicsFixture.Launch(f, 37f, -378.5f, 20f, 10f);
-        Assert.True(f.Host.RunUntil(() => f.Manager.collectibles!.Statues == 1, 180), "the statue was counted");
+        Assert.True(f.Host.RunUntil(() => f.Manager.collectibles!.Value.Statues == 1, 180), "the statue was counted");
         Assert.Equal("STATUES  1 / 1", hud.StatuesFound.Text.text);
         Assert.StartsWith("COINS  3 / 6", hud.CoinsFound.Text.text);
     }

@@ -206,6 +206,8 @@ public sealed class HudScreen : Screen
         if (Session is not { } s) return;
         s.LevelStarted += ShowLevel;
         Time.Text.KeepRoomFor(HudTexts.ClockLength);
+        CoinsFound.Text.KeepRoomFor(CoinsCaption.Length + HudTexts.FindsLength);
+        StatuesFound.Text.KeepRoomFor(StatuesCaption.Length + HudTexts.FindsLength);
         s.ClockTicked += ShowClock;
         s.LastSecondsChanged += ShowLastSeconds;
         s.CheckpointPassed += ShowPassed;
@@ -229,10 +231,11 @@ public sealed class HudScreen : Screen
         Passed.Text.text = HudTexts.Count(0);
     }
 
-    // the clock is written here and shown from here, so that its tick once a second makes no string
-    private readonly char[] clock = new char[HudTexts.ClockLength];
+    // the clock and free roam's finds are written here and shown from a copy each label keeps, so that the clock's tick
+    // once a second and a coin picked up make no string
+    private readonly char[] written = new char[Math.Max(HudTexts.ClockLength, StatuesCaption.Length + HudTexts.FindsLength)];
 
-    private void ShowClock(int minutes, int seconds) => Time.Text.SetText(clock.AsSpan(0, HudTexts.WriteClock(minutes, seconds, clock)));
+    private void ShowClock(int minutes, int seconds) => Time.Text.SetText(written.AsSpan(0, HudTexts.WriteClock(minutes, seconds, written)));
 
     private void ShowLastSeconds(int? seconds)
     {
@@ -240,11 +243,13 @@ public sealed class HudScreen : Screen
         if (seconds is int s) LastSeconds.Text.text = HudTexts.Count(s);
     }
 
+    private const string CoinsCaption = "COINS  ", StatuesCaption = "STATUES  ";
+
     private void ShowFinds(CollectibleCount count)
     {
         FindsBar.GameObject.SetActive(true);
-        CoinsFound.Text.text = "COINS  " + HudTexts.Count(count.Coins) + " / " + HudTexts.Count(count.CoinTotal);
-        StatuesFound.Text.text = "STATUES  " + HudTexts.Count(count.Statues) + " / " + HudTexts.Count(count.StatueTotal);
+        CoinsFound.Text.SetText(written.AsSpan(0, HudTexts.WriteFinds(CoinsCaption, count.Coins, count.CoinTotal, written)));
+        StatuesFound.Text.SetText(written.AsSpan(0, HudTexts.WriteFinds(StatuesCaption, count.Statues, count.StatueTotal, written)));
     }
 
     private void ShowPassed(int passed) => Passed.Text.text = HudTexts.Count(passed);

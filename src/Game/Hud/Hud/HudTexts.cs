@@ -27,6 +27,26 @@ public static class HudTexts
         return n + m;
     }
 
+    /// <summary>Room for the longest count of finds <see cref="WriteFinds"/> writes after its caption.</summary>
+    public const int FindsLength = 2 * 11 + 3;
+
+    /// <summary>
+    /// Writes a caption and finds against all there are ("COINS  3 / 6") into <paramref name="into"/> (at least the
+    /// caption's length and <see cref="FindsLength"/>) and gives the count written: a coin is picked up every few
+    /// seconds in free roam.
+    /// </summary>
+    public static int WriteFinds(string caption, int found, int total, Span<char> into)
+    {
+        caption.CopyTo(into);
+        int n = caption.Length;
+        found.TryFormat(into[n..], out int f, default, CultureInfo.InvariantCulture);
+        n += f;
+        " / ".CopyTo(into[n..]);
+        n += 3;
+        total.TryFormat(into[n..], out int t, default, CultureInfo.InvariantCulture);
+        return n + t;
+    }
+
     /// <summary>Mode 0 shows as "1 -".</summary>
     public static string ModeNumber(int mode) => Count(mode + 1) + " -";
 
