@@ -33,13 +33,13 @@ public static class RenderBench
 
     private static void RunUnderXvfb() => RerunUnderXvfb("render", "render");
 
-    /// <summary>Runs this benchmark program again for one suite under a virtual display.</summary>
-    public static void RerunUnderXvfb(string suite, string figurePrefix, params string[] suiteArgs)
+    /// <summary>Runs this benchmark program again for one suite under a virtual display; returns its exit code.</summary>
+    public static int RerunUnderXvfb(string suite, string figurePrefix, params string[] suiteArgs)
     {
         if (!File.Exists("/usr/bin/xvfb-run"))
         {
             Console.WriteLine($"{figurePrefix}: skipped (no display and no xvfb-run)");
-            return;
+            return 0;
         }
         var start = new ProcessStartInfo("/usr/bin/xvfb-run") { UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" }) start.ArgumentList.Add(a);
@@ -49,6 +49,7 @@ public static class RenderBench
         foreach (var a in suiteArgs) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         p.WaitForExit();
+        return p.ExitCode;
     }
 
     /// <summary>Starts the game itself on its demo scene a few times and reads when its first frame was drawn.</summary>
