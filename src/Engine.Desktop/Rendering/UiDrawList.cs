@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace StuntDrive.Engine.Desktop.Rendering;
@@ -39,7 +41,29 @@ internal sealed unsafe class UiDrawList : IDisposable
         void main() { finalColor = fragColor * colDiffuse; }
         """);
 
+    /// <summary>The window library's calls a draw is made with (<see cref="Make"/>, <see cref="ClippedShape"/>).</summary>
+    private static readonly string[] DrawCalls =
+    [
+        nameof(Raylib.DrawRectangleRec), nameof(Raylib.DrawRectangleRounded), nameof(Raylib.DrawRectangleRoundedLinesEx),
+        nameof(Raylib.DrawCircleV), nameof(Raylib.DrawCircleSector), nameof(Raylib.DrawTexturePro), nameof(Raylib.DrawTextEx),
+        nameof(Raylib.GetShapesTextureRectangle), nameof(Rlgl.Begin), nameof(Rlgl.End), nameof(Rlgl.SetTexture),
+        nameof(Rlgl.Color4ub), nameof(Rlgl.TexCoord2f), nameof(Rlgl.Vertex2f),
+    ];
+
+    public UiDrawList() => BindDrawCalls();
+
     public int Count => count;
+
+    /// <summary>
+    /// Binds the draw calls now: a call into the window library is bound on its first use, and that makes 40 B of
+    /// garbage, on a frame in the middle of a drive for a shape first drawn then (the focus ring of a card's button).
+    /// </summary>
+    private static void BindDrawCalls()
+    {
+        foreach (var type in new[] { typeof(Raylib), typeof(Rlgl) })
+            foreach (var call in type.GetMethods(BindingFlags.Public | BindingFlags.Static))
+                if ((call.Attributes & MethodAttributes.PinvokeImpl) != 0 && Array.IndexOf(DrawCalls, call.Name) >= 0) Marshal.Prelink(call);
+    }
 
     public void Rect(Rectangle rec, Color color) => Add(new Draw { kind = Kind.Rect, rec = rec, color = color }, Shapes(), rec);
 

@@ -18,15 +18,28 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     /// <summary>From "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color FromHex(string hex)
     {
-        var h = hex.TrimStart('#');
-        byte P(int i) => Convert.ToByte(h.Substring(i, 2), 16);
+        // read from the characters in place: a colour first made mid-drive (a widget's colours, made when it is
+        // first drawn) makes no strings
+        var h = hex.AsSpan().TrimStart('#');
         return h.Length switch
         {
-            6 => FromBytes(P(0), P(2), P(4)),
-            8 => FromBytes(P(0), P(2), P(4), P(6)),
-            _ => throw new FormatException($"'{hex}' is not a #RRGGBB colour"),
+            6 => FromBytes(HexByte(h, 0, hex), HexByte(h, 2, hex), HexByte(h, 4, hex)),
+            8 => FromBytes(HexByte(h, 0, hex), HexByte(h, 2, hex), HexByte(h, 4, hex), HexByte(h, 6, hex)),
+            _ => throw NotAColour(hex),
         };
     }
+
+    private static byte HexByte(ReadOnlySpan<char> h, int at, string hex) => (byte)(HexDigit(h[at], hex) * 16 + HexDigit(h[at + 1], hex));
+
+    private static int HexDigit(char c, string hex) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= 'a' and <= 'f' => c - 'a' + 10,
+        >= 'A' and <= 'F' => c - 'A' + 10,
+        _ => throw NotAColour(hex),
+    };
+
+    private static FormatException NotAColour(string? hex) => new($"'{hex}' is not a #RRGGBB colour");
 
     public Color WithAlpha(float alpha) => this with { a = alpha };
 

@@ -12,7 +12,7 @@ namespace StuntDrive.Tests.Rendering;
 /// <summary>
 /// A steady view in the real window makes no garbage at any preset, not even on the frame something is first shown:
 /// a block with a mesh, material and texture of its own switched on in the shadow's reach, and a text first shown,
-/// nor when the renderers look over what they keep. A drive switches such things on (the next checkpoint gate, a
+/// nor when the renderers look over what they keep, nor for the first focus ring drawn. A drive switches such things on (the next checkpoint gate, a
 /// message) and must not make garbage for them, nor for a label given new characters every frame (a stunt's text).
 /// </summary>
 public sealed class SteadyDrawingTests
@@ -47,9 +47,14 @@ public sealed class SteadyDrawingTests
                 host.Run(MeasuredFrames + 1, () =>
                 {
                     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                    if (frame > 0 && bytes > 0) found.Add($"{presets[p]} frame {frame}{(frame == WakeAt ? " (the first to show the new block and text)" : "")}: {bytes} B");
+                    if (frame > 0 && bytes > 0) found.Add($"{presets[p]} frame {frame}{(frame == WakeAt ? " (the first to show the new block, text and focused button)" : "")}: {bytes} B");
                     // switched on between frames, so that what the engine itself does for it is not counted here
-                    if (frame++ == WakeAt - 1) foreach (var go in late[p]) go.SetActive(true);
+                    if (frame++ == WakeAt - 1)
+                    {
+                        foreach (var go in late[p]) go.SetActive(true);
+                        // the first focus ring of the run (a card's button focused as the card shows)
+                        if (p == 0) EventSystem.SetFocus(late[p][2].GetComponent<Button>());
+                    }
                     "Big air ".CopyTo(told);
                     (1.2f + frame * 0.1f + p).TryFormat(told.AsSpan(8), out int written, "0.0", null);
                     stunt.SetText(told.AsSpan(0, 8 + written));
@@ -98,7 +103,9 @@ public sealed class SteadyDrawingTests
             gate.AddComponent(new MeshRenderer { mesh = PrimitiveMeshes.Box(0.5f + i * 0.1f, 1.5f, 0.3f), material = new Material(Color.white) { mainTexture = stripes } });
             var message = UiKit.Label(canvas.transform, $"Message {i}", $"Checkpoint {i + 1} of 3: keep going", UiKit.At(0.5f, 0.5f, 300, 60), 30f).gameObject;
             message.SetActive(false);
-            late[i] = [gate, message];
+            var button = UiKit.Button(canvas.transform, $"Button {i}", "GOT IT", UiKit.At(0.5f, 1f, 200, 50, 0, -20)).gameObject;
+            button.SetActive(false);
+            late[i] = [gate, message, button];
         }
         return late;
     }
