@@ -13,7 +13,7 @@ public sealed class GridLayout : LayoutGroup
     public float columnSpacing;
     public float rowSpacing;
 
-    protected override void Place(IReadOnlyList<RectTransform> shown)
+    protected override void Place(List<RectTransform> shown)
     {
         int cols = Math.Max(1, Math.Min(columns, Math.Max(1, shown.Count)));
         int rows = (shown.Count + cols - 1) / cols;

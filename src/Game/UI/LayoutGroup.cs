@@ -18,12 +18,17 @@ public abstract class LayoutGroup : Behaviour
     {
         arrangedSignature = Signature();
         items.Clear();
-        foreach (var c in transform.Children)
+        // by index, and the list handed on as itself: a panel shown mid-drive (the tutorial card) arranges its
+        // columns then, and walking them as sequences boxed an enumerator each time (40 B)
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var c = transform.GetChild(i);
             if (c.gameObject.activeSelf && !c.gameObject.IsDestroyed && c.gameObject.GetComponent<RectTransform>() is { } rt) items.Add(rt);
+        }
         Place(items);
     }
 
-    protected abstract void Place(IReadOnlyList<RectTransform> shown);
+    protected abstract void Place(List<RectTransform> shown);
 
     protected override void OnEnable() => Arrange();
 

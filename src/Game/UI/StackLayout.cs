@@ -15,7 +15,7 @@ public sealed class StackLayout : LayoutGroup
     /// <summary>How each child sits across the stack; children with no size across are stretched whatever this says.</summary>
     public Align crossAlignment = Align.Center;
 
-    protected override void Place(IReadOnlyList<RectTransform> shown)
+    protected override void Place(List<RectTransform> shown)
     {
         int main = vertical ? 1 : 0, cross = 1 - main;
         float padStart = vertical ? padding.Top : padding.Left, padEnd = vertical ? padding.Bottom : padding.Right;

@@ -111,4 +111,26 @@ public class LayoutContainerTests
         column.Build(Root().transform);
         Assert.Equal(new UiRect(25, 25, 950, 60), row.RectTransform.RectIn(new UiRect(0, 0, 1000, 600)));
     }
+
+    [Fact]
+    public void Showing_a_panel_with_columns_again_arranges_them_without_garbage()
+    {
+        using var host = GameFixture.Start();
+        var canvas = StuntDrive.Game.UI.UiKit.Canvas("Canvas", 0);
+        var column = new VStack("Column") { Spacing = 6 };
+        for (int i = 0; i < 5; i++) column.Children.Add(new Group($"Line {i}") { Width = 300, Height = 50 });
+        var panel = new Group("Card") { Children = { column, new HStack("Row") { Children = { new Group("L") { Width = 50, Height = 50 }, new Group("R") { Width = 50, Height = 50 } } } } };
+        panel.Build(canvas.transform);
+        host.Step();
+        panel.GameObject.SetActive(false);
+        host.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        panel.GameObject.SetActive(true);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        host.Step();
+        Assert.Equal(UiLayout.ScreenRectOf(column.Children[0].RectTransform).Bottom + 6 * Canvas.ScaleFor(1280, 720), UiLayout.ScreenRectOf(column.Children[1].RectTransform).Y, 3);
+    }
 }
