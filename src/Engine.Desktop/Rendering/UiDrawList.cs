@@ -99,6 +99,11 @@ internal sealed unsafe class UiDrawList : IDisposable
     public void Flush()
     {
         if (count == 0) return;
+        if (!shapeCallsMade)
+        {
+            shapeCallsMade = true;
+            MakeShapeCallsOnce();
+        }
         DrawOrder.Arrange(textures.AsSpan(0, count), bounds.AsSpan(0, count), order, layers);
         uint shapes = Shapes();
         for (int i = 0; i < count; i++)
@@ -128,6 +133,23 @@ internal sealed unsafe class UiDrawList : IDisposable
                 fixed (byte* p = d.text) Raylib.DrawTextEx(d.font, (sbyte*)p, d.at, d.a, d.b, d.color);
                 break;
         }
+    }
+
+    private bool shapeCallsMade;
+
+    /// <summary>
+    /// Makes each shape call once with nothing to draw (no size, no colour). Bound ahead as above, the first real call
+    /// of some still made 40 B: the focus ring's outline is first drawn when the tutorial card shows, mid-drive.
+    /// </summary>
+    private static void MakeShapeCallsOnce()
+    {
+        var nothing = new Rectangle(0, 0, 0, 0);
+        var none = new Color(0, 0, 0, 0);
+        Raylib.DrawRectangleRec(nothing, none);
+        Raylib.DrawRectangleRounded(nothing, 0f, ClippedShape.Segments, none);
+        Raylib.DrawRectangleRoundedLinesEx(nothing, 0f, ClippedShape.Segments, 0f, none);
+        Raylib.DrawCircleV(Vector2.Zero, 0f, none);
+        Raylib.DrawCircleSector(Vector2.Zero, 0f, 0f, 0f, 48, none);
     }
 
     private void Add(in Draw d, uint texture, Rectangle box)
