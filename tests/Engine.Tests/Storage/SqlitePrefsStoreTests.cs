@@ -305,6 +305,20 @@ public class SqlitePrefsStoreTests
         Assert.Equal(keys.Length * 2 + 1, again.List().Count);
     }
 
+    /// <summary>Runs <paramref name="write"/> (log cleared first) while another connection holds the store's file for writing.</summary>
+    private static void WhileAnotherProgramHoldsTheFile(TempFolder dir, Action write)
+    {
+        using var other = new SqliteConnection($"Data Source={dir.File(SqlitePrefsStore.FileName)};Pooling=False");
+        other.Open();
+        using var hold = other.CreateCommand();
+        hold.CommandText = "BEGIN IMMEDIATE;";
+        hold.ExecuteNonQuery();
+        Debug.Clear();
+        write();
+        hold.CommandText = "ROLLBACK;";
+        hold.ExecuteNonQuery();
+    }
+
     [Fact]
     public void A_write_refused_while_another_program_holds_the_file_leaves_the_store_working()
     {
@@ -313,19 +327,12 @@ public class SqlitePrefsStoreTests
         s.SetInt("Coins", 10);
         s.SetFloat("Volume", 0.5f);
 
-        using (var other = new SqliteConnection($"Data Source={dir.File(SqlitePrefsStore.FileName)};Pooling=False"))
+        WhileAnotherProgramHoldsTheFile(dir, () =>
         {
-            other.Open();
-            using var hold = other.CreateCommand();
-            hold.CommandText = "BEGIN IMMEDIATE;";
-            hold.ExecuteNonQuery();
-            Debug.Clear();
             s.SetInt("Coins", 99);   // waits out the store's busy timeout, then fails
             Assert.True(Debug.Contains("write 'Coins' failed", LogLevel.Error));
             Assert.NotNull(s.SaveProblem);
-            hold.CommandText = "ROLLBACK;";
-            hold.ExecuteNonQuery();
-        }
+        });
 
         // the failed write's statement is usable again and holds nothing of it
         Assert.True(s.TryGetInt("Coins", out int coins));
@@ -339,6 +346,7 @@ public class SqlitePrefsStoreTests
         Assert.Equal(15, coins);
         Assert.False(again.HasKey("Volume"));
     }
+
     [Fact]
     public void A_batch_refused_while_another_program_holds_the_file_keeps_every_old_value_and_the_store_working()
     {
@@ -346,19 +354,12 @@ public class SqlitePrefsStoreTests
         using var s = SqlitePrefsStore.Open(dir.Path);
         s.SetInts([new("Coins", 10), new("Mode0currentHighestLevel", 2)]);
 
-        using (var other = new SqliteConnection($"Data Source={dir.File(SqlitePrefsStore.FileName)};Pooling=False"))
+        WhileAnotherProgramHoldsTheFile(dir, () =>
         {
-            other.Open();
-            using var hold = other.CreateCommand();
-            hold.CommandText = "BEGIN IMMEDIATE;";
-            hold.ExecuteNonQuery();
-            Debug.Clear();
             s.SetInts([new("Coins", 99), new("Mode0currentHighestLevel", 3)]);   // waits out the busy timeout, then fails
             Assert.True(Debug.Contains("failed", LogLevel.Error));
             Assert.NotNull(s.SaveProblem);
-            hold.CommandText = "ROLLBACK;";
-            hold.ExecuteNonQuery();
-        }
+        });
 
         Assert.True(s.TryGetInt("Coins", out int coins) && coins == 10);
         Assert.True(s.TryGetInt("Mode0currentHighestLevel", out int level) && level == 2);
