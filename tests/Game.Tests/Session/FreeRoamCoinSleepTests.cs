@@ -10,8 +10,8 @@ namespace StuntDrive.Tests.Session;
 /// <summary>Free roam's coins away from the car sleep, wake as it comes near, and still pay once each.</summary>
 public class FreeRoamCoinSleepTests
 {
-    // one line of coins just ahead of the spawn, another some 530 m up the road
-    private static readonly CourseData Course = new()
+    // one line of coins just ahead of the spawn, another some 530 m up the road (the steady-frame tests drive it too)
+    internal static readonly CourseData Course = new()
     {
         Coins =
         [

@@ -8,15 +8,8 @@ namespace StuntDrive.Tests.Session;
 /// <summary>Free roam's own work while driving makes nothing: coins waking as the car comes near, a find counted and shown.</summary>
 public class FreeRoamSteadyTests
 {
-    // one line of coins just ahead of the spawn, another some 530 m up the road: asleep from the first frame
-    private static readonly CourseData Course = new()
-    {
-        Coins =
-        [
-            new CoinLineData { At = [0, -380], To = [0, -340], Count = 3 },
-            new CoinLineData { At = [0, 150], To = [0, 190], Count = 3 },
-        ],
-    };
+    // the coin sleep tests' two lines of coins: the far one asleep from the first frame
+    private static readonly CourseData Course = FreeRoamCoinSleepTests.Course;
 
     [Fact]
     public void Coins_waking_as_the_car_drives_up_to_them_make_nothing()
