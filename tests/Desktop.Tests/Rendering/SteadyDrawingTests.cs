@@ -26,6 +26,15 @@ public sealed class SteadyDrawingTests
     [DisplayFact]
     public void Drawing_makes_no_garbage_at_any_preset_even_when_a_new_block_and_a_new_text_show()
     {
+        var found = new List<string>();
+        Garbage.NoneMadeBy(() => DrawEachPreset(found), "the measured frames", () => string.Join("; ", found));
+    }
+
+    /// <summary>Draws the scene at each preset in a new window; returns the bytes of the frames that made some, listed in <paramref name="found"/>.</summary>
+    private static long DrawEachPreset(List<string> found)
+    {
+        found.Clear();
+        long total = 0;
         HiddenGlWindow.PointAtTestDisplay();
         var window = new DesktopOptions { Width = 320, Height = 180, TargetFps = 0, Title = "steady drawing" };
         using var host = new DesktopHost(new EngineOptions { InMemoryPrefs = true, EchoLogToConsole = false }, window);
@@ -34,7 +43,6 @@ public sealed class SteadyDrawingTests
         // a stunt's text, put together in a buffer and given to its label as characters every frame, as a landing does
         var stunt = GameObject.Find("Stunt")!.GetComponent<Text>()!;
         var told = new char[32];
-        var found = new List<string>();
         try
         {
             for (int p = 0; p < presets.Length; p++)
@@ -42,12 +50,16 @@ public sealed class SteadyDrawingTests
                 RenderQualitySettings.Force(presets[p]);
                 host.Run(SettleFrames);
                 int frame = 0;
-                long before = 0;
+                var meter = Garbage.Count();
                 // from the end of the first frame on: the run's own start is not a frame
                 host.Run(MeasuredFrames + 1, () =>
                 {
-                    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                    if (frame > 0 && bytes > 0) found.Add($"{presets[p]} frame {frame}{(frame == WakeAt ? " (the first to show the new block, text and focused button)" : "")}: {bytes} B");
+                    long bytes = meter.Made;
+                    if (frame > 0 && bytes > 0)
+                    {
+                        total += bytes;
+                        found.Add($"{presets[p]} frame {frame}{(frame == WakeAt ? " (the first to show the new block, text and focused button)" : "")}: {bytes} B");
+                    }
                     // switched on between frames, so that what the engine itself does for it is not counted here
                     if (frame++ == WakeAt - 1)
                     {
@@ -58,12 +70,12 @@ public sealed class SteadyDrawingTests
                     "Big air ".CopyTo(told);
                     (1.2f + frame * 0.1f + p).TryFormat(told.AsSpan(8), out int written, "0.0", null);
                     stunt.SetText(told.AsSpan(0, 8 + written));
-                    before = GC.GetAllocatedBytesForCurrentThread();
+                    meter = Garbage.Count();
                 });
             }
         }
         finally { RenderQualitySettings.Force(RenderQualitySettings.Default); }
-        Assert.True(found.Count == 0, "frames that made garbage: " + string.Join("; ", found));
+        return total;
     }
 
     /// <summary>

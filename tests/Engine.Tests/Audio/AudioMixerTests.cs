@@ -24,7 +24,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void Sources_heard_for_the_first_time_mid_drive_make_nothing()
+    public void Sources_heard_for_the_first_time_mid_drive_make_nothing() => Garbage.NoneMadeBy(() =>
     {
         using var host = EngineFixture.Start();
         var clip = Constant("thud", 0.1f, 0.05f);
@@ -32,13 +32,13 @@ public class AudioMixerTests
         var quiet = Enumerable.Range(0, 40).Select(_ => NewSource()).ToArray();
         host.Step();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = Garbage.Count();
         foreach (var source in quiet) source.PlayOneShot(clip);
-        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        long made = meter.Made;
 
-        Assert.Equal(0, made);
         Assert.Equal(quiet.Length, AudioMixer.TrackedSources);
-    }
+        return made;
+    });
 
     [Fact]
     public void One_shots_overlap_instead_of_cutting_each_other()

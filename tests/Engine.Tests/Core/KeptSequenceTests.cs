@@ -75,19 +75,19 @@ public class KeptSequenceTests
     }
 
     [Fact]
-    public void Starting_kept_sequences_mid_play_makes_nothing_once_the_scheduler_and_the_sequences_are_warm()
+    public void Starting_kept_sequences_mid_play_makes_nothing_once_the_scheduler_and_the_sequences_are_warm() => Garbage.NoneMadeBy(() =>
     {
         var (host, owner) = Start();
         using var _ = host;
         var kept = KeptSequence.Keep<Blink>(2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = Garbage.Count();
         var a = owner.StartCoroutine(KeptSequence.Take(kept).For(0.2f));
         var b = owner.StartCoroutine(KeptSequence.Take(kept).For(0.5f));
-        long made = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, made);
+        long made = meter.Made;
         Assert.True(a.IsRunning && b.IsRunning);
         Assert.All(kept, s => Assert.True(s.InUse));
-    }
+        return made;
+    });
 
     [Fact]
     public void Overlapping_runs_get_their_own_sequences_each_waiting_its_own_time()

@@ -26,7 +26,7 @@ public class LifecycleTests
     [Theory]
     [InlineData(2, 1)]
     [InlineData(10, 3)]   // deeper and busier than a coin with its effects
-    public void Destroying_the_first_tree_after_boot_makes_nothing(int depth, int partsEach)
+    public void Destroying_the_first_tree_after_boot_makes_nothing(int depth, int partsEach) => Garbage.NoneMadeBy(() =>
     {
         using var host = EngineFixture.Start();
         // a lone part is switched off and on first, as a pickup is before it goes; the tree is the first thing destroyed
@@ -48,13 +48,10 @@ public class LifecycleTests
         host.Step();
         GameObject.Destroy(root);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step();
-        long made = GC.GetAllocatedBytesForCurrentThread() - before;
-
+        long made = Garbage.Of(host.Step);
         Assert.True(root.IsDestroyed && at.gameObject.IsDestroyed);
-        Assert.Equal(0, made);
-    }
+        return made;
+    });
 
     [Fact]
     public void Callbacks_run_in_engine_order_through_the_frame_loop()

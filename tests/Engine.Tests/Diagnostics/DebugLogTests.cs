@@ -43,21 +43,20 @@ public class DebugLogTests
     [InlineData("Finish line crossed with 349.6 s left")]
     [InlineData("Stored value 'a\nb\u001b[31m' is not a number")]   // escaped on the way
     [InlineData(null)]                                                 // longer than the kept buffers
-    public void A_line_logged_while_driving_makes_nothing_but_its_message(string? message)
+    public void A_line_logged_while_driving_makes_nothing_but_its_message(string? message) => Garbage.NoneMadeBy(() =>
     {
         message ??= new string('x', 3000);
         using var dir = new TempFolder();
+        long made;
         using (StartOn(dir.Path))
         {
             Debug.Log(message);   // a line this long or longer has been written before
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Debug.Log(message);
-            long made = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Equal(0, made);
+            made = Garbage.Of(() => Debug.Log(message));
         }
         var lines = File.ReadAllLines(dir.File("stuntdrive.log"));
         Assert.Equal(2, lines.Count(l => l.EndsWith("[info] " + LogText.Escape(message), StringComparison.Ordinal)));
-    }
+        return made;
+    });
 
     [Fact]
     public void Tests_read_what_was_logged_by_level()

@@ -36,7 +36,7 @@ public class TransitionManagerTests
     }
 
     [Fact]
-    public void A_transition_after_the_first_makes_nothing_from_its_request_to_its_end()
+    public void A_transition_after_the_first_makes_nothing_from_its_request_to_its_end() => Garbage.NoneMadeBy(() =>
     {
         using var host = EngineFixture.Start();
         host.Step();
@@ -46,14 +46,14 @@ public class TransitionManagerTests
         Assert.False(tm.IsPlaying);
 
         // the finish line asks for one while the car is still moving: its request and every frame of it
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = Garbage.Count();
         tm.Transition(Fade, delay: 0.2f);
         int frames = 0;
         while (tm.IsPlaying && frames++ < 600) host.Step();
-        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        long made = meter.Made;
         Assert.InRange(frames, (int)(Fade.TotalTime * 60), 600 - 1);
-        Assert.Equal(0, made);
-    }
+        return made;
+    });
 
     [Fact]
     public void The_sheet_sits_on_the_topmost_canvas_and_stretches_over_the_screen()

@@ -61,13 +61,13 @@ public class PhysicsRoomTests
                 for (int s = 0; s < 300; s++, steps++)
                 {
                     block.velocity = new Vector3(0, block.velocity.Y, 12f);
-                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    var meter = Garbage.Count();
                     step(Dt);
                     if (s == 60) ObjectRegistry.DestroyNow(wall);
                     if (s == 80) ObjectRegistry.DestroyNow(coin);
                     if (s == 100) sign.SetActive(false);
                     if (s == 140) ObjectRegistry.DestroyNow(bumps[0]);
-                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    bytes += meter.Made;
                     Mix(block.position);
                     Mix(block.velocity);
                     foreach (var c in crates) Mix(c.position);
@@ -109,11 +109,11 @@ public class PhysicsRoomTests
     public void A_drive_on_a_fresh_world_grows_none_of_the_engines_tables_and_steps_exactly_as_without_the_room()
     {
         Drive(room: true);   // every code path compiled once, so that what is counted below is the tables alone
-        var withRoom = Drive(room: true);
         var without = Drive(room: false);
+        Run withRoom = default;
+        Garbage.NoneMadeBy(() => (withRoom = Drive(room: true)).bytes, $"with room the drive (without room: {without.bytes} B)");
 
         Assert.True(without.bytes > 0, "without room the drive grew nothing: it no longer meets anything for the first time");
-        Assert.True(withRoom.bytes == 0, $"with room the drive still allocated {withRoom.bytes} B over {withRoom.steps} steps (without room: {without.bytes} B)");
         Assert.True(withRoom.digest == without.digest, "the room changed how the world steps");
     }
 }

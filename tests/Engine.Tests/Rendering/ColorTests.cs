@@ -29,12 +29,12 @@ public class ColorTests
     }
 
     [Fact]
-    public void FromHex_makes_no_garbage()
+    public void FromHex_makes_no_garbage() => Garbage.NoneMadeBy(() =>
     {
         Color.FromHex("#123456");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var c = Color.FromHex("#F5B81C");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var c = default(Color);
+        long made = Garbage.Of(() => c = Color.FromHex("#F5B81C"));
         Assert.Equal(Color.FromBytes(245, 184, 28), c);
-    }
+        return made;
+    });
 }

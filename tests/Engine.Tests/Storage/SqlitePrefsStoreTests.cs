@@ -253,28 +253,28 @@ public class SqlitePrefsStoreTests
     }
 
     [Fact]
-    public void A_float_best_read_and_stored_in_an_open_store_makes_nothing_and_is_on_disk_at_once()
+    public void A_float_best_read_and_stored_in_an_open_store_makes_nothing_and_is_on_disk_at_once() => Garbage.NoneMadeBy(() =>
     {
         // a stunt best is read and stored mid-drive, when the menus have used whole numbers but no float yet
         using var dir = new TempFolder();
         using var s = SqlitePrefsStore.Open(dir.Path);
         s.SetInt("LevelIndex", 3);
         s.TryGetInt("LevelIndex", out _);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = Garbage.Count();
         bool hadOne = s.TryGetFloat("BestStuntAirTime", out _);
         s.SetFloat("BestStuntAirTime", 2.5f);
         bool found = s.TryGetFloat("BestStuntAirTime", out float read);
         s.SetFloat("BestStuntAirTime", 3.25f);
-        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        long made = meter.Made;
 
         Assert.Equal((false, true, 2.5f), (hadOne, found, read));
-        Assert.Equal(0, made);
         using var other = new SqliteConnection($"Data Source={Path.Combine(dir.Path, SqlitePrefsStore.FileName)}");
         other.Open();
         using var cmd = other.CreateCommand();
         cmd.CommandText = "SELECT value FROM prefs WHERE key = 'BestStuntAirTime';";
         Assert.Equal(3.25, Convert.ToDouble(cmd.ExecuteScalar()));
-    }
+        return made;
+    });
 
     [Fact]
     public void Keys_and_texts_written_after_longer_ones_are_stored_exactly()

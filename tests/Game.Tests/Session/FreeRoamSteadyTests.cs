@@ -12,7 +12,7 @@ public class FreeRoamSteadyTests
     private static readonly CourseData Course = FreeRoamCoinSleepTests.Course;
 
     [Fact]
-    public void Coins_waking_as_the_car_drives_up_to_them_make_nothing()
+    public void Coins_waking_as_the_car_drives_up_to_them_make_nothing() => Garbage.NoneMadeBy(() =>
     {
         using var f = MechanicsFixture.Start(Course, mode: 2);
         f.Host.RunSeconds(3f);
@@ -22,15 +22,15 @@ public class FreeRoamSteadyTests
         // up the road towards the far line, which wakes a coin at a time as each comes within reach
         MechanicsFixture.Launch(f, 0f, -40f, 0f, 20f);
         f.Step();
-        long made = GC.GetAllocatedBytesForCurrentThread();
+        var meter = Garbage.Count();
         f.Step(60 * 5);
-        made = GC.GetAllocatedBytesForCurrentThread() - made;
+        long made = meter.Made;
         Assert.All(far, c => Assert.True(c.activeSelf, $"a far coin woke, car at {MechanicsFixture.Car(f).position}"));
-        Assert.Equal(0, made);
-    }
+        return made;
+    });
 
     [Fact]
-    public void A_find_counted_and_shown_on_the_hud_makes_nothing()
+    public void A_find_counted_and_shown_on_the_hud_makes_nothing() => Garbage.NoneMadeBy(() =>
     {
         using var f = MechanicsFixture.Start(Course, mode: 2);
         f.Step(2);
@@ -40,13 +40,13 @@ public class FreeRoamSteadyTests
         gm.NoteCoinCollected();
         gm.NoteStatueFound();
 
-        long made = GC.GetAllocatedBytesForCurrentThread();
+        var meter = Garbage.Count();
         gm.NoteCoinCollected();
         gm.NoteStatueFound();
-        made = GC.GetAllocatedBytesForCurrentThread() - made;
-        Assert.Equal(0, made);
+        long made = meter.Made;
         Assert.Equal(new CollectibleCount(2, 6, 0, 0), gm.collectibles);
         Assert.Equal("COINS  2 / 6", hud.CoinsFound.Text.text);
         Assert.Equal("STATUES  0 / 0", hud.StatuesFound.Text.text);
-    }
+        return made;
+    });
 }

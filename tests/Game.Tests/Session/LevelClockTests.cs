@@ -33,7 +33,7 @@ public class LevelClockTests
     // a level's clock, and free roam's, whose limit has ten thousand seconds on top (minutes past ten)
     [InlineData(65.5f, "01 : 05", "01 : 04")]
     [InlineData(10420.5f, "53 : 40", "53 : 39")]
-    public void A_tick_of_the_clock_makes_nothing(float left, string before, string after)
+    public void A_tick_of_the_clock_makes_nothing(float left, string before, string after) => Garbage.NoneMadeBy(() =>
     {
         using var f = GameplayFixture.Start(0, 0, levels: GameplayFixture.Levels(0, 8));
         // the level's first seconds are out of the way (the start's own one-off work), then the clock is set
@@ -43,12 +43,12 @@ public class LevelClockTests
         Assert.Equal(before, f.Ui.timeText!.text);
 
         // half a second of driving, through the frame the second changes
-        long made = GC.GetAllocatedBytesForCurrentThread();
+        var meter = Garbage.Count();
         f.Step(40);
-        made = GC.GetAllocatedBytesForCurrentThread() - made;
+        long made = meter.Made;
         Assert.Equal(after, f.Ui.timeText.text);
-        Assert.Equal(0, made);
-    }
+        return made;
+    });
 
     [Fact]
     public void Running_out_fails_the_level_once_on_the_first_frame_below_zero()

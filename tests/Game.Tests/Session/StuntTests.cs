@@ -105,7 +105,7 @@ public class StuntTests
     };
 
     [Theory, MemberData(nameof(Landings))]
-    public void A_landing_tells_each_of_its_stunts_and_telling_it_makes_nothing(int flips, bool backwards, int rolls, float air, float distance, string? expected)
+    public void A_landing_tells_each_of_its_stunts_and_telling_it_makes_nothing(int flips, bool backwards, int rolls, float air, float distance, string? expected) => Garbage.NoneMadeBy(() =>
     {
         // the longest text first, so that a shorter one put together after it is seen to carry nothing of it
         var tracker = new StuntTracker();
@@ -115,12 +115,12 @@ public class StuntTests
         Assert.Equal(expected ?? "", text);
 
         // told again, and a new stunt after it, as a drive lands them: nothing is made
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = Garbage.Count();
         var again = tracker.TextOf(flips, backwards, rolls, air, distance);
         bool same = again.SequenceEqual(text);
         tracker.TextOf(flips + 1, backwards, rolls + 1, air + 0.7f, distance + 13f);
-        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        long made = meter.Made;
         Assert.True(same);
-        Assert.Equal(0, made);
-    }
+        return made;
+    });
 }

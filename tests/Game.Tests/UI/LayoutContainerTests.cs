@@ -113,7 +113,7 @@ public class LayoutContainerTests
     }
 
     [Fact]
-    public void Showing_a_panel_with_columns_again_arranges_them_without_garbage()
+    public void Showing_a_panel_with_columns_again_arranges_them_without_garbage() => Garbage.NoneMadeBy(() =>
     {
         using var host = GameFixture.Start();
         var canvas = StuntDrive.Game.UI.UiKit.Canvas("Canvas", 0);
@@ -125,12 +125,12 @@ public class LayoutContainerTests
         panel.GameObject.SetActive(false);
         host.Step();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = Garbage.Count();
         panel.GameObject.SetActive(true);
-        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        long made = meter.Made;
 
-        Assert.Equal(0, made);
         host.Step();
         Assert.Equal(UiLayout.ScreenRectOf(column.Children[0].RectTransform).Bottom + 6 * Canvas.ScaleFor(1280, 720), UiLayout.ScreenRectOf(column.Children[1].RectTransform).Y, 3);
-    }
+        return made;
+    });
 }
