@@ -27,11 +27,20 @@ public static class AdPlacements
         results.gameObject.AddComponent(new NativeBanner { bottomright = true });
     }
 
-    /// <summary>The HUD: its time bar and the objective under it move down out of the way while the banner shows at the top.</summary>
+    /// <summary>
+    /// The HUD: its time bar, the objective under it and free roam's line of bests move down out of the way while the
+    /// banner shows at the top; the house strip keeps clear of the bars and the pause button in the top corners.
+    /// </summary>
     public static void OnHud(Game.Hud.Hud.HudScreen hud)
     {
         hud.TimeBar.GameObject.AddComponent(new MakeRoomForBanner());
         hud.ObjectivePanel.GameObject.AddComponent(new MakeRoomForBanner());
+        hud.StuntBests.GameObject.AddComponent(new MakeRoomForBanner());
+        hud.gameObject.AddComponent(new KeepHouseStripClear
+        {
+            left = [hud.LevelBar.RectTransform],
+            right = [hud.CheckpointBar.RectTransform, hud.FindsBar.RectTransform, hud.Pause.RectTransform],
+        });
     }
 
     /// <summary>The level selection: the house banner over the level tiles while a level is chosen; the strip comes back when it closes.</summary>

@@ -16,6 +16,7 @@ public sealed class MakeRoomForBanner : Behaviour
     private RectTransform? rect;
     private float baseY;
     private float shift;
+    private HouseBannerScreen? strip;
 
     protected override void Awake()
     {
@@ -29,8 +30,13 @@ public sealed class MakeRoomForBanner : Behaviour
         var ads = AdsController.Instance;
         float wanted = 0f;
         if (ads?.banner is { isBannerAdOpen: true, _BannerPostions: 0, BannerView: { IsVisible: true } view }) wanted = view.Size.HeightDp * BannerAd.UnitsPerDp + gap;
-        // the house strip hangs a little below the top edge and is taller than the banner
-        if (ads?._CPBannerAd is { activeInHierarchy: true }) wanted = Math.Max(wanted, HouseBannerScreen.StripTop + HouseBannerScreen.StripHeight + gap);
+        // the house strip hangs a little below the top edge and is taller than the banner (a little less when it is drawn
+        // smaller to fit between the corner widgets)
+        if (ads?._CPBannerAd is { activeInHierarchy: true } house)
+        {
+            if (strip == null || strip.gameObject != house) strip = house.GetComponent<HouseBannerScreen>();
+            wanted = Math.Max(wanted, (strip?.Bottom ?? HouseBannerScreen.StripTop + HouseBannerScreen.StripHeight) + gap);
+        }
         if (wanted == shift) return;
         shift = wanted;
         rect.anchoredPosition = rect.anchoredPosition with { Y = baseY + shift };

@@ -4,6 +4,7 @@ using StuntDrive.Engine.Platform;
 using StuntDrive.Engine.UI;
 using StuntDrive.Game.Ads;
 using StuntDrive.Game.Hud.Hud;
+using StuntDrive.Game.Settings;
 using StuntDrive.Game.UI;
 using Display = StuntDrive.Engine.Platform.Screen;
 using StuntDrive.Tests.Ads;
@@ -99,6 +100,69 @@ public class HudLayoutTests
         }, () => AdsFixture.Prepare(new FixedReachability(NetworkReachability.NotReachable)));
     }
 
+    private static readonly (int W, int H)[] Windows = [(800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080)];
+
+    public static TheoryData<string, int, int> MomentsWithTheHouseStrip()
+    {
+        var rows = new TheoryData<string, int, int>();
+        foreach (var moment in new[] { "pause", "time's up", "free roam pause" })
+            foreach (var (w, h) in Windows) rows.Add(moment, w, h);
+        return rows;
+    }
+
+    /// <summary>
+    /// While the house strip is up (with the pause menu, with time's up and its house panel, and with free roam's pause),
+    /// every HUD widget still showing stays in the window and clear of the strip, the panel's card and the house panel,
+    /// at every interface scale the settings offer; the strip itself stays in the window at near its own size.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MomentsWithTheHouseStrip))]
+    public void With_the_house_strip_up_every_hud_widget_still_shown_stays_uncovered(string moment, int width, int height)
+    {
+        InWindow(width, height, host =>
+        {
+            SkipOpening(host);
+            var hud = GameObject.FindObjectOfType<HudScreen>(includeInactive: true)!;
+            var ads = AdsController.Instance!;
+            GameObject panel;
+            if (moment == "time's up") { Manager.remainingTime = -0.1f; panel = Ui.failedPanel!; }
+            else { Ui.OnPauseButton(); panel = Ui.pausedPanel!; }
+            Assert.True(host.RunUntil(() => panel.activeSelf && ads._CPBannerAd!.activeInHierarchy, 60 * 10), $"the {moment} panel never brought the house strip up");
+            var strip = ads._CPBannerAd!.GetComponent<HouseBannerScreen>()!;
+            var faults = new List<string>();
+            try
+            {
+                foreach (int percent in PlayerSettings.InterfaceScales)
+                {
+                    Engine.UI.Canvas.interfaceScale = percent / 100f;
+                    host.Step();
+                    string at = $"{width}x{height} at {percent}%";
+                    float unit = Engine.UI.Canvas.ScaleFor(width, height);
+                    var stripRect = UiLayout.ScreenRectOf(strip.Strip.RectTransform);
+                    if (stripRect.X < 0 || stripRect.Y < 0 || stripRect.Right > width) faults.Add($"the house strip {stripRect} leaves the window, {at}");
+                    if (stripRect.Width < 0.85f * HouseBannerScreen.StripWidth * unit) faults.Add($"the house strip is squeezed to {stripRect.Width:0} px, {at}");
+                    var covers = new List<(string, UiRect)> { ("the house strip", stripRect), ("the card", RectOf(panel.transform.Find("Card")!)) };
+                    if (ads._CPNativeAd is { activeInHierarchy: true } house) covers.Add(("the house panel", RectOf(house.transform.Find("Card")!)));
+                    // clear by some room, not just not touching
+                    float room = 10f * unit;
+                    foreach (var widget in hud.transform.Children)
+                    {
+                        if (!widget.gameObject.activeInHierarchy) continue;
+                        var r = RectOf(widget);
+                        if (r.X < 0 || r.Y < 0 || r.Right > width || r.Bottom > height) faults.Add($"{widget.name} {r} leaves the window, {at}");
+                        foreach (var (what, c) in covers)
+                            if (r.X < c.Right + room && c.X - room < r.Right && r.Y < c.Bottom + room && c.Y - room < r.Bottom)
+                                faults.Add($"{what} {c} covers {widget.name} {r}, {at}");
+                    }
+                }
+            }
+            finally { Engine.UI.Canvas.interfaceScale = 1f; }
+            Assert.True(faults.Count == 0, $"{moment}:\n" + string.Join("\n", faults));
+        }, () => AdsFixture.Prepare(new FixedReachability(NetworkReachability.NotReachable)), mode: moment == "free roam pause" ? 2 : 0);
+    }
+
+    private static UiRect RectOf(Transform t) => UiLayout.ScreenRectOf(t.gameObject.GetComponent<RectTransform>()!);
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
@@ -118,9 +182,9 @@ public class HudLayoutTests
     }
 
     /// <summary>Opens the gameplay scene, runs the check in a window of this size, and puts the size back after.</summary>
-    private static void InWindow(int width, int height, Action<HeadlessHost> check, Action? before = null)
+    private static void InWindow(int width, int height, Action<HeadlessHost> check, Action? before = null, int mode = 0)
     {
-        using var host = Start(before: before);
+        using var host = Start(mode: mode, before: before);
         try
         {
             Display.SetSize(width, height);

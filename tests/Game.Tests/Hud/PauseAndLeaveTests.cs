@@ -43,6 +43,26 @@ public class PauseAndLeaveTests
         Assert.False(gm.objectivePanel.activeSelf);
     }
 
+    /// <summary>The big countdown would lie under the pause card: it steps aside and comes back on resume, but only if it was counting.</summary>
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(60f, false)]
+    public void The_last_seconds_countdown_steps_aside_under_the_pause_menu_and_comes_back_only_if_it_was_up(float left, bool counting)
+    {
+        using var f = GameplayFixture.Start(0, 8, levels: GameplayFixture.Levels(0, 8));
+        f.PastOpening();
+        f.Manager.remainingTime = left;
+        f.Step();
+        var countdown = f.Ui.last5Seconds!.gameObject;
+        Assert.Equal(counting, countdown.activeSelf);
+        f.Ui.OnPauseButton();
+        f.Step();
+        Assert.False(countdown.activeSelf, "the countdown stayed up under the pause card");
+        f.Ui.OnResumeButton();
+        f.Step();
+        Assert.Equal(counting, countdown.activeSelf);
+    }
+
     [Fact]
     public void The_pause_key_pauses_while_driving_and_resumes_from_the_menu()
     {

@@ -68,6 +68,7 @@ public class LevelClockTests
         Assert.False(gm.objectivePanel!.activeSelf);
         Assert.Equal("00 : 00", f.Ui.timeText!.text);
         Assert.Equal("0", f.Ui.last5Seconds!.text);
+        Assert.False(f.Ui.last5Seconds.gameObject.activeSelf, "the run-out countdown stayed up under the time's-up card");
         f.Step(120);
         Assert.Equal(1, GameplayFixture.Count("event:Mode0Level9Fail"));
         Assert.Equal(1, GameplayFixture.Count("sfx:Failed"));

@@ -210,6 +210,7 @@ public sealed class HudScreen : Screen
         StatuesFound.Text.KeepRoomFor(StatuesCaption.Length + HudTexts.FindsLength);
         s.ClockTicked += ShowClock;
         s.LastSecondsChanged += ShowLastSeconds;
+        s.TimeRanOut += HideLastSeconds;
         s.CheckpointPassed += ShowPassed;
         s.CollectiblesChanged += ShowFinds;
     }
@@ -237,11 +238,14 @@ public sealed class HudScreen : Screen
 
     private void ShowClock(int minutes, int seconds) => Time.Text.SetText(written.AsSpan(0, HudTexts.WriteClock(minutes, seconds, written)));
 
+    // once the time has run out the countdown is done: the time's-up card says so, and a 0 would lie under it
     private void ShowLastSeconds(int? seconds)
     {
-        LastSeconds.GameObject.SetActive(seconds != null);
+        LastSeconds.GameObject.SetActive(seconds != null && Session is not { isFailed: true });
         if (seconds is int s) LastSeconds.Text.text = HudTexts.Count(s);
     }
+
+    private void HideLastSeconds() => LastSeconds.GameObject.SetActive(false);
 
     private const string CoinsCaption = "COINS  ", StatuesCaption = "STATUES  ";
 

@@ -72,11 +72,11 @@ public static class GameplayInterfaceBuilder
         ui.Results = Screen.Mount(new ResultsScreen { Actions = actions, Session = gm }, canvas);
         ui.Tutorial = Screen.Mount(new TutorialScreen { Session = gm }, canvas);
         AdPlacements.OnLevelPanels(pause, ui.Fail, ui.Results);
-        // the course map and the speed readout would peek out from under the pause card and the results' buttons,
-        // showing a drive that has stopped, and the key hints' band would sit right under those buttons: they step
-        // aside while one of the panels is up
+        // the course map, the speed readout and the last seconds' countdown would peek out from under the pause card and
+        // the results' buttons, showing a drive that has stopped, and the key hints' band would sit right under those
+        // buttons: they step aside while one of the panels is up
         if (ui.Hud is { } hud)
             foreach (var panel in new Screen[] { pause, ui.Fail, ui.Results })
-                panel.gameObject.AddComponent(new HideWhileShown { targets = [hud.Speedometer.GameObject, hud.MapPanel.GameObject, hud.KeyHints.GameObject] });
+                panel.gameObject.AddComponent(new HideWhileShown { targets = [hud.Speedometer.GameObject, hud.MapPanel.GameObject, hud.KeyHints.GameObject, hud.LastSeconds.GameObject] });
     }
 }
