@@ -6,6 +6,8 @@ namespace StuntDrive.Game.UI;
 public static class UiPalette
 {
     public static readonly Color Panel = Color.FromHex("#101B2AE8");
+    /// <summary>The panel colour without its see-through: under a picture that must read alone (the course map).</summary>
+    public static readonly Color PanelSolid = Color.FromHex("#101B2A");
     public static readonly Color PanelRaised = Color.FromHex("#1C2C42F2");
     public static readonly Color PanelEdge = Color.FromHex("#FFFFFF22");
     public static readonly Color Backdrop = Color.FromHex("#000000A0");

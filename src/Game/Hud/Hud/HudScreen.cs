@@ -137,10 +137,11 @@ public sealed class HudScreen : Screen
                     (SplitDelta = new Label("Delta", "+0.00") { Anchor = Anchor.Top, Width = 280, Height = 76, Margin = new(0, 42, 0, 0), FontSize = 68, Bold = true }),
                 },
             }),
-            // under the level number and below the objective banner, which reaches over it in a narrower window
+            // under the level number and below the objective banner, which reaches over it in a narrower window; solid,
+            // so that scenery and shadows behind it never read as shapes on the map
             (MapPanel = new Panel("Course Map")
             {
-                Anchor = Anchor.TopLeft, Width = 280, Height = 280, Margin = new(40, UnderBars + 156 + 16, 0, 0),
+                Background = UiPalette.PanelSolid, Anchor = Anchor.TopLeft, Width = 280, Height = 280, Margin = new(40, UnderBars + 156 + 16, 0, 0),
                 Children =
                 {
                     (Map = new Group("Map")
