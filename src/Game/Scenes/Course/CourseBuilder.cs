@@ -23,6 +23,16 @@ public sealed class CourseBuilder
     public const float WaterLift = 0.12f;
     /// <summary>Loops lie above the highest road lift, so both ends of the band are a step down from the road.</summary>
     public const float LoopLift = RoadLift + 0.04f;
+    /// <summary>How high the solid feet under a loop's two ends stand: above the top of any car's body.</summary>
+    public const float LoopFootHeight = 1.8f;
+
+    /// <summary>
+    /// The sides and tall ends of ramps and the feet of loops: a car that runs into one glances off it, or bounces back
+    /// from a hit square on, instead of being gripped to a stop by a surface made for tyres. Of two touching surfaces the
+    /// grippier sets the friction, so against these it is the car body's own.
+    /// </summary>
+    public const float FlankFriction = 0.2f;
+    public const float FlankBounce = 0.3f;
 
     public CourseLook Look { get; }
     public MechanicsBuilder Mechanics => mechanics;
@@ -208,14 +218,22 @@ public sealed class CourseBuilder
         // slippery to the car's body: pressed hard into the curve it may touch the track, and must not be braked by it
         go.AddComponent(new MeshCollider { sharedMesh = mesh, friction = 0.05f });
         go.AddComponent(new Game.Session.LoopPiece { radius = loop.Radius, shift = loop.Shift, width = loop.Width });
+        var feet = CourseMeshes.LoopFeet(loop.Radius, loop.Width, loop.Shift, LoopFootHeight, LoopLift);
+        Solid("Loop Feet", go.transform, feet, Look.Plain("#9C978C"), Vector3.Zero, Quaternion.Identity)
+            .AddComponent(new MeshCollider { sharedMesh = feet, friction = FlankFriction, bounciness = FlankBounce });
         return go;
     }
 
+    /// <summary>
+    /// A ramp. Its slope grips like the road; its sides and tall end are a surface of their own (a body of their own to
+    /// the physics), which a car that runs into them glances off or bounces back from.
+    /// </summary>
     public GameObject AddRamp(RampData ramp, Transform parent)
     {
-        var mesh = CourseMeshes.Wedge(ramp.Length, ramp.Width, ramp.Height);
-        var go = Solid("Ramp", parent, mesh, Look.Ramp, OnGround(ramp.At!), Yaw(ramp.Yaw));
-        go.AddComponent(new MeshCollider { sharedMesh = mesh, friction = 0.9f });
+        var go = Solid("Ramp", parent, CourseMeshes.Wedge(ramp.Length, ramp.Width, ramp.Height), Look.Ramp, OnGround(ramp.At!), Yaw(ramp.Yaw));
+        go.AddComponent(new MeshCollider { sharedMesh = CourseMeshes.WedgeSlope(ramp.Length, ramp.Width, ramp.Height), friction = 0.9f });
+        var flanks = new GameObject("Ramp Flanks", go.transform);
+        flanks.AddComponent(new MeshCollider { sharedMesh = CourseMeshes.WedgeFlanks(ramp.Length, ramp.Width, ramp.Height), friction = FlankFriction, bounciness = FlankBounce });
         return go;
     }
 

@@ -74,6 +74,37 @@ public static class CourseMeshes
     public static Mesh Wedge(float length, float width, float height)
     {
         var b = new Builder();
+        WedgeSlope(b, length, width, height);
+        WedgeFlanks(b, length, width, height);
+        return b.Build("Wedge");
+    }
+
+    /// <summary>The driving face of <see cref="Wedge"/> alone, from its foot up to its lip.</summary>
+    public static Mesh WedgeSlope(float length, float width, float height)
+    {
+        var b = new Builder();
+        WedgeSlope(b, length, width, height);
+        return b.Build("Wedge Slope");
+    }
+
+    /// <summary>Every face of <see cref="Wedge"/> but the driving face: its two sides, its tall back end and its underside.</summary>
+    public static Mesh WedgeFlanks(float length, float width, float height)
+    {
+        var b = new Builder();
+        WedgeFlanks(b, length, width, height);
+        return b.Build("Wedge Flanks");
+    }
+
+    private static void WedgeSlope(Builder b, float length, float width, float height)
+    {
+        float w = width / 2f;
+        var slopeNormal = Vector3.Normalize(new Vector3(0, length, -height));
+        b.Quad(new Vector3(-w, 0, 0), new Vector3(-w, height, length), new Vector3(w, height, length), new Vector3(w, 0, 0), slopeNormal,
+            Vector2.Zero, new Vector2(1, MathF.Sqrt(length * length + height * height) / width));
+    }
+
+    private static void WedgeFlanks(Builder b, float length, float width, float height)
+    {
         float w = width / 2f;
         var f0 = new Vector3(-w, 0, 0);
         var f1 = new Vector3(w, 0, 0);
@@ -81,13 +112,10 @@ public static class CourseMeshes
         var t1 = new Vector3(w, height, length);
         var g0 = new Vector3(-w, 0, length);
         var g1 = new Vector3(w, 0, length);
-        var slopeNormal = Vector3.Normalize(new Vector3(0, length, -height));
-        b.Quad(f0, t0, t1, f1, slopeNormal, Vector2.Zero, new Vector2(1, MathF.Sqrt(length * length + height * height) / width));
         b.Quad(g0, g1, t1, t0, Vector3.UnitZ);
         b.Quad(f0, f1, g1, g0, -Vector3.UnitY);
         b.Tri(f0, g0, t0, -Vector3.UnitX);
         b.Tri(f1, t1, g1, Vector3.UnitX);
-        return b.Build("Wedge");
     }
 
     /// <summary>An upright prism of <paramref name="sides"/> faces standing on y = 0 (cylinders, posts, trunks).</summary>
@@ -232,7 +260,7 @@ public static class CourseMeshes
     /// origin heading +z, up and over, and left at the origin again shifted <paramref name="shift"/> along +x, heading +z.
     /// Its underside is closed, so it reads as a solid track from outside.
     /// </summary>
-    public static Mesh Loop(float radius, float width, float shift, float thickness = 0.35f, int segments = 64)
+    public static Mesh Loop(float radius, float width, float shift, float thickness = LoopThickness, int segments = 64)
     {
         var b = new Builder();
         float hw = width / 2f;
@@ -251,6 +279,64 @@ public static class CourseMeshes
         }
         return b.Build("Loop");
     }
+
+    /// <summary>
+    /// The solid feet under both ends of a <see cref="Loop"/> of the same size. Where the band rises off the ground it
+    /// leaves a wedge of space under it that narrows to nothing, and a car driven in from outside the loop was jammed in
+    /// it. Each foot fills that space up to <paramref name="height"/> over the loop's origin (the ground lies
+    /// <paramref name="groundBelow"/> under it), its sides following the band's edges and its top the band's underside.
+    /// Its back is an upright face turned <see cref="LoopFootSlant"/> degrees off square, reaching further out on the side
+    /// of the loop's other end, so that a car driven at it head-on is sent off to the outside instead of being held
+    /// against it by its own throttle.
+    /// </summary>
+    public static Mesh LoopFeet(float radius, float width, float shift, float height, float groundBelow, float thickness = LoopThickness, int steps = 8)
+    {
+        var b = new Builder();
+        float hw = width / 2f;
+        // the underside is a circle of radius + thickness about the loop's centre: where it meets the ground, and how far
+        // round it has risen to the foot's height
+        float under = radius + thickness;
+        float from = MathF.Acos(Math.Clamp((radius + groundBelow) / under, -1f, 1f));
+        float to = MathF.Acos(Math.Clamp((radius - height) / under, -1f, 1f));
+        if (to <= from) return b.Build("Loop Feet");
+        float reach = width * MathF.Tan(LoopFootSlant * MathF.PI / 180f);
+        foreach (bool atEntry in new[] { true, false })
+        {
+            // the way in rises towards +z and its other end lies towards +x; the way out is the same turned about y
+            float outward = atEntry ? 1f : -1f;
+            Vector3 Under(float phi)
+            {
+                float t = phi / MathF.Tau;
+                var (c, n) = LoopPiece.Frame(radius, shift, atEntry ? t : 1f - t);
+                return c - n * thickness;
+            }
+            Vector3 Ground(Vector3 p) => new(p.X, -groundBelow, p.Z);
+            var x = Vector3.UnitX * hw;
+            for (int i = 0; i < steps; i++)
+            {
+                var o0 = Under(from + (to - from) * i / steps);
+                var o1 = Under(from + (to - from) * (i + 1) / steps);
+                b.Quad(o0 - x, o1 - x, Ground(o1) - x, Ground(o0) - x, -Vector3.UnitX);
+                b.Quad(o0 + x, o1 + x, Ground(o1) + x, Ground(o0) + x, Vector3.UnitX);
+            }
+            var top = Under(to);
+            var near = top - x * outward;
+            var inner = top + x * outward;
+            var far = inner + Vector3.UnitZ * (outward * reach);
+            var slant = far - near;
+            var back = new Vector3(slant.Z, 0f, -slant.X);
+            if (back.Z * outward < 0f) back = -back;
+            b.Quad(near, far, Ground(far), Ground(near), back);
+            b.Quad(inner, far, Ground(far), Ground(inner), Vector3.UnitX * outward);
+            b.Tri(near, inner, far, Vector3.UnitY);
+        }
+        return b.Build("Loop Feet");
+    }
+
+    /// <summary>How far off square, in degrees, the back of a loop's foot is turned.</summary>
+    public const float LoopFootSlant = 45f;
+    /// <summary>How thick a loop's band is, from its driving face to its underside.</summary>
+    public const float LoopThickness = 0.35f;
 
     private static Vector3 Flat(Vector3 d)
     {
