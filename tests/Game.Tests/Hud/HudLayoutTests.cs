@@ -111,8 +111,9 @@ public class HudLayoutTests
     }
 
     /// <summary>
-    /// While the house strip is up (with the pause menu, with time's up and its house panel, and with free roam's pause),
-    /// every HUD widget still showing stays in the window and clear of the strip, the panel's card and the house panel,
+    /// While the house strip is up (with the pause menu, with time's up and its house panel, and with free roam's pause;
+    /// in a level right after a checkpoint, so with its split up), every HUD widget still showing stays in the window and
+    /// clear of the strip, the panel's card and the house panel,
     /// at every interface scale the settings offer; the strip itself stays in the window at near its own size.
     /// </summary>
     [Theory]
@@ -124,6 +125,12 @@ public class HudLayoutTests
             SkipOpening(host);
             var hud = GameObject.FindObjectOfType<HudScreen>(includeInactive: true)!;
             var ads = AdsController.Instance!;
+            // a checkpoint just passed: its split is up when the panel comes
+            if (moment != "free roam pause")
+            {
+                DriveThrough(host, Checkpoint(1));
+                Assert.True(hud.Split.GameObject.activeSelf, "no split at the checkpoint");
+            }
             GameObject panel;
             if (moment == "time's up") { Manager.remainingTime = -0.1f; panel = Ui.failedPanel!; }
             else { Ui.OnPauseButton(); panel = Ui.pausedPanel!; }

@@ -59,7 +59,8 @@ public sealed class SplitDisplay : Behaviour
     {
         if (shownFor < 0f) return;
         shownFor += Time.deltaTime;
-        if (shownFor < ShowTime) return;
+        // news of the drive: it goes early when the car is parked, as the pause menu or time's up comes up over it
+        if (shownFor < ShowTime && session?.player is not { activeSelf: false }) return;
         shownFor = -1f;
         panel?.SetActive(false);
     }
