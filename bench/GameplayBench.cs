@@ -88,6 +88,8 @@ public static class GameplayBench
             if (mode != 2) host.RunUntil(() => gm.isFailed || (Game.Hud.InGameUIManager.Instance?.completePanel?.activeSelf ?? false), 60 * 300);
             wall.Stop();
             float gameSeconds = Time.time - gameStart;
+            // the drive passes no statue: after it, the car is put in front of the nearest one and driven into it
+            string? statueBreak = mode == 2 ? StatueBreak(host, gm, prefix) : null;
 
             var sorted = times[..measured];
             Array.Sort(sorted);
@@ -102,10 +104,28 @@ public static class GameplayBench
             if (mode != 2) Console.WriteLine($"{prefix}_finish_frame_allocated: {finishAllocated} bytes (the result and the ghost stored)");
             for (int i = 0; i < Math.Min(allocating + restAllocating, ListedAllocatingFrames); i++)
                 Console.WriteLine($"{prefix}_allocating_frame: {allocatingBytes[i]} bytes at {allocatingAt[i]:F2} s of game time");
+            if (statueBreak != null) Console.WriteLine(statueBreak);
             Console.WriteLine($"{prefix}_level_result: {(gm.isCleared ? "cleared" : gm.isFailed ? "failed" : "unfinished")} after {gameSeconds:F1} s of game time");
             Console.WriteLine($"{prefix}_simulated_seconds_per_wall_second: {gameSeconds / wall.Elapsed.TotalSeconds:F1}");
         }
         finally { BenchData.Delete(data); }
+    }
+
+    /// <summary>The headless statue break after the drive (see <see cref="StatueBreakRun"/>).</summary>
+    private static string StatueBreak(HeadlessHost host, GameManager gm, string prefix)
+    {
+        var run = new StatueBreakRun();
+        if (run.Start(gm))
+        {
+            bool done = false;
+            while (!done)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                done = run.Count(GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        }
+        return run.Line(prefix);
     }
 
     /// <summary>Driving frames measured in the window for each graphics preset.</summary>
@@ -166,6 +186,7 @@ public static class GameplayBench
             bool cpuPending = false;
             int turn = -1;
             RenderQualitySettings.Force(Presets[0]);
+            var statueRun = mode == 2 ? new StatueBreakRun() : null;
             host.Run(60 * 240, () =>
             {
                 long now = Stopwatch.GetTimestamp();
@@ -174,7 +195,7 @@ public static class GameplayBench
                 bool driving = gm != null && gm.openingSequenceHolder is { activeSelf: false } && gm.player is { activeSelf: true } && !gm.isCleared && !gm.isFailed;
                 if (settle < 0 && driving) settle = SettleFrames;
                 else if (settle > 0) settle--;
-                else if (settle == 0 && driving)
+                else if (settle == 0 && driving && statueRun is not { Started: true })
                 {
                     int inTurn = driven % FramesPerTurn;
                     var f = figures[turn < 0 ? 0 : turn];
@@ -211,11 +232,16 @@ public static class GameplayBench
                         cpuPending = false;
                     }
                 }
-                if (allMeasured >= WindowFramesPerPreset * Presets.Length || (settle == 0 && !driving)) Engine.Platform.Application.Quit();
+                bool presetsDone = allMeasured >= WindowFramesPerPreset * Presets.Length;
+                // free roam then breaks a statue, drawn at the last preset's look
+                if (statueRun is { Started: true } && statueRun.Count(bytes - before)) Engine.Platform.Application.Quit();
+                else if (presetsDone && statueRun is { Started: false } && gm != null && statueRun.Start(gm)) { }
+                else if (statueRun is not { Started: true } && (presetsDone || (settle == 0 && !driving))) Engine.Platform.Application.Quit();
                 before = settle == 0 ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 last = Stopwatch.GetTimestamp();
             });
             if (allMeasured == 0) { Console.WriteLine($"{prefix}: failed (the car was never handed over)"); return; }
+            if (statueRun != null) Console.WriteLine(statueRun.Line(prefix));
             for (int p = 0; p < Presets.Length; p++)
             {
                 var f = figures[p];

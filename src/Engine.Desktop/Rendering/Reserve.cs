@@ -12,9 +12,12 @@ internal sealed class Reserve<T>(int size, Func<T> make) where T : class
     public int Count => kept.Count;
 
     /// <summary>Makes records until the reserve holds its size again (at a scene's start, not in a drive).</summary>
-    public void TopUp()
+    public void TopUp() => TopUp(size);
+
+    /// <summary>Makes records until the reserve holds <paramref name="count"/> (more than its size when a scene needs more).</summary>
+    public void TopUp(int count)
     {
-        while (kept.Count < size) kept.Push(make());
+        while (kept.Count < count) kept.Push(make());
     }
 
     public T Take() => kept.Count > 0 ? kept.Pop() : make();

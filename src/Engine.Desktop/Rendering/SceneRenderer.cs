@@ -65,17 +65,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A soft dark disc on the ground under a moving body, and where the ground under it was last found.</summary>
-    private sealed class Blob(Rigidbody body, int slot)
+    private sealed class Blob
     {
-        public readonly Rigidbody body = body;
+        public Rigidbody body = null!;
         /// <summary>Spreads the bodies' fresh looks at the ground over frames.</summary>
-        public readonly int slot = slot;
+        public int slot;
         public Vector3 min, max;
-        public int frame = -1;
+        public int frame;
         public Vector3 rayFrom;
-        public int rayFrame = int.MinValue;
+        public int rayFrame;
         public bool onGround;
         public Vector3 point, normal;
+
+        /// <summary>Starts the blob of a body (one kept from a body gone serves again).</summary>
+        public Blob For(Rigidbody of, int atSlot)
+        {
+            (body, slot, frame, rayFrame, onGround) = (of, atSlot, -1, int.MinValue, false);
+            (min, max, rayFrom, point, normal) = (default, default, default, default, default);
+            return this;
+        }
     }
 
     // a cached delegate: sorting through a comparer object would wrap it in a new delegate on every sort
@@ -126,6 +134,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Patches drawn into the shadow map, with the copy index they are drawn there at.</summary>
     private readonly List<(StaticBatches.Patch patch, int instance)> shadowPatches = new(256);
     private readonly Dictionary<Rigidbody, Blob> blobs = new(64);
+    // a blob for each moving body a scene starts with, and some for bodies that start moving mid-drive (a broken
+    // statue's pieces, which are given back ten seconds after they are gone)
+    private const int SpareBlobs = 64;
+    private readonly Reserve<Blob> spareBlobs = new(SpareBlobs, static () => new Blob());
+    private readonly HashSet<Rigidbody> sceneBodies = new();
     /// <summary>The blobs grown this frame.</summary>
     private readonly List<Blob> frameBlobs = new(64);
     private readonly StaticBatches statics = new();
@@ -691,7 +704,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
             MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
             MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
-        if (!blobs.TryGetValue(body, out var b)) blobs[body] = b = new Blob(body, blobs.Count);
+        if (!blobs.TryGetValue(body, out var b)) blobs[body] = b = spareBlobs.Take().For(body, blobs.Count);
         if (b.frame != frame)
         {
             b.frame = frame;
@@ -777,6 +790,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.mesh == null) continue;
             statics.Track(r);
             if (!StaticBatches.IsTransparent(r.material)) BatchFor((r.mesh, r.material)).expected++;
+            if (r.castShadows && r.gameObject.GetComponentInParent<Rigidbody>() is { isKinematic: false } body) sceneBodies.Add(body);
         }
         foreach (var b in batches.Values)
         {
@@ -788,6 +802,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             b.expected = 0;
         }
         spareBatches.TopUp();
+        int bodies = sceneBodies.Count + SpareBlobs;
+        spareBlobs.TopUp(bodies - blobs.Count);
+        blobs.EnsureCapacity(bodies);
+        frameBlobs.EnsureCapacity(bodies);
+        sceneBodies.Clear();
         statics.TopUp();
     }
 
@@ -801,7 +820,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             (b.source, b.material) = (null!, null!);
             spareBatches.Give(b);
         }
-        foreach (var (body, b) in blobs) if (frame - b.frame > 600) blobs.Remove(body);
+        foreach (var (body, b) in blobs)
+            if (frame - b.frame > 600)
+            {
+                blobs.Remove(body);
+                b.body = null!;
+                spareBlobs.Give(b);
+            }
     }
 
     private void DrawParticles(Vector3 right, Vector3 up)

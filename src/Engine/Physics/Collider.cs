@@ -30,6 +30,8 @@ public abstract class Collider : Core.Behaviour
     internal readonly List<RigidBodyShape> shapes = new();
     internal int poseVersion = -1;
     internal Vector3 builtScale;
+    /// <summary>The switched-off rigid body whose prebuilt engine body holds this collider's shapes (see <see cref="Rigidbody.Prebuild"/>).</summary>
+    internal Rigidbody? prebuiltFor;
     private static int nextId;
     internal readonly int id = Interlocked.Increment(ref nextId);
 
@@ -62,7 +64,7 @@ public abstract class Collider : Core.Behaviour
     internal virtual bool StaticOnly => false;
 
     /// <summary>Call after changing the shape's size or centre so that the physics world rebuilds it.</summary>
-    protected void ShapeChanged() { if (awoken || parked) PhysicsWorld.MarkDirty(this); }
+    protected void ShapeChanged() { if (awoken || parked || prebuiltFor != null) PhysicsWorld.MarkDirty(this); }
 
     /// <summary>
     /// Builds the physics body of static scenery that waits switched off (a checkpoint gate down the course) and holds it

@@ -36,6 +36,9 @@ internal static class PhysicsRoom
     private const int MovingBodyNeighbours = 8;
     // islands kept beyond one per body (a split island takes one from the pool)
     private const int IslandHeadroom = 64;
+    // islands kept in the pool while bodies built ahead wait: a broken thing's pieces join and leave each other's
+    // islands as they tumble, and a split island takes one from the pool (or has a new one made)
+    private const int WaitingIslands = 16;
 
     private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
     private static readonly FieldInfo? arbiterPoolField = Find(typeof(World), "arbiterPool");
@@ -78,6 +81,7 @@ internal static class PhysicsRoom
         if (!enabled) return;
         // the first shape ever taken off a body looks the shape comparer up
         _ = EqualityComparer<RigidBodyShape>.Default;
+        WarmDeepTest();
         if (Get<Stack<Arbiter>>(arbiterPoolField, w) is { } pool)
             while (pool.Count < PooledContacts) pool.Push(new Arbiter());
         if (Get<object>(arbitersField, w) is { } table
@@ -98,6 +102,52 @@ internal static class PhysicsRoom
         islandsToSleep = Get<Stack<(Island, bool)>>(islandsToSleepField, w);
         bodyIslands = Get<Dictionary<int, int>>(bodyIslandsField, w);
         ForContents(w);
+    }
+
+    [ThreadStatic] private static bool deepTestWarm;
+
+    /// <summary>
+    /// The contact test for shapes that already overlap (a broken statue's pieces, which start out packed together)
+    /// makes its working tables, some 35 KB, the first time it runs on a thread: run once here, on the thread that
+    /// steps the world, that first time is not a frame of the drive.
+    /// </summary>
+    private static void WarmDeepTest()
+    {
+        if (deepTestWarm) return;
+        deepTestWarm = true;
+        var a = new BoxShape(1f);
+        var b = new BoxShape(1f);
+        var turn = JQuaternion.Identity;
+        NarrowPhase.MprEpa(a, b, turn, turn, JVector.Zero, new JVector(0.5f, 0.2f, 0.1f), out _, out _, out _, out _);
+    }
+
+    private static bool contactsWarm;
+
+    /// <summary>
+    /// The first contact the engine makes between two bodies, and the first it ends, take paths of its own that make
+    /// some 800 B the first time in a process (in free roam that was a broken statue's pieces meeting): two boxes are
+    /// put in the new world touching, stepped, parted, stepped and taken out again before anything else is in it.
+    /// <paramref name="watch"/> hooks them up as the world's own bodies are, so that its contact callbacks run too.
+    /// </summary>
+    public static void WarmContacts(World w, Action<RigidBody> watch)
+    {
+        if (!enabled || contactsWarm) return;
+        contactsWarm = true;
+        // both moving, so that they share an island while they touch and it splits when they part
+        var big = w.CreateRigidBody();
+        big.AddShape(new BoxShape(2f));
+        big.AffectedByGravity = false;
+        var box = w.CreateRigidBody();
+        box.AffectedByGravity = false;
+        box.AddShape(new BoxShape(1f));
+        box.Position = new JVector(0f, 1.45f, 0f);
+        watch(big);
+        watch(box);
+        w.Step(0.02f, false);
+        box.Position = new JVector(0f, 10f, 0f);
+        w.Step(0.02f, false);
+        w.Remove(box);
+        w.Remove(big);
     }
 
     private static int StaticContacts(RigidBody body)
@@ -136,8 +186,10 @@ internal static class PhysicsRoom
     /// Room sized by what the world now holds, after bodies were built: every node of the broad phase's tree may be
     /// free at once (shapes taken out), and every body may be an island of its own going to sleep or back to the pool.
     /// The island tables get half as much again, so that a body or two built mid-drive fits without growing them.
+    /// While bodies built ahead wait (<paramref name="bodiesWaiting"/>), the pool also holds a few islands ready, each
+    /// made as the engine makes them (a body put in and taken out again).
     /// </summary>
-    public static void ForContents(World w)
+    public static void ForContents(World w, bool bodiesWaiting = false)
     {
         if (!enabled || w != sized) return;
         if (freeNodes != null && Get<Array>(nodesField, w.DynamicTree) is { } nodes) freeNodes.EnsureCapacity(nodes.Length);
@@ -146,6 +198,11 @@ internal static class PhysicsRoom
         if (islandPool != null && islandPool.EnsureCapacity(0) < least) islandPool.EnsureCapacity(room);
         if (islandsToSleep != null && islandsToSleep.EnsureCapacity(0) < least) islandsToSleep.EnsureCapacity(room);
         if (bodyIslands != null && bodyIslands.EnsureCapacity(0) < least) bodyIslands.EnsureCapacity(room);
+        if (!bodiesWaiting || islandPool == null || islandPool.Count >= WaitingIslands) return;
+        // a body made takes an island from the pool: all are made first, then taken out
+        var made = new RigidBody[WaitingIslands - islandPool.Count];
+        for (int i = 0; i < made.Length; i++) made[i] = w.CreateRigidBody();
+        foreach (var body in made) w.Remove(body);
     }
 
     /// <summary>

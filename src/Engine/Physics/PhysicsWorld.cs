@@ -26,10 +26,15 @@ internal static partial class PhysicsWorld
     private static readonly Dictionary<ulong, Collider> shapeColliders = new();
     private static readonly List<RigidBodyShape> scratchShapes = new();
     private static readonly List<RigidBodyShape> scratchTriggers = new();
+    private static readonly List<RigidBodyShape> scratchSolid = new();
+    private static readonly List<Collider> scratchColliders = new();
+    private static readonly List<Collider> fittingColliders = new();
     // the dirty sets are walked through these, so that building may mark more as dirty
     private static readonly List<Collider> resolvingColliders = new();
     private static readonly List<Rigidbody> resolvingBodies = new();
     private static readonly TriggerFilter triggerFilter = new();
+    // bodies built ahead and their colliders, waiting to be switched on: the tables above keep room for them
+    private static int waitingBodies, waitingColliders, waitingShapes;
 
     /// <summary>Runs at the start of every step, after transforms were synced and before forces are applied (vehicles hook in here).</summary>
     public static event Action<float>? BeforeStep;
@@ -64,6 +69,10 @@ internal static partial class PhysicsWorld
         };
         world.NarrowPhaseFilter = new PostFilter(world.NarrowPhaseFilter);
         PhysicsRoom.ForWorld(world);
+        PhysicsRoom.WarmContacts(world, Watch);
+        // the warm-up's contacts are none of the game's
+        begun.Clear();
+        ended.Clear();
         EngineHooks.PhysicsStep = Step;
         return world;
     }
@@ -81,6 +90,7 @@ internal static partial class PhysicsWorld
         dirtyBodies.Clear();
         dirtyColliders.Clear();
         shapeColliders.Clear();
+        waitingBodies = waitingColliders = waitingShapes = 0;
         ResetContacts();
         BeforeStep = null;
         StepCount = 0;
@@ -107,6 +117,7 @@ internal static partial class PhysicsWorld
         if (!colliderSet.Remove(c))
         {
             if (!keepBody && c.parked) Detach(c);
+            if (!keepBody && c.prebuiltFor != null) ReleasePrebuilt(c);
             return;
         }
         colliders.Remove(c);
@@ -167,12 +178,16 @@ internal static partial class PhysicsWorld
         dirtyBodies.Add(rb);
         EnsureWorld();
         // colliders below it that were static scenery now belong to it
-        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>())
+        rb.gameObject.GetComponentsInChildren(scratchColliders);
+        foreach (var c in scratchColliders)
             if (colliderSet.Contains(c)) dirtyColliders.Add(c);
+        scratchColliders.Clear();
     }
 
-    public static void Remove(Rigidbody rb)
+    /// <summary>Takes a rigid body out of the world; one destroyed (<paramref name="forGood"/>) also frees a body it had built ahead.</summary>
+    public static void Remove(Rigidbody rb, bool forGood = false)
     {
+        if (forGood && rb.parkedBody != null) DiscardParked(rb);
         if (!rigidbodySet.Remove(rb)) return;
         rigidbodies.Remove(rb);
         dirtyBodies.Remove(rb);
@@ -188,6 +203,7 @@ internal static partial class PhysicsWorld
 
     public static void MarkDirty(Collider c)
     {
+        if (c.prebuiltFor != null) ReleasePrebuilt(c);
         if (colliderSet.Contains(c)) dirtyColliders.Add(c);
         else if (c.parked) Detach(c);   // a new size while switched off: built anew when it comes back
     }
@@ -223,6 +239,14 @@ internal static partial class PhysicsWorld
             {
                 if (!colliderSet.Contains(c)) continue;
                 var newOwner = OwnerOf(c);
+                if (c.prebuiltFor != null)
+                {
+                    // its shapes wait in the body built ahead for the rigid body it moves with: that body puts them back
+                    if (newOwner == c.prebuiltFor && newOwner.body == null) { dirtyBodies.Add(newOwner); continue; }
+                    ReleasePrebuilt(c);
+                }
+                // a collider the body built ahead was made without: it is built anew
+                else if (newOwner is { parkedBody: not null }) newOwner.parkedStale = true;
                 if (newOwner == null && c.parked && Unpark(w, c)) continue;
                 Detach(c);
                 if (newOwner != null) dirtyBodies.Add(newOwner);
@@ -239,7 +263,9 @@ internal static partial class PhysicsWorld
                 if (rigidbodySet.Contains(rb)) BuildBody(w, rb);
             list.Clear();
         }
-        PhysicsRoom.ForContents(w);
+        // what was built since may have filled the room kept for the bodies that wait
+        if (waitingBodies > 0) KeepRoomForWaiting();
+        PhysicsRoom.ForContents(w, waitingBodies > 0);
     }
 
     private static Rigidbody? OwnerOf(Collider c)
@@ -303,20 +329,18 @@ internal static partial class PhysicsWorld
 
     private static void BuildBody(World w, Rigidbody rb)
     {
+        if (rb.body == null && rb.parkedBody != null)
+        {
+            if (Unpark(w, rb)) return;
+            DiscardParked(rb);
+        }
         var t = rb.transform;
         var body = rb.body;
         if (body == null)
         {
-            body = w.CreateRigidBody();
-            body.Tag = rb;
-            body.Damping = (0f, 0f);
-            body.Position = Collider.J(t.position);
-            body.Orientation = Collider.J(t.rotation);
+            body = NewBody(w, rb);
             rb.body = body;
-            rb.syncedVersion = t.Version;
-            rb.previousPosition = rb.currentPosition = t.position;
-            rb.previousRotation = rb.currentRotation = t.rotation;
-            Watch(body);
+            TakePose(rb);
         }
         else
         {
@@ -325,17 +349,58 @@ internal static partial class PhysicsWorld
         }
 
         // gather the colliders of this body: on its object and on children that have no rigid body of their own
-        var invRot = Quaternion.Inverse(t.rotation);
-        var bodyPos = t.position;
-        scratchTriggers.Clear();
-        var solid = new List<RigidBodyShape>();
-        Collider? firstSolid = null;
-        bool onlyTriangles = true;
-        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>())
+        rb.gameObject.GetComponentsInChildren(scratchColliders);
+        fittingColliders.Clear();
+        foreach (var c in scratchColliders)
         {
             if (!colliderSet.Contains(c) || OwnerOf(c) != rb) continue;
             dirtyColliders.Remove(c);
             if (c.staticBody != null) Detach(c);
+            fittingColliders.Add(c);
+        }
+        scratchColliders.Clear();
+        FitShapes(body, rb, fittingColliders);
+        fittingColliders.Clear();
+        body.AffectedByGravity = rb.useGravity;
+        ApplyMotionType(rb);
+        ApplySleepPolicy(rb);
+        PhysicsRoom.ForBody(body);
+    }
+
+    private static RigidBody NewBody(World w, Rigidbody rb)
+    {
+        var t = rb.transform;
+        var body = w.CreateRigidBody();
+        body.Tag = rb;
+        body.Damping = (0f, 0f);
+        body.Position = Collider.J(t.position);
+        body.Orientation = Collider.J(t.rotation);
+        Watch(body);
+        return body;
+    }
+
+    /// <summary>The body starts from where the transform is, with nothing to draw between.</summary>
+    private static void TakePose(Rigidbody rb)
+    {
+        var t = rb.transform;
+        rb.syncedVersion = t.Version;
+        rb.previousPosition = rb.currentPosition = t.position;
+        rb.previousRotation = rb.currentRotation = t.rotation;
+    }
+
+    /// <summary>Makes the shapes of <paramref name="fitting"/> in the body's frame, puts them in it and gives it its mass and surface.</summary>
+    private static void FitShapes(RigidBody body, Rigidbody rb, List<Collider> fitting)
+    {
+        var t = rb.transform;
+        var invRot = Quaternion.Inverse(t.rotation);
+        var bodyPos = t.position;
+        scratchTriggers.Clear();
+        var solid = scratchSolid;
+        solid.Clear();
+        Collider? firstSolid = null;
+        bool onlyTriangles = true;
+        foreach (var c in fitting)
+        {
             if (c.StaticOnly && !rb.isKinematic)
             {
                 Debug.LogWarning($"{c.GetType().Name} on {c.name} cannot move with the dynamic body of {rb.name}; it is left out");
@@ -345,7 +410,8 @@ internal static partial class PhysicsWorld
             var offset = Vector3.Transform(ct.position - bodyPos, invRot);
             var rot = Quaternion.Normalize(invRot * ct.rotation);
             scratchShapes.Clear();
-            c.CreateShapes(scratchShapes, ct.lossyScale, offset, rot);
+            c.builtScale = ct.lossyScale;
+            c.CreateShapes(scratchShapes, c.builtScale, offset, rot);
             foreach (var s in scratchShapes) { c.shapes.Add(s); shapeColliders[s.ShapeId] = c; }
             c.owner = rb;
             c.poseVersion = ct.Version;
@@ -368,10 +434,177 @@ internal static partial class PhysicsWorld
         }
         if (scratchTriggers.Count > 0) body.AddShapes(scratchTriggers, MassInertiaUpdateMode.Preserve);
         if (firstSolid != null) { body.Friction = firstSolid.friction; body.Restitution = firstSolid.bounciness; }
+        solid.Clear();
+        scratchTriggers.Clear();
+    }
+
+    /// <summary>
+    /// Builds the body of a rigid body that waits switched off, with the colliders that will wake with it, and parks it:
+    /// the shapes go into the broad phase and straight out again (the tree keeps room for them), and the body, asleep
+    /// meanwhile, waits in the world for <see cref="Unpark(World, Rigidbody)"/>. Nothing when any collider of it is live.
+    /// </summary>
+    public static void Prebuild(Rigidbody rb)
+    {
+        if (rb.IsDestroyed || rigidbodySet.Contains(rb) || rb.body != null || rb.parkedBody != null) return;
+        rb.gameObject.GetComponentsInChildren(scratchColliders, includeInactive: true);
+        fittingColliders.Clear();
+        foreach (var c in scratchColliders)
+        {
+            if (c.gameObject.GetComponentInParent<Rigidbody>() != rb) continue;   // under a rigid body of its own
+            if (colliderSet.Contains(c) || c.staticBody != null || c.owner != null || c.prebuiltFor != null)
+            {
+                scratchColliders.Clear();
+                fittingColliders.Clear();
+                return;
+            }
+            if (c.enabled && WakesWith(c, rb)) fittingColliders.Add(c);
+        }
+        scratchColliders.Clear();
+        var w = EnsureWorld();
+        var body = NewBody(w, rb);
+        FitShapes(body, rb, fittingColliders);
+        PhysicsRoom.ForBody(body);
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            rb.parkedShapes.Add((s, shapeColliders[s.ShapeId]));
+        }
+        foreach (var (s, c) in rb.parkedShapes)
+        {
+            body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            shapeColliders.Remove(s.ShapeId);
+            c.owner = null;
+            c.prebuiltFor = rb;
+        }
+        // asleep without shapes and without gravity, it is nothing to the simulation until it is switched on
+        body.AffectedByGravity = false;
+        body.SetActivationState(false);
+        rb.parkedBody = body;
+        rb.parkedMass = rb.mass;
+        rb.parkedStale = false;
+        CountWaiting(rb, +1);
+        fittingColliders.Clear();
+        KeepRoomForWaiting();
+        PhysicsRoom.ForContents(w, bodiesWaiting: true);
+    }
+
+    // room kept beyond the bodies and colliders waiting, for the static ones switched on with them (a broken statue's coins)
+    private const int WaitingHeadroom = 64;
+
+    /// <summary>
+    /// Room in the tables of live bodies and colliders for every one waiting, so that switching them on adds without
+    /// growing a table; a table short of that gets a few more besides. Only ever grows them, as bodies are built ahead
+    /// and scenery is added (at load).
+    /// </summary>
+    private static void KeepRoomForWaiting()
+    {
+        int bodies = rigidbodies.Count + waitingBodies, cols = colliders.Count + waitingColliders;
+        Room(rigidbodies, bodies);
+        Room(resolvingBodies, bodies);
+        Room(rigidbodySet, bodies);
+        Room(dirtyBodies, bodies);
+        Room(colliders, cols);
+        Room(resolvingColliders, cols);
+        Room(colliderSet, cols);
+        Room(dirtyColliders, cols);
+        int shapes = shapeColliders.Count + waitingShapes;
+        if (shapeColliders.EnsureCapacity(0) < shapes) shapeColliders.EnsureCapacity(shapes + WaitingHeadroom);
+    }
+
+    private static void Room<T>(List<T> list, int needed)
+    {
+        if (list.Capacity < needed) list.Capacity = needed + WaitingHeadroom;
+    }
+
+    private static void Room<T>(HashSet<T> set, int needed)
+    {
+        if (set.EnsureCapacity(0) < needed) set.EnsureCapacity(needed + WaitingHeadroom);
+    }
+
+    /// <summary>Whether the collider is switched on whenever its rigid body's object is (nothing switched off between them).</summary>
+    private static bool WakesWith(Collider c, Rigidbody rb)
+    {
+        for (var t = c.transform; t != null && t != rb.transform; t = t.parent)
+            if (!t.gameObject.activeSelf) return false;
+        return true;
+    }
+
+    /// <summary>Switches a body built ahead into the simulation at its transform's pose; false when it no longer fits its colliders.</summary>
+    private static bool Unpark(World w, Rigidbody rb)
+    {
+        var body = rb.parkedBody!;
+        if (rb.parkedStale || body.World != w || rb.mass != rb.parkedMass) return false;
+        foreach (var (_, c) in rb.parkedShapes)
+        {
+            var ct = c.transform;
+            if (c.prebuiltFor != rb || !colliderSet.Contains(c) || OwnerOf(c) != rb || ct.lossyScale != c.builtScale) return false;
+            // a collider below the body that moved on its own since
+            if (ct != rb.transform && ct.Version != c.poseVersion) return false;
+        }
+        rb.parkedBody = null;
+        rb.body = body;
+        CountWaiting(rb, -1);
         body.AffectedByGravity = rb.useGravity;
         ApplyMotionType(rb);
+        body.SetActivationState(true);
+        rb.waking = true;
+        foreach (var (s, c) in rb.parkedShapes)
+        {
+            body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            shapeColliders[s.ShapeId] = c;
+            c.owner = rb;
+            c.prebuiltFor = null;
+            c.poseVersion = c.transform.Version;
+            dirtyColliders.Remove(c);
+        }
+        rb.parkedShapes.Clear();
+        // placed once its shapes are in: a body that is still asleep has its shapes looked at for new contacts only
+        // when it is moved
+        var t = rb.transform;
+        body.Position = Collider.J(t.position);
+        body.Orientation = Collider.J(t.rotation);
+        TakePose(rb);
         ApplySleepPolicy(rb);
-        PhysicsRoom.ForBody(body);
+        return true;
+    }
+
+    /// <summary>Counts a parked body in (+1) or out (-1) of the bodies, colliders and shapes waiting.</summary>
+    private static void CountWaiting(Rigidbody rb, int sign)
+    {
+        var shapes = rb.parkedShapes;
+        int cols = 0;
+        // a collider's shapes come one after another
+        for (int i = 0; i < shapes.Count; i++)
+            if (i == 0 || shapes[i].collider != shapes[i - 1].collider) cols++;
+        waitingBodies += sign;
+        waitingColliders += sign * cols;
+        waitingShapes += sign * shapes.Count;
+    }
+
+    /// <summary>Frees a body built ahead; its colliders are built anew if they are ever switched on.</summary>
+    private static void DiscardParked(Rigidbody rb)
+    {
+        var body = rb.parkedBody!;
+        // one of a world since thrown away went with that world
+        if (world != null && !world.IsDisposed && body.World == world)
+        {
+            world.Remove(body);
+            CountWaiting(rb, -1);
+        }
+        foreach (var (_, c) in rb.parkedShapes)
+            if (c.prebuiltFor == rb) { c.prebuiltFor = null; c.shapes.Clear(); }
+        rb.parkedShapes.Clear();
+        rb.parkedBody = null;
+        rb.parkedStale = false;
+    }
+
+    /// <summary>A collider leaves the body built ahead for it (resized, destroyed, or waking without that body): the body is built anew.</summary>
+    private static void ReleasePrebuilt(Collider c)
+    {
+        c.prebuiltFor!.parkedStale = true;
+        c.prebuiltFor = null;
+        c.shapes.Clear();
     }
 
     public static void ApplyMotionType(Rigidbody rb)
@@ -496,6 +729,9 @@ internal static partial class PhysicsWorld
         foreach (var rb in rigidbodies)
         {
             var body = rb.body;
+            // a body built ahead and just switched on wakes as this step begins: it moves in it as a new body does
+            bool waking = rb.waking;
+            rb.waking = false;
             if (body == null || rb.isKinematic) { rb.pendingForce = rb.pendingTorque = Vector3.Zero; continue; }
             if (rb.pendingForce != Vector3.Zero)
             {
@@ -505,7 +741,7 @@ internal static partial class PhysicsWorld
             if (rb.pendingTorque != Vector3.Zero)
                 body.AngularVelocity += Collider.J(rb.ApplyInverseInertia(rb.pendingTorque * dt));
             rb.pendingForce = rb.pendingTorque = Vector3.Zero;
-            if (!body.IsActive) continue;
+            if (!body.IsActive && !waking) continue;
             if (rb.drag > 0) body.Velocity *= 1f / (1f + rb.drag * dt);
             if (rb.angularDrag > 0) body.AngularVelocity *= 1f / (1f + rb.angularDrag * dt);
         }

@@ -30,6 +30,15 @@ public sealed class Rigidbody : Component
     internal Vector3 previousPosition, currentPosition;
     internal Quaternion previousRotation = Quaternion.Identity, currentRotation = Quaternion.Identity;
     internal Vector3 velocityBeforeStep;
+    /// <summary>Built ahead while switched off (see <see cref="Prebuild"/>): the engine body waits here, its shapes kept out of the world.</summary>
+    internal RigidBody? parkedBody;
+    /// <summary>The parked body's shapes in the order they were put in, each with the collider it belongs to.</summary>
+    internal readonly List<(Jitter2.Collision.Shapes.RigidBodyShape shape, Collider collider)> parkedShapes = new();
+    internal float parkedMass;
+    /// <summary>Something of the parked body changed before it was switched on (a collider added, resized, gone): it is built anew.</summary>
+    internal bool parkedStale;
+    /// <summary>Switched on from waiting this frame: the engine wakes it as the next step begins.</summary>
+    internal bool waking;
 
     /// <summary>Linear drag per second: the velocity shrinks by the factor 1 / (1 + drag × dt) every step.</summary>
     public float drag;
@@ -299,9 +308,18 @@ public sealed class Rigidbody : Component
 
     internal static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    /// <summary>
+    /// Builds the physics body of a body that waits switched off (a broken statue's pieces) with its colliders' shapes,
+    /// and holds it out of the simulation, so that switching it on later, mid-drive, only puts the shapes back. Nothing
+    /// for a body that is on or has its body already.
+    /// </summary>
+    public void Prebuild() => PhysicsWorld.Prebuild(this);
+
     protected override void OnEnable() => PhysicsWorld.Add(this);
     protected override void OnDisable() => PhysicsWorld.Remove(this);
-    protected override void OnDestroy() => PhysicsWorld.Remove(this);
+    protected override void OnDestroy() => PhysicsWorld.Remove(this, forGood: true);
+    // built ahead of time but never switched on: its body goes with it
+    internal override void OnDestroyedAsleep() => PhysicsWorld.Remove(this, forGood: true);
 
     internal float StepSeconds => Time.fixedDeltaTime;
 }

@@ -8,22 +8,38 @@ public sealed class MemoryPrefsStore(string? saveProblem = null) : IPrefsStore
 {
     public string? SaveProblem { get; } = saveProblem;
 
-    private readonly Dictionary<string, (PrefType type, object value)> values = new();
-
-    public bool TryGetInt(string key, out int value) => TryGet(key, PrefType.Int, out value);
-    public bool TryGetFloat(string key, out float value) => TryGet(key, PrefType.Float, out value);
-    public bool TryGetString(string key, out string value) => TryGet(key, PrefType.Text, out value!);
-
-    private bool TryGet<T>(string key, PrefType type, out T value)
+    // a number is kept as it is, not boxed, so that writing one (a coin's reward) makes nothing
+    private readonly record struct Value(PrefType type, int number, float real, string? text)
     {
-        if (values.TryGetValue(key, out var v) && v.type == type) { value = (T)v.value; return true; }
-        value = default!;
-        return false;
+        public object Boxed => type switch { PrefType.Int => number, PrefType.Float => real, _ => text ?? "" };
     }
 
-    public void SetInt(string key, int value) => values[key] = (PrefType.Int, value);
-    public void SetFloat(string key, float value) => values[key] = (PrefType.Float, value);
-    public void SetString(string key, string value) => values[key] = (PrefType.Text, value);
+    private readonly Dictionary<string, Value> values = new();
+
+    public bool TryGetInt(string key, out int value)
+    {
+        bool found = values.TryGetValue(key, out var v) && v.type == PrefType.Int;
+        value = found ? v.number : 0;
+        return found;
+    }
+
+    public bool TryGetFloat(string key, out float value)
+    {
+        bool found = values.TryGetValue(key, out var v) && v.type == PrefType.Float;
+        value = found ? v.real : 0f;
+        return found;
+    }
+
+    public bool TryGetString(string key, out string value)
+    {
+        bool found = values.TryGetValue(key, out var v) && v.type == PrefType.Text;
+        value = found ? v.text ?? "" : null!;
+        return found;
+    }
+
+    public void SetInt(string key, int value) => values[key] = new Value(PrefType.Int, value, 0f, null);
+    public void SetFloat(string key, float value) => values[key] = new Value(PrefType.Float, 0, value, null);
+    public void SetString(string key, string value) => values[key] = new Value(PrefType.Text, 0, 0f, value);
     public void SetInts(IReadOnlyList<KeyValuePair<string, int>> batch)
     {
         foreach (var (key, value) in batch) SetInt(key, value);
@@ -32,7 +48,7 @@ public sealed class MemoryPrefsStore(string? saveProblem = null) : IPrefsStore
     public void DeleteKey(string key) => values.Remove(key);
 
     public IReadOnlyList<PrefEntry> List() => values.OrderBy(kv => kv.Key, StringComparer.Ordinal)
-        .Select(kv => new PrefEntry(kv.Key, kv.Value.type, Convert.ToString(kv.Value.value, System.Globalization.CultureInfo.InvariantCulture) ?? "")).ToList();
+        .Select(kv => new PrefEntry(kv.Key, kv.Value.type, Convert.ToString(kv.Value.Boxed, System.Globalization.CultureInfo.InvariantCulture) ?? "")).ToList();
 
     public void Dispose() { }
 }

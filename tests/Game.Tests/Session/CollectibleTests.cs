@@ -51,18 +51,25 @@ public class CollectibleTests
         Assert.Equal(outOnCourse, coins.Select(c => c.transform.parent!.gameObject.activeInHierarchy).ToArray());
     }
 
-    [Fact]
-    public void A_statue_breaks_once_and_drops_exactly_three_coins_beside_the_car_on_world_axes()
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 3)]   // free roam makes the coins its statues can drop ahead
+    public void A_statue_breaks_once_and_drops_exactly_three_coins_beside_the_car_on_world_axes(int mode, int coinsMadeAhead)
     {
-        using var f = MechanicsFixture.Start(new CourseData { Statues = [new StatueData { At = [0, -370] }] });
+        using var f = MechanicsFixture.Start(new CourseData { Statues = [new StatueData { At = [0, -370] }] }, mode);
         var statue = MechanicsFixture.Named(f, "Statue").Single();
         var breaker = f.Manager.player!.GetComponent<ActivateStatue>()!;
+        f.Step();
+        Assert.Equal(coinsMadeAhead, breaker.WaitingCoins);
         MechanicsFixture.Launch(f, -3f, -378.5f, 20f, 10f);
         Assert.True(f.Host.RunUntil(() => breaker.DroppedCoins.Count > 0, 120), "the statue never broke");
         var carAt = f.Manager.player.transform.position;
         Assert.Equal(3, breaker.DroppedCoins.Count);
+        Assert.Equal(0, breaker.WaitingCoins);
         foreach (var coin in breaker.DroppedCoins)
         {
+            Assert.True(coin.activeInHierarchy, "a dropped coin is out");
+            Assert.Equal(Quaternion.Identity, coin.transform.rotation);
             var d = coin.transform.position - carAt;
             Assert.InRange(d.X, 3.5f, 9.5f);
             Assert.InRange(d.Z, 4.5f, 9.5f);

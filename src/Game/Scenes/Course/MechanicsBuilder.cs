@@ -115,6 +115,7 @@ public sealed class MechanicsBuilder(CourseLook look, Func<float[], Vector3> onG
         for (int k = 0; k < 4; k++)
             pieces.Add(Piece(broken.transform, ShardMesh, stone, new Vector3((k % 2 - 0.5f) * 0.9f, 0.45f, (k / 2 - 0.5f) * 0.9f), new Vector3(0.55f, 0.55f, 0.3f)));
         broken.AddComponent(new DesroyingPlane { Children = pieces.ToArray() });
+        statue.AddComponent(new PiecesBuiltAhead());
         return statue;
     }
 
