@@ -1,6 +1,7 @@
 using System.Numerics;
 using StuntDrive.Engine.Storage;
 using StuntDrive.Game.Content;
+using StuntDrive.Game.Hud.Hud;
 using StuntDrive.Game.Session;
 
 namespace StuntDrive.Tests.Session;
@@ -88,6 +89,53 @@ public class StuntTests
         Assert.Contains(expected, tracker.LastText.ToString());
         Assert.Equal(1, Prefs.GetInt(expected == "Backflip" ? StuntTracker.BestFlipsKey : StuntTracker.BestRollsKey));
         Assert.Equal(1, GameplayFixture.Count("sfx:LargeStarHit"));
+    }
+
+    /// <summary>
+    /// A stunt's text times out on real time, so it would outlast the moment a panel comes up over the view: it steps
+    /// aside while the pause menu, time's up or the results are up, comes back on a resume only if its time is not
+    /// over, and a stunt landed after the resume is told as usual.
+    /// </summary>
+    [Theory]
+    [InlineData("pause", 0.5f, true)]
+    [InlineData("pause", 3f, false)]
+    [InlineData("time's up", 3f, false)]
+    [InlineData("results", 3f, false)]
+    public void The_stunt_text_steps_aside_while_a_panel_is_up_and_comes_back_only_with_time_left(string moment, float panelFor, bool back)
+    {
+        using var f = MechanicsFixture.Start(Jumps);
+        var tracker = Tracker(f);
+        var banner = StuntDrive.Engine.Core.GameObject.FindObjectOfType<HudScreen>(includeInactive: true)!.StuntText.Text;
+        var shown = banner.gameObject;
+        MechanicsFixture.Launch(f, 0f, -380f, 0f, 33f);
+        Assert.True(f.Host.RunUntil(() => tracker.Landings > 0, 60 * 6), "no stunt was told");
+        Assert.True(shown.activeSelf, "the HUD never showed the stunt (the case shows nothing)");
+
+        StuntDrive.Engine.Core.GameObject panel;
+        switch (moment)
+        {
+            case "pause": f.Ui.OnPauseButton(); panel = f.Ui.pausedPanel!; break;
+            case "time's up": f.Manager.remainingTime = -0.1f; panel = f.Ui.failedPanel!; break;
+            default: f.Ui.OnLevelClear(); panel = f.Ui.completePanel!; break;
+        }
+        f.Step();
+        Assert.True(panel.activeInHierarchy, $"no {moment} panel came up");
+        Assert.False(shown.activeSelf, $"the stunt's text stayed up under the {moment} panel");
+        f.Host.RunSeconds(panelFor);
+        Assert.False(shown.activeSelf, $"the stunt's text came up again under the {moment} panel");
+        if (moment != "pause") return;
+
+        f.Ui.OnResumeButton();
+        f.Step();
+        Assert.Equal(back, shown.activeSelf);
+        // what is left of its time, and no more
+        f.Host.RunSeconds(StuntBanner.ShowFor);
+        Assert.False(shown.activeSelf, "the stunt's text outstayed its time");
+
+        MechanicsFixture.Launch(f, 0f, -380f, 0f, 33f);
+        Assert.True(f.Host.RunUntil(() => tracker.Landings > 1, 60 * 6), "no stunt was told after the resume");
+        Assert.True(shown.activeSelf, "a stunt landed after the resume was not shown");
+        Assert.Equal(tracker.LastText.ToString(), banner.text);
     }
 
     public static TheoryData<int, bool, int, float, float, string?> Landings => new()

@@ -7,7 +7,8 @@ namespace StuntDrive.Game.Hud.Hud;
 
 /// <summary>
 /// Shows the stunt the car just landed ("Big air 2.1 s", "Backflip") for a moment in the middle of the view, and in
-/// free roam the player's best stunts in a line under the top bar.
+/// free roam the player's best stunts in a line under the top bar. The stunt's text keeps out from under the pause
+/// menu, time's up and the results.
 /// </summary>
 public sealed class StuntBanner : Behaviour
 {
@@ -35,14 +36,25 @@ public sealed class StuntBanner : Behaviour
             tracker.Landed += Show;
             ShowBests();
         }
+    }
+
+    // after the frame's updates, so that the text is gone in the very frame the pause key brings the menu up
+    protected override void LateUpdate()
+    {
         if (shownFor < 0f || stuntText == null) return;
         // real time: the jump camera slows the game down just as a stunt lands
         shownFor += Time.unscaledDeltaTime;
+        var shown = stuntText.gameObject;
         if (shownFor >= ShowFor)
         {
-            stuntText.gameObject.SetActive(false);
+            shown.SetActive(false);
             shownFor = -1f;
+            return;
         }
+        // the pause menu, time's up and the results park the car as they come up over the view: the text steps
+        // aside while the car is parked, its time running on, and comes back on resume only if some is left
+        bool parked = tracker is { gameObject.activeSelf: false };
+        if (shown.activeSelf == parked) shown.SetActive(!parked);
     }
 
     private void Show(ReadOnlySpan<char> text)
