@@ -63,14 +63,8 @@ public sealed class CourseMapPanelTests
     /// <summary>A sunlit yellow wall filling the view behind the HUD's left side, ground, and a block on it that casts a shadow.</summary>
     private static void BuildScenery()
     {
-        var cam = new GameObject("Camera");
-        cam.transform.position = new Vector3(0, 2, -6);
-        cam.transform.LookAt(new Vector3(0, 2, 10));
-        cam.AddComponent(new Camera { fieldOfView = 60 });
-        var sun = new GameObject("Sun");
-        sun.transform.eulerAngles = new Vector3(50, 30, 0);
-        sun.AddComponent(new Light());
-        new GameObject("Ground").AddComponent(new MeshRenderer { mesh = PrimitiveMeshes.Plane(200, 200), material = new Material(Color.FromHex("#5E8C4A")) });
+        TestStage.CameraAndSun(new Vector3(0, 2, -6), new Vector3(0, 2, 10));
+        TestStage.Ground();
         var wall = new GameObject("Wall");
         wall.transform.position = new Vector3(0, 10, 12);
         wall.AddComponent(new MeshRenderer { mesh = PrimitiveMeshes.Box(80, 20, 1), material = new Material(Color.FromHex("#F2D64B")) });

@@ -85,14 +85,8 @@ public sealed class SteadyDrawingTests
     /// </summary>
     private static GameObject[][] BuildScene(int lateCount)
     {
-        var cam = new GameObject("Camera");
-        cam.transform.position = new Vector3(0, 4, -10);
-        cam.transform.LookAt(new Vector3(0, 0, 2));
-        cam.AddComponent(new Camera { fieldOfView = 60 });
-        var sun = new GameObject("Sun");
-        sun.transform.eulerAngles = new Vector3(50, 30, 0);
-        sun.AddComponent(new Light());
-        new GameObject("Ground").AddComponent(new MeshRenderer { mesh = PrimitiveMeshes.Plane(200, 200), material = new Material(Color.FromHex("#5E8C4A")) { detail = 1f } });
+        TestStage.CameraAndSun(new Vector3(0, 4, -10), new Vector3(0, 0, 2));
+        TestStage.Ground(detail: 1f);
         var box = PrimitiveMeshes.Box(1, 1, 1);
         var stone = new Material(Color.gray);
         for (int i = 0; i < 12; i++)
