@@ -68,20 +68,13 @@ public sealed class CenterOnRamp : Behaviour
     // kept and reused, so that a ramp taken mid-drive makes nothing; centrings are five seconds apart, so one is enough
     private readonly List<Relocation> relocations = KeptSequence.Keep<Relocation>(1);
 
-    private sealed class Relocation : KeptSequence
+    private sealed class Relocation : KeptSequence<CenterOnRamp>
     {
         private readonly WaitForEndOfFrame endOfFrame = new();
-        private CenterOnRamp? centring;
-
-        public Relocation Of(CenterOnRamp by)
-        {
-            centring = by;
-            return this;
-        }
 
         protected override bool Step(int index, out object? wait)
         {
-            var c = centring!;
+            var c = Owner;
             wait = null;
             switch (index)
             {
@@ -98,7 +91,5 @@ public sealed class CenterOnRamp : Behaviour
                     return false;
             }
         }
-
-        protected override void Ended() => centring = null;
     }
 }

@@ -26,19 +26,11 @@ public sealed class JumpCameraSequence : Behaviour
     // kept and reused, so that a jump mid-drive makes nothing
     private readonly List<Show> shows = KeptSequence.Keep<Show>(1);
 
-    private sealed class Show : KeptSequence
+    private sealed class Show : KeptSequence<JumpCameraSequence>
     {
-        private JumpCameraSequence? sequence;
-
-        public Show Of(JumpCameraSequence by)
-        {
-            sequence = by;
-            return this;
-        }
-
         protected override bool Step(int index, out object? wait)
         {
-            var s = sequence!;
+            var s = Owner;
             wait = null;
             if (index == 0)
             {
@@ -52,8 +44,6 @@ public sealed class JumpCameraSequence : Behaviour
             s.gameObject.SetActive(false);
             return false;
         }
-
-        protected override void Ended() => sequence = null;
     }
 
     // Switched off early (scene change, holder hidden): never leave the game in slow motion.
